@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace TrikeTaxi.Platform.Input;
+
+/// <summary>Logical keys of the game; the desktop maps physical keys and pad buttons onto them.</summary>
+public enum GameKey
+{
+    Up, Down, Left, Right, Brake, Handbrake, Back, Pause, Confirm, Restart, Horn, Skip,
+    Count,
+}
+
+/// <summary>
+/// This frame's input, written by the host before the frame runs (the desktop from the devices, the headless host
+/// and tests by hand) and read by behaviours. Edges (pressed and released this frame) clear at the end of the frame.
+/// Steering axes are -1 (left) to 1 (right); throttle and brake 0 to 1.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[(int)GameKey.Count];
+    private readonly bool[] _pressed = new bool[(int)GameKey.Count];
+    private readonly bool[] _released = new bool[(int)GameKey.Count];
+
+    public bool IsHeld(GameKey key) => _held[(int)key];
+    public bool WasPressed(GameKey key) => _pressed[(int)key];
+    public bool WasReleased(GameKey key) => _released[(int)key];
+
+    public void SetKey(GameKey key, bool held)
+    {
+        int i = (int)key;
+        if (held && !_held[i]) _pressed[i] = true;
+        if (!held && _held[i]) _released[i] = true;
+        _held[i] = held;
+    }
+
+    /// <summary>Press and release within one frame (a tap).</summary>
+    public void Tap(GameKey key)
+    {
+        _pressed[(int)key] = true;
+        _released[(int)key] = true;
+    }
+
+    /// <summary>Pointer position in canvas reference units (1920×1080 space, see the UI system), or null when there is none.</summary>
+    public Vector2? Pointer { get; set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Pointer position across the window, 0 (left edge) to 1 (right edge).</summary>
+    public float PointerWindowX { get; set; } = 0.5f;
+
+    public void SetPointerHeld(bool held)
+    {
+        if (held && !PointerHeld) PointerPressed = true;
+        if (!held && PointerHeld) PointerReleased = true;
+        PointerHeld = held;
+    }
+
+    /// <summary>Analogue steering from a pad stick, -1..1; 0 without a pad.</summary>
+    public float StickX { get; set; }
+    /// <summary>Analogue throttle from a pad trigger, 0..1.</summary>
+    public float TriggerThrottle { get; set; }
+    /// <summary>Analogue brake from a pad trigger, 0..1.</summary>
+    public float TriggerBrake { get; set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Whether the window has focus; the game pauses a level when it loses it.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    internal void EndFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+}

@@ -1,0 +1,86 @@
+namespace TrikeTaxi.Platform.Logging;
+
+public enum LogLevel { Info, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The debug log. Every line goes to each attached sink in order; sinks must not throw
+/// (a sink that does is dropped after its first failure so that logging never takes the game down).
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
+    public void Error(string message) => Write(new LogEntry(LogLevel.Error, message));
+
+    private void Write(in LogEntry entry)
+    {
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            try { _sinks[i].Write(entry); }
+            catch (Exception)
+            {
+                // A broken sink (closed console, full disk) must not stop the game; drop it.
+                _sinks.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+}
+
+/// <summary>Keeps every line in memory; tests read it back.</summary>
+public sealed class CaptureSink : ILogSink
+{
+    public List<LogEntry> Entries { get; } = new();
+    public void Write(in LogEntry entry) => Entries.Add(entry);
+    public IEnumerable<string> Lines => Entries.Select(e => e.Message);
+    public IEnumerable<string> Errors => Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public void Clear() => Entries.Clear();
+}
+
+public sealed class ConsoleSink : ILogSink
+{
+    private readonly bool _infoToConsole;
+    public ConsoleSink(bool infoToConsole = true) => _infoToConsole = infoToConsole;
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error) Console.Error.WriteLine("ERROR " + entry.Message);
+        else if (_infoToConsole) Console.Out.WriteLine(entry.Message);
+    }
+}
+
+/// <summary>Appends to a log file; flushed per error line and every so often for information lines.</summary>
+public sealed class FileSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+    private int _unflushed;
+
+    public FileSink(string path)
+    {
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        _writer.Write(entry.Level == LogLevel.Error ? "ERROR " : "INFO  ");
+        _writer.WriteLine(entry.Message);
+        if (entry.Level == LogLevel.Error || ++_unflushed >= 64)
+        {
+            _writer.Flush();
+            _unflushed = 0;
+        }
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

@@ -1,0 +1,112 @@
+namespace TrikeTaxi.Platform.Scene;
+
+/// <summary>
+/// Keeps the behaviours of the open scenes and runs their lifecycle hooks: awake and activation at once
+/// when an object becomes active, start in the start phase, update and late update once a frame.
+/// </summary>
+public sealed class BehaviourRunner
+{
+    private readonly Engine _engine;
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _live = new();
+    private Behaviour[] _scratch = new Behaviour[256];
+
+    internal BehaviourRunner(Engine engine) => _engine = engine;
+
+    public int LiveCount => _live.Count;
+
+    internal void ObjectActivated(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, "Awake", static x => x.Awake());
+            if (!b.SceneObject.ActiveInHierarchy) return; // Awake switched its own object off.
+        }
+        if (b.enabled) Enable(b);
+    }
+
+    internal void ObjectDeactivated(Behaviour b)
+    {
+        if (b.enabled && b.Awoken) Call(b, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal void Enable(Behaviour b)
+    {
+        Call(b, "OnEnable", static x => x.OnEnable());
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    internal void Disable(Behaviour b) => Call(b, "OnDisable", static x => x.OnDisable());
+
+    internal void Destroyed(Behaviour b)
+    {
+        if (b.Awoken) Call(b, "OnDestroy", static x => x.OnDestroy());
+        _engine.Sequences.StopOwner(b);
+        if (b.InLiveList)
+        {
+            b.InLiveList = false;
+            _live.Remove(b);
+        }
+        b.StartQueued = false;
+        _startQueue.Remove(b);
+    }
+
+    /// <summary>
+    /// The start phase: every behaviour enabled on an active object since the last start phase, and not yet started, starts now,
+    /// in the order it was enabled. Behaviours enabled by a start hook start in the same phase.
+    /// </summary>
+    internal void RunStarts()
+    {
+        for (int guard = 0; _startQueue.Count > 0 && guard < 64; guard++)
+        {
+            int count = _startQueue.Count;
+            EnsureScratch(count);
+            _startQueue.CopyTo(0, _scratch, 0, count);
+            _startQueue.RemoveRange(0, count);
+            for (int i = 0; i < count; i++)
+            {
+                var b = _scratch[i];
+                _scratch[i] = null!;
+                b.StartQueued = false;
+                if (b.Started || !b.IsActiveAndEnabled || b.SceneObject.IsDestroyed) continue;
+                b.Started = true;
+                b.InLiveList = true;
+                _live.Add(b);
+                Call(b, "Start", static x => x.Start());
+            }
+        }
+    }
+
+    internal void RunUpdates() => RunEach("Update", static x => x.Update());
+    internal void RunLateUpdates() => RunEach("LateUpdate", static x => x.LateUpdate());
+
+    private void RunEach(string hook, Action<Behaviour> call)
+    {
+        int count = _live.Count;
+        EnsureScratch(count);
+        _live.CopyTo(0, _scratch, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            var b = _scratch[i];
+            _scratch[i] = null!;
+            if (!b.InLiveList || !b.IsActiveAndEnabled) continue;
+            Call(b, hook, call);
+        }
+    }
+
+    private void EnsureScratch(int count)
+    {
+        if (_scratch.Length < count) _scratch = new Behaviour[Math.Max(count, _scratch.Length * 2)];
+    }
+
+    internal void Call(Behaviour b, string hook, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception ex) { _engine.ReportException(b, hook, ex); }
+    }
+}

@@ -1,0 +1,58 @@
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Platform.Time;
+
+/// <summary>
+/// A routine in steps. Timing contract:
+/// <list type="bullet">
+/// <item>The first step runs inside <see cref="Behaviour.StartSequence"/>.</item>
+/// <item>A step that yields a wait of W seconds in a frame whose game time is T resumes in the first later frame whose game time is at least T + W
+///   (a small tolerance absorbs rounding, so a wait that ends exactly on a frame boundary resumes in that frame).</item>
+/// <item>At time scale 0 game time stands still, so waits do too.</item>
+/// <item>A sequence started during the sequence phase waits at least until the next frame.</item>
+/// </list>
+/// </summary>
+public sealed class TimedSequence
+{
+    private readonly IEnumerator<Wait> _routine;
+
+    internal TimedSequence(Behaviour owner, IEnumerator<Wait> routine, string? name)
+    {
+        Owner = owner;
+        _routine = routine;
+        Name = name ?? routine.GetType().Name;
+    }
+
+    public Behaviour Owner { get; }
+    public string Name { get; }
+    public bool IsFinished { get; private set; }
+
+    internal double ResumeAt;
+    internal long LastStepFrame;
+    internal IWaitable? WaitingOn;
+
+    /// <summary>Ends the sequence; its remaining steps never run.</summary>
+    public void Stop()
+    {
+        if (IsFinished) return;
+        IsFinished = true;
+        try { _routine.Dispose(); } catch { /* a routine's finally block must not keep it alive */ }
+    }
+
+    /// <summary>Runs one step. Returns false when the routine has ended. Exceptions propagate to the caller, which logs them.</summary>
+    internal bool Step(GameClock clock)
+    {
+        LastStepFrame = clock.FrameCount;
+        if (!_routine.MoveNext())
+        {
+            IsFinished = true;
+            return false;
+        }
+        var wait = _routine.Current;
+        WaitingOn = wait.Until;
+        ResumeAt = clock.Time + Math.Max(0f, wait.Seconds);
+        return true;
+    }
+
+    internal void MarkFinished() => IsFinished = true;
+}

@@ -1,0 +1,115 @@
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Platform.UI;
+
+/// <summary>The root of a user-interface tree, laid out in the reference resolution of the UI system. Higher <see cref="SortOrder"/> draws on top.</summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+}
+
+/// <summary>A coloured rectangle, optionally with rounded corners. Blocks the pointer from what lies beneath it unless told not to.</summary>
+public sealed class Panel : Component
+{
+    public Color4 Color { get; set; } = new(0f, 0f, 0f, 0.6f);
+    public float CornerRadius { get; set; }
+    public bool BlocksPointer { get; set; } = true;
+    public Color4? Outline { get; set; }
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text label. The renderer re-encodes the text only when it changes (see <see cref="Version"/>).</summary>
+public sealed class TextLabel : Component
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text) || value == _text) return;
+            _text = value;
+            Version++;
+        }
+    }
+
+    public float FontSize { get; set; } = 40f;
+    public Color4 Color { get; set; } = Color4.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool VerticalCenter { get; set; } = true;
+    public bool Wrap { get; set; }
+    public int Version { get; private set; }
+}
+
+/// <summary>A clickable button. The bound actions run on the main thread between frames, in the UI phase of the frame.</summary>
+public sealed class Button : Component
+{
+    public bool interactable { get; set; } = true;
+    public Action? onClick;
+    public Action? onPointerDown;
+    public Action? onPointerUp;
+
+    public Color4 Normal { get; set; } = Color4.Hex(0x2E86DE);
+    public Color4 Hover { get; set; } = Color4.Hex(0x54A0FF);
+    public Color4 Pressed { get; set; } = Color4.Hex(0x1B4F72);
+    public Color4 Disabled { get; set; } = new(0.45f, 0.45f, 0.45f, 0.8f);
+    public float CornerRadius { get; set; } = 18f;
+
+    /// <summary>Held down by the pointer right now.</summary>
+    public bool IsHeldDown { get; internal set; }
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The keyboard and pad press this button with Enter / A when it is focused.</summary>
+    public bool IsFocused { get; set; }
+
+    public bool IsLive => IsAttached && SceneObject.ActiveInHierarchy;
+
+    /// <summary>A full press as the pointer makes it: down, up, click. Does nothing while not interactable or inactive.</summary>
+    public bool Press()
+    {
+        if (!interactable || !IsLive) return false;
+        onPointerDown?.Invoke();
+        onPointerUp?.Invoke();
+        onClick?.Invoke();
+        return true;
+    }
+}
+
+/// <summary>A bar showing a value between <see cref="minValue"/> and <see cref="maxValue"/>.</summary>
+public sealed class Slider : Component
+{
+    private float _value;
+    public float minValue { get; set; }
+    public float maxValue { get; set; } = 1f;
+
+    public float value
+    {
+        get => _value;
+        set => _value = Math.Clamp(value, minValue, MathF.Max(minValue, maxValue));
+    }
+
+    public Color4 Background { get; set; } = new(0f, 0f, 0f, 0.5f);
+    public Color4 Fill { get; set; } = Color4.Hex(0x10AC84);
+
+    public float Normalized => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+}
+
+/// <summary>An image filled from the left by <see cref="fillAmount"/>, which is kept within 0 to 1.</summary>
+public sealed class FillImage : Component
+{
+    private float _fill;
+
+    public float fillAmount
+    {
+        get => _fill;
+        set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public Color4 Color { get; set; } = Color4.Hex(0xFECA57);
+    public Color4 Background { get; set; } = new(0f, 0f, 0f, 0.4f);
+    public float CornerRadius { get; set; } = 8f;
+}
