@@ -23,6 +23,9 @@ public sealed class UiRect : Component
     public Vector2 Position { get; set; }
     public Vector2 Size { get; set; } = new(100f, 100f);
     public bool Stretch { get; set; }
+
+    /// <summary>Clockwise rotation in degrees about the rectangle's centre, for drawing (hit tests use the unrotated rectangle).</summary>
+    public float Rotation { get; set; }
     public float Margin { get; set; }
 
     public RectF Resolve(RectF parent)

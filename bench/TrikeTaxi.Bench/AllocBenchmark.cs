@@ -1,0 +1,6 @@
+namespace TrikeTaxi.Bench;
+
+public static class AllocBenchmark
+{
+    public static int Run(string[] args) => 0;
+}
