@@ -94,10 +94,10 @@ public sealed class PhysicsWorld
 
     private void RemoveBody(Rigidbody rb)
     {
-        if (rb.Body is null) return;
-        rb.Body.BeginCollide -= _onBeginCollide;
-        _world.Remove(rb.Body);
-        rb.Detach();
+        if (rb.Body is not { } body) return;
+        body.BeginCollide -= _onBeginCollide;
+        rb.Detach(); // reads the last velocities, so before the body leaves the world
+        _world.Remove(body);
     }
 
     /// <summary>Creates the Jitter2 bodies of everything registered since the last call.</summary>
@@ -107,12 +107,11 @@ public sealed class PhysicsWorld
         _pendingScratch.Clear();
         foreach (var c in _pending) _pendingScratch.Add(c);
         _pending.Clear();
+        // Bodies first, so that their own colliders are already part of them when the colliders come up.
         foreach (var c in _pendingScratch)
-        {
-            if (!c.IsAttached || !c.SceneObject.ActiveInHierarchy) continue;
-            if (c is Rigidbody rb) BuildBody(rb);
-            else if (c is Collider col) AddCollider(col);
-        }
+            if (c is Rigidbody rb && rb.IsAttached && rb.SceneObject.ActiveInHierarchy) BuildBody(rb);
+        foreach (var c in _pendingScratch)
+            if (c is Collider col && col.IsAttached && col.SceneObject.ActiveInHierarchy) AddCollider(col);
         _pendingScratch.Clear();
     }
 
@@ -127,7 +126,8 @@ public sealed class PhysicsWorld
         }
         if (col.attachedRigidbody is { } owner)
         {
-            BuildBody(owner);
+            // A collider that arrives after its body was built: rebuild the body with it.
+            if (owner.Body is not null) BuildBody(owner);
             return;
         }
         col.Registered = true;
@@ -240,9 +240,8 @@ public sealed class PhysicsWorld
 
     private void DeliverTriggerEvents()
     {
-        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+        // _pairs holds last step's pairs; gather this step's into _nextPairs.
         _nextPairs.Clear();
-        // _pairs now holds last step's pairs; rebuild the current set into _nextPairs.
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
