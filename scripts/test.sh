@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Runs every test of Trike Taxi on a fresh Debian or Ubuntu machine with the .NET 10 SDK:
+# installs the few system packages the window smoke test needs (once), builds warning-free, runs
+# `dotnet test`, and ends with the plain total "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf ] || need+=(fonts-dejavu-core)
+if [ ${#need[@]} -gt 0 ]; then
+  sudo=""
+  [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  echo "installing: ${need[*]}"
+  $sudo apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null \
+    || echo "could not install ${need[*]}; the window smoke test will fail"
+fi
+
+passed=0
+failed=0
+log=$(mktemp)
+
+if ! dotnet build TrikeTaxi.slnx -c Release 2>&1 | tee "$log" | grep -E "error|Warn|Elapsed" ; then :; fi
+if ! grep -q " 0 Error(s)" "$log"; then
+  echo "build failed"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+
+dotnet test TrikeTaxi.slnx -c Release --no-build 2>&1 | tee "$log"
+# One summary line per test assembly: "Passed!  - Failed: 0, Passed: 38, Skipped: 0, Total: 38, ..."
+while read -r f p; do
+  failed=$((failed + f))
+  passed=$((passed + p))
+done < <(sed -nE 's/.*(Passed|Failed)! +- Failed: +([0-9]+), Passed: +([0-9]+).*/\2 \3/p' "$log")
+if ! grep -qE '(Passed|Failed)! +- Failed' "$log"; then
+  echo "the test run produced no summary"
+  failed=$((failed + 1))
+fi
+
+rm -f "$log"
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
