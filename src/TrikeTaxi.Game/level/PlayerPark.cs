@@ -68,7 +68,6 @@ public partial class PlayerPark : Behaviour
     public IEnumerator<Wait> complete()
     {
         yield return CompletionWait;
-        while (TimeStopped) yield return Wait.NextFrame;
         if (OutcomeShown) yield break;
         Clock.TimeScale = 0f;
         levelComplete?.SetActive(true);
@@ -79,7 +78,6 @@ public partial class PlayerPark : Behaviour
     {
         Log.Info("AI>>>>>>>>>>>>>>>");
         yield return TrafficFailDelay;
-        while (TimeStopped) yield return Wait.NextFrame;
         if (OutcomeShown) yield break;
         FailLevel();
     }
@@ -92,11 +90,8 @@ public partial class PlayerPark : Behaviour
     }
 
     /// <summary>
-    /// A wait that ends in a frame in which something has already stopped game time (a failure, the countdown, a pause)
-    /// has not really run out: the step holds until time runs again, as the wait itself would have.
+    /// A level has one outcome: once either panel is up, a wait that ends later (even in the same frame, or after
+    /// something started game time again) neither opens the other panel nor reports a second verdict.
     /// </summary>
-    private bool TimeStopped => Clock.TimeScale == 0f;
-
-    /// <summary>A level has one outcome: once either panel is up, no later step opens the other or reports again.</summary>
     private bool OutcomeShown => levelComplete is { ActiveSelf: true } || levelFail is { ActiveSelf: true };
 }
