@@ -1,8 +1,97 @@
+using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.Time;
 
 namespace TrikeTaxi.Game;
 
-/// <summary>The level outcome referee (to be filled in by the level-run work).</summary>
+/// <summary>
+/// The level's referee, on the player's vehicle. Every frame it holds the mission flags against the current level's
+/// rule; the first verdict stops the game and opens the level-complete panel (after a 7.5-s wait) or the level-failed
+/// panel at once, and is reported to analytics. Hitting traffic fails the level 0.2 s later; "park" volumes retire
+/// themselves 2 s after the vehicle enters them. The rules live in PlayerPark.Rules.cs.
+/// </summary>
 public partial class PlayerPark : Behaviour
 {
+    private const float CompletionWait = 7.5f;
+    private const float TrafficFailDelay = 0.2f;
+    private const float ParkRetireDelay = 2f;
+
+    /// <summary>The verdict is still open; the first verdict clears it so that a rule acts once.</summary>
+    public bool Close = true;
+
+    /// <summary>The level-complete panel, inactive while the level runs.</summary>
+    public SceneObject? levelComplete;
+
+    /// <summary>The level-failed panel, inactive while the level runs (the countdown opens the same panel).</summary>
+    public SceneObject? levelFail;
+
+    protected override void Start()
+    {
+        Analytics.StartLevel();
+        p1 = false;
+        p2 = false;
+        end = false;
+        Close = true;
+    }
+
+    protected override void Update() => selectCompleteFail();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var volume = other.SceneObject;
+        if (!volume.CompareTag(Tags.Park)) return;
+        StartSequence(RetireParkVolume(volume), nameof(RetireParkVolume));
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.tag != Tags.Traffic) return;
+        StartSequence(FailAfterTrafficHit(), nameof(FailAfterTrafficHit));
+    }
+
+    /// <summary>The failure verdict. It does not look at <see cref="Close"/>: a traffic hit fails even a pending completion.</summary>
+    public void FailLevel()
+    {
+        Close = false;
+        Clock.TimeScale = 0f;
+        levelFail?.SetActive(true);
+        Analytics.FailLevel();
+    }
+
+    /// <summary>Completes the level from a scene event, without a rule.</summary>
+    public void completeLevel()
+    {
+        Close = false;
+        StartSequence(complete(), nameof(complete));
+    }
+
+    public IEnumerator<Wait> complete()
+    {
+        yield return CompletionWait;
+        if (OutcomeShown) yield break;
+        Clock.TimeScale = 0f;
+        levelComplete?.SetActive(true);
+        Analytics.SucceedLevel();
+    }
+
+    private IEnumerator<Wait> FailAfterTrafficHit()
+    {
+        Log.Info("AI>>>>>>>>>>>>>>>");
+        yield return TrafficFailDelay;
+        if (OutcomeShown) yield break;
+        FailLevel();
+    }
+
+    private IEnumerator<Wait> RetireParkVolume(SceneObject volume)
+    {
+        Log.Info("jhoooooooom");
+        yield return ParkRetireDelay;
+        volume.SetActive(false);
+    }
+
+    /// <summary>
+    /// A level has one outcome: once either panel is up, a wait that ends later (even in the same frame, or after
+    /// something started game time again) neither opens the other panel nor reports a second verdict.
+    /// </summary>
+    private bool OutcomeShown => levelComplete is { ActiveSelf: true } || levelFail is { ActiveSelf: true };
 }
