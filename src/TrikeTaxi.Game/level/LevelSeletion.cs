@@ -17,5 +17,5 @@ public class LevelSeletion : Behaviour
     protected override void Start() => environ?.SetActive(true);
 
     /// <summary>Leaves exactly the current level's layout on, or none for a level this scene does not serve.</summary>
-    public void selectLevel() => LevelLayouts.ActivateOnly(levels, LevelLayouts.EvenSceneEntry(MainMenu.levelNo));
+    public void selectLevel() => LayoutTable.ActivateOnly(levels, LayoutTable.EvenSceneEntry(MainMenu.levelNo));
 }

@@ -6,7 +6,7 @@ namespace TrikeTaxi.Game;
 /// The layout tables of the two gameplay scenes. Each scene holds one layout per level of its parity, in level order:
 /// the even scene level 2 as entry 0 … level 20 as entry 9, the odd scene level 1 as entry 0 … level 19 as entry 9.
 /// </summary>
-public static class LevelLayouts
+public static class LayoutTable
 {
     private const int FirstLevel = 1;
     private const int LastLevel = 20;
