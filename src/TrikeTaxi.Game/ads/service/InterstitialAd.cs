@@ -1,0 +1,87 @@
+namespace TrikeTaxi.Game.HouseAds;
+
+/// <summary>
+/// A full-screen advert, shown at most once. While it is open the game below is suspended; its close button resumes
+/// the game and raises <see cref="FullScreenClosed"/>. Destroying it while open takes it away with no event.
+/// </summary>
+public sealed class InterstitialAd
+{
+    private static readonly AdValue HouseAdValue = new(0, "USD");
+
+    private readonly AdService _service;
+    private readonly HouseCreative _creative;
+    private readonly ResponseInfo _response;
+    private bool _shown;
+    private bool _destroyed;
+
+    private InterstitialAd(AdService service, string adUnitId, HouseCreative creative, ResponseInfo response)
+    {
+        _service = service;
+        AdUnitId = adUnitId;
+        _creative = creative;
+        _response = response;
+    }
+
+    public string AdUnitId { get; }
+
+    public event Action<AdValue>? Paid;
+    public event Action? ImpressionRecorded;
+    public event Action? Clicked;
+    public event Action? FullScreenOpened;
+    public event Action? FullScreenClosed;
+    public event Action<AdError>? FullScreenFailedToOpen;
+
+    public bool IsShowing => _service.Overlay.IsOpen && _service.Overlay.Owner == this;
+
+    internal static void Load(AdService service, string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> completion)
+    {
+        service.Answer(() =>
+        {
+            var problem = service.RequestProblem(adUnitId);
+            if (problem is null && service.Faults.InterstitialLoad) problem = new AdError(AdError.NoFill, "No house advert could be loaded (test switch).");
+            if (problem is not null)
+            {
+                completion(null, problem);
+                return;
+            }
+            var creative = service.Creatives.Pick(request);
+            completion(new InterstitialAd(service, adUnitId, creative, service.Creatives.Respond(creative)), null);
+        });
+    }
+
+    public bool CanShowAd() => !_shown && !_destroyed;
+
+    public void Show()
+    {
+        AdError? problem =
+            _destroyed ? new AdError(AdError.AlreadyUsed, "This interstitial has been destroyed.")
+            : _shown ? new AdError(AdError.AlreadyUsed, "This interstitial has already been shown; load a new one.")
+            : _service.Faults.InterstitialShow ? new AdError(AdError.Internal, "The advert could not be shown (test switch).")
+            : _service.IsFullScreenOpen ? new AdError(AdError.Internal, "Another full-screen advert is open.")
+            : null;
+        if (problem is not null)
+        {
+            _service.Event(() => FullScreenFailedToOpen?.Invoke(problem));
+            return;
+        }
+        _shown = true;
+        _service.Overlay.Open(this, _creative,
+            onClicked: () => _service.Event(() => Clicked?.Invoke()),
+            onClosed: () => _service.Event(() => FullScreenClosed?.Invoke()));
+        _service.Event(() =>
+        {
+            FullScreenOpened?.Invoke();
+            ImpressionRecorded?.Invoke();
+            Paid?.Invoke(HouseAdValue);
+        });
+    }
+
+    public void Destroy()
+    {
+        if (_destroyed) return;
+        _destroyed = true;
+        _service.Overlay.Dismiss(this);
+    }
+
+    public ResponseInfo? GetResponseInfo() => _response;
+}
