@@ -1,0 +1,46 @@
+using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Game;
+
+/// <summary>
+/// The desktop's ways into the pause menu: P (or the pad's Start) and Escape toggle it, and losing the window's focus
+/// pauses the level as the pause button would; resuming stays the player's choice. Nothing happens while an outcome
+/// panel or the briefing is up, since the level is not running then.
+/// </summary>
+public class DesktopPause : Behaviour
+{
+    public GamePlay? gamePlay;
+
+    /// <summary>Panels during which pausing makes no sense (the outcome panels, the briefing).</summary>
+    public SceneObject?[] blockers = System.Array.Empty<SceneObject?>();
+
+    private bool _wasFocused = true;
+
+    protected override void Update()
+    {
+        if (gamePlay?.pausePanel is not { } pausePanel) return;
+        var input = Game.Input;
+        bool focusLost = _wasFocused && !input.WindowFocused;
+        _wasFocused = input.WindowFocused;
+        bool toggle = input.WasPressed(GameKey.Pause) || input.WasPressed(GameKey.Back);
+        if (!toggle && !focusLost) return;
+        if (Blocked()) return;
+
+        if (pausePanel.ActiveSelf)
+        {
+            if (toggle) gamePlay.Resume();
+        }
+        else
+        {
+            gamePlay.Pause();
+        }
+    }
+
+    private bool Blocked()
+    {
+        for (int i = 0; i < blockers.Length; i++)
+            if (blockers[i] is { ActiveInHierarchy: true }) return true;
+        return false;
+    }
+}
