@@ -1,0 +1,17 @@
+namespace TrikeTaxi.Platform.Physics;
+
+/// <summary>
+/// Code that must act on every fixed physics step rather than once a frame: forces that Jitter2 clears after each
+/// step (suspension, tyres, engines) only act on the steps they were added before.
+/// <para>Contract: <see cref="BeforePhysicsStep"/> runs on the main thread, in the physics phase of the frame, once before
+/// each fixed step, after transforms moved by code have been pushed to their bodies and before the step integrates.
+/// <paramref name="step"/> is always <see cref="PhysicsWorld.FixedStep"/> seconds of scaled time, so at time scale 0
+/// there are no calls at all, and a long frame gets as many calls as it gets steps. Forces and velocity writes made in the
+/// call act on the step that follows it. Listeners run in the order they were added; one added or removed while the
+/// listeners run takes effect from the next step. An exception is logged (with the object, when the listener is a
+/// component) and the step goes on.</para>
+/// </summary>
+public interface IPhysicsStepListener
+{
+    void BeforePhysicsStep(float step);
+}
