@@ -112,14 +112,13 @@ public sealed class OnScreenControls : Behaviour
         r.Position = position;
     }
 
-    /// <summary>The object's rectangle on its canvas, resolved up the chain of rects.</summary>
+    /// <summary>The object's rectangle on its canvas, resolved down the chain of rects from the canvas.</summary>
     private RectF RectOf(SceneObject o)
     {
-        var parentRect = o.GetComponent<Canvas>() is not null || o.Transform.Parent is null
-            ? new RectF(0f, 0f, Game.Ui.CanvasSize.X, Game.Ui.CanvasSize.Y)
-            : RectOf(o.Transform.Parent.SceneObject);
-        if (o.GetComponent<Canvas>() is not null) return parentRect;
-        return o.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        var ui = Game.Ui;
+        if (o.GetComponent<Canvas>() is not null) return new RectF(0f, 0f, ui.CanvasSize.X, ui.CanvasSize.Y);
+        var parent = o.Transform.Parent is { } p ? RectOf(p.SceneObject) : new RectF(0f, 0f, ui.CanvasSize.X, ui.CanvasSize.Y);
+        return o.GetComponent<UiRect>() is { } r ? r.Resolve(parent) : parent;
     }
 
     private static float Wrap180(float degrees)

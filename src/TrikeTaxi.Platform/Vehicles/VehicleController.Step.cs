@@ -50,21 +50,22 @@ public partial class VehicleController
         }
 
         float engineForce = EngineForce(drive, ForwardSpeed, mass);
+        float coast = drive == 0f && brake == 0f ? tuning.CoastDeceleration * mass : 0f;
         float steerRadians = SteerAngle * MathUtil.Deg2Rad;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.IsGrounded) continue;
-            float fx = 0f;
-            if (w.IsDriven && groundedDriven > 0)
+            bool drives = w.IsDriven && groundedDriven > 0;
+            bool locked = handbrake && !w.IsSteered;
+            var tyre = new TyreDemand
             {
-                fx += engineForce / groundedDriven;
-                if (drive == 0f && brake == 0f) fx -= tuning.CoastDeceleration * mass / groundedDriven * Band(LongitudinalSpeed(w, body, rotation, steerRadians), CoastBand);
-            }
-            float brakeShare = brake * tuning.BrakeDeceleration / gravity;
-            if (handbrake && !w.IsSteered) brakeShare = MathF.Max(brakeShare, tuning.HandbrakeDeceleration / gravity);
-            float lateralGrip = handbrake && !w.IsSteered ? tuning.HandbrakeRearGrip : 1f;
-            Grip(w, body, rotation, up, centre, steerRadians, fx, brakeShare, lateralGrip);
+                Drive = drives ? engineForce / groundedDriven : 0f,
+                Coast = drives ? coast / groundedDriven : 0f,
+                Brake = MathF.Max(brake * tuning.BrakeDeceleration / gravity, locked ? tuning.HandbrakeFriction : 0f),
+                LateralGrip = locked ? tuning.HandbrakeRearGrip : 1f,
+            };
+            Grip(w, body, rotation, up, centre, steerRadians, tyre);
         }
 
         Right(body, up, step);
@@ -107,9 +108,17 @@ public partial class VehicleController
         if (GroundBody(w) is { } other) other.AddForceAtPosition(-up * force, hit.point);
     }
 
+    /// <summary>What one tyre is asked for in a step: newtons of drive and of engine braking, brake as a fraction of its load, sideways grip as a fraction.</summary>
+    private struct TyreDemand
+    {
+        public float Drive;
+        public float Coast;
+        public float Brake;
+        public float LateralGrip;
+    }
+
     /// <summary>One tyre's road force: drive and brakes along the wheel, grip across it, within the friction circle.</summary>
-    private void Grip(VehicleWheel w, Rigidbody body, Quaternion rotation, Vector3 up, Vector3 centre, float steerRadians,
-        float driveForce, float brakeShare, float lateralGrip)
+    private void Grip(VehicleWheel w, Rigidbody body, Quaternion rotation, Vector3 up, Vector3 centre, float steerRadians, in TyreDemand demand)
     {
         var n = w.ContactNormal;
         if (!TyreAxes(w, rotation, n, steerRadians, out var along, out var across)) return;
@@ -118,10 +127,11 @@ public partial class VehicleController
         float vLat = Vector3.Dot(velocity, across);
         float load = w.Load;
 
-        float stop = Band(vLong, StopBand);
-        float fx = driveForce - (tuning.RollingResistance + brakeShare) * load * stop;
+        float fx = demand.Drive
+            - demand.Coast * Band(vLong, CoastBand)
+            - (tuning.RollingResistance + demand.Brake) * load * Band(vLong, StopBand);
         float limit = tuning.Grip * load;
-        float lateralLimit = limit * lateralGrip;
+        float lateralLimit = limit * demand.LateralGrip;
         float fy = Math.Clamp(-vLat * tuning.LateralStiffness * load, -lateralLimit, lateralLimit);
         float total = MathF.Sqrt(fx * fx + fy * fy);
         if (total > limit && total > 0f)
@@ -137,12 +147,6 @@ public partial class VehicleController
         var at = w.ContactPoint + up * (tuning.ForceLift * Vector3.Dot(centre - w.ContactPoint, up));
         body.AddForceAtPosition(force, at);
         if (GroundBody(w) is { } other) other.AddForceAtPosition(-force, w.ContactPoint);
-    }
-
-    private float LongitudinalSpeed(VehicleWheel w, Rigidbody body, Quaternion rotation, float steerRadians)
-    {
-        if (!TyreAxes(w, rotation, w.ContactNormal, steerRadians, out var along, out _)) return 0f;
-        return Vector3.Dot(ContactVelocity(w, body), along);
     }
 
     /// <summary>The wheel's rolling direction and its sideways axis, both in the ground's plane.</summary>

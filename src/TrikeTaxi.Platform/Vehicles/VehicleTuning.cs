@@ -15,15 +15,15 @@ public sealed class VehicleTuning
     public float ReverseTopSpeed { get; set; } = 4.2f;
     public float ReverseAcceleration { get; set; } = 3f;
     /// <summary>Engine braking off the throttle, so a released pedal slows the taxi instead of letting it roll for ever.</summary>
-    public float CoastDeceleration { get; set; } = 0.7f;
+    public float CoastDeceleration { get; set; } = 1.5f;
     /// <summary>Below this forward speed a held brake drives backwards instead.</summary>
     public float ReverseBelowSpeed { get; set; } = 0.6f;
 
     // Brakes
     /// <summary>Deceleration of a full brake on the flat, shared by the three wheels by their load.</summary>
     public float BrakeDeceleration { get; set; } = 9.5f;
-    /// <summary>Rear-wheel braking of the handbrake, as a deceleration the rear wheels alone would give.</summary>
-    public float HandbrakeDeceleration { get; set; } = 7f;
+    /// <summary>Drag of a rear wheel locked by the handbrake, as a fraction of its load (with 2/3 of the weight behind, about 4.5 m/s²).</summary>
+    public float HandbrakeFriction { get; set; } = 0.7f;
     /// <summary>Rear sideways grip (fraction) while the handbrake is pulled: the tail steps out.</summary>
     public float HandbrakeRearGrip { get; set; } = 0.45f;
 

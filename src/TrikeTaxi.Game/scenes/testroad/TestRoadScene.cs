@@ -57,11 +57,8 @@ public static class TestRoadScene
         return new TestRoad(taxi, chase, controls, anim);
     }
 
-    private static void BuildGround(Scene scene)
-    {
-        var ground = Solid(scene, "Ground", new Vector3(0f, -0.5f, 150f), new Vector3(160f, 1f, 440f), Grass);
-        ground.GetComponent<BoxCollider>()!.size = Vector3.One;
-    }
+    private static void BuildGround(Scene scene) =>
+        Solid(scene, "Ground", new Vector3(0f, -0.5f, 150f), new Vector3(160f, 1f, 440f), Grass);
 
     private static void BuildRoad(Scene scene)
     {
