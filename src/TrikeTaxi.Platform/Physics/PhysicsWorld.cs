@@ -41,6 +41,7 @@ public sealed class PhysicsWorld
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private SceneObject? _rayIgnore;
+    private IPhysicsStepListener[] _stepListeners = Array.Empty<IPhysicsStepListener>();
 
     private readonly record struct Pair(Collider Trigger, Rigidbody Body);
 
@@ -62,6 +63,28 @@ public sealed class PhysicsWorld
         get => Conv.V(_world.Gravity);
         set => _world.Gravity = Conv.J(value);
     }
+
+    /// <summary>Adds a listener called before every fixed step (see <see cref="IPhysicsStepListener"/>). Adding one twice has no effect.</summary>
+    public void AddStepListener(IPhysicsStepListener listener)
+    {
+        if (Array.IndexOf(_stepListeners, listener) >= 0) return;
+        var grown = new IPhysicsStepListener[_stepListeners.Length + 1];
+        _stepListeners.CopyTo(grown, 0);
+        grown[^1] = listener;
+        _stepListeners = grown; // copy on change: a running step keeps iterating the array it started with
+    }
+
+    public void RemoveStepListener(IPhysicsStepListener listener)
+    {
+        int i = Array.IndexOf(_stepListeners, listener);
+        if (i < 0) return;
+        var shrunk = new IPhysicsStepListener[_stepListeners.Length - 1];
+        Array.Copy(_stepListeners, 0, shrunk, 0, i);
+        Array.Copy(_stepListeners, i + 1, shrunk, i, shrunk.Length - i);
+        _stepListeners = shrunk;
+    }
+
+    public int StepListenerCount => _stepListeners.Length;
 
     internal void Register(Component c) => _pending.Add(c);
 
@@ -197,12 +220,28 @@ public sealed class PhysicsWorld
     private void StepOnce()
     {
         PushMovedTransforms();
+        CallStepListeners();
         _world.Step(_step, multiThread: false);
         StepCount++;
         PullPoses();
         DeliverTriggerEvents();
         DeliverCollisionEvents();
         Materialize(); // handlers may have activated bodies; they take part from the next step
+    }
+
+    private void CallStepListeners()
+    {
+        var listeners = _stepListeners;
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            var l = listeners[i];
+            try { l.BeforePhysicsStep(_step); }
+            catch (Exception ex)
+            {
+                if (l is Component c) _engine.ReportException(c, "BeforePhysicsStep", ex);
+                else _engine.Log.Error($"{l.GetType().Name}.BeforePhysicsStep: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
     }
 
     private void PushMovedTransforms()
@@ -235,6 +274,7 @@ public sealed class PhysicsWorld
             t.Position = Conv.V(rb.Body.Position);
             t.Rotation = Conv.Q(rb.Body.Orientation);
             rb.SyncedVersion = t.Version;
+            rb.VelocityWrittenSinceStep = false;
         }
     }
 

@@ -42,6 +42,9 @@ public sealed class Rigidbody : Component
     internal RigidBody? Body;
     internal int SyncedVersion = -1;
 
+    /// <summary>Code wrote <see cref="velocity"/> since the last physics step (scripts that hold a body still do so every frame).</summary>
+    internal bool VelocityWrittenSinceStep;
+
     public float mass
     {
         get => _mass;
@@ -87,7 +90,7 @@ public sealed class Rigidbody : Component
     public Vector3 velocity
     {
         get => Body is null ? _velocity : Conv.V(Body.Velocity);
-        set { _velocity = value; if (Body is not null) { Body.Velocity = Conv.J(value); Wake(); } }
+        set { _velocity = value; VelocityWrittenSinceStep = true; if (Body is not null) { Body.Velocity = Conv.J(value); Wake(); } }
     }
 
     public Vector3 angularVelocity

@@ -1,0 +1,10 @@
+namespace TrikeTaxi.Platform.Vehicles;
+
+/// <summary>What the driver asks for this frame, gathered from every source. Throttle and brake 0..1, steer -1 (left) .. 1 (right).</summary>
+public struct DriverInput
+{
+    public float Throttle;
+    public float Brake;
+    public float Steer;
+    public bool Handbrake;
+}

@@ -1,0 +1,73 @@
+namespace TrikeTaxi.Platform.Vehicles;
+
+/// <summary>
+/// The numbers that make the taxi feel the way it does. SI units: metres, seconds, newtons, kilograms.
+/// The defaults suit a 400-kg three-wheeler: about 60 km/h flat out, reached in some six seconds, a stop from
+/// 30 km/h inside four metres, a little body roll in corners and a slow self-righting after a tip.
+/// </summary>
+public sealed class VehicleTuning
+{
+    // Drive
+    /// <summary>Forward speed the engine can no longer add to (m/s); 16.7 m/s is 60 km/h.</summary>
+    public float TopSpeed { get; set; } = 16.7f;
+    /// <summary>Acceleration at standstill on full throttle; it fades with the square of the speed to nothing at top speed.</summary>
+    public float LaunchAcceleration { get; set; } = 5.8f;
+    public float ReverseTopSpeed { get; set; } = 4.2f;
+    public float ReverseAcceleration { get; set; } = 3f;
+    /// <summary>Engine braking off the throttle, so a released pedal slows the taxi instead of letting it roll for ever.</summary>
+    public float CoastDeceleration { get; set; } = 1.5f;
+    /// <summary>Below this forward speed a held brake drives backwards instead.</summary>
+    public float ReverseBelowSpeed { get; set; } = 0.6f;
+
+    // Brakes
+    /// <summary>Deceleration of a full brake on the flat, shared by the three wheels by their load.</summary>
+    public float BrakeDeceleration { get; set; } = 9.5f;
+    /// <summary>Drag of a rear wheel locked by the handbrake, as a fraction of its load (with 2/3 of the weight behind, about 4.5 m/s²).</summary>
+    public float HandbrakeFriction { get; set; } = 0.7f;
+    /// <summary>Rear sideways grip (fraction) while the handbrake is pulled: the tail steps out.</summary>
+    public float HandbrakeRearGrip { get; set; } = 0.45f;
+
+    // Steering
+    /// <summary>Front-wheel lock at standstill, in degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 32f;
+    /// <summary>Front-wheel lock at top speed, in degrees: the lock narrows with speed so the taxi does not spin.</summary>
+    public float MinSteerAngle { get; set; } = 9f;
+    /// <summary>How fast the steering value (-1..1) moves toward the input, per second.</summary>
+    public float SteerRate { get; set; } = 3.5f;
+    /// <summary>How fast it recentres, per second.</summary>
+    public float SteerReturnRate { get; set; } = 5f;
+
+    // Suspension
+    public float WheelRadius { get; set; } = 0.25f;
+    /// <summary>Travel from the mount to the wheel centre with the spring unloaded.</summary>
+    public float RestLength { get; set; } = 0.35f;
+    /// <summary>N/m per wheel: about 8 cm of sag under the taxi's weight, a ride of about 1.7 Hz.</summary>
+    public float SpringStiffness { get; set; } = 16000f;
+    /// <summary>N·s/m per wheel, about 40 % of critical: one soft rebound after a kerb.</summary>
+    public float SpringDamping { get; set; } = 1200f;
+    /// <summary>Compression (fraction of rest length) where the bump stop starts; it is five times as stiff as the spring.</summary>
+    public float BumpStop { get; set; } = 0.85f;
+
+    // Tyres
+    /// <summary>Friction coefficient of a tyre on the road: the most force it passes, as a fraction of its load.</summary>
+    public float Grip { get; set; } = 1.05f;
+    /// <summary>Sideways force per m/s of sideways slip, as a fraction of the load: at 1/3 m/s of slip a tyre gives all its grip.</summary>
+    public float LateralStiffness { get; set; } = 3f;
+    public float RollingResistance { get; set; } = 0.015f;
+    /// <summary>
+    /// Tyre forces act this fraction of the way from the contact patch up to the height of the centre of mass. At 0 a
+    /// three-wheeler rolls over in brisk corners; at 1 it never leans. 0.5 gives a few degrees of lean at the limit.
+    /// </summary>
+    public float ForceLift { get; set; } = 0.5f;
+
+    // Righting
+    /// <summary>Tilt from upright (degrees) beyond which the taxi counts as tipped.</summary>
+    public float TippedAngle { get; set; } = 40f;
+    /// <summary>Seconds tipped before the righting starts, so a wheel lifted in a bump is left to the physics.</summary>
+    public float RightingDelay { get; set; } = 1f;
+    /// <summary>Angular acceleration per radian of tilt while righting (1/s²): about two seconds back onto the wheels.</summary>
+    public float RightingStrength { get; set; } = 9f;
+    public float RightingDamping { get; set; } = 4f;
+    /// <summary>Tilt (degrees) at which righting hands back to the suspension.</summary>
+    public float UprightAngle { get; set; } = 12f;
+}
