@@ -1,0 +1,27 @@
+using TrikeTaxi.Platform.Scene;
+using static TrikeTaxi.Game.MissionAction;
+using static TrikeTaxi.Game.MissionPlan;
+
+namespace TrikeTaxi.Game;
+
+/// <summary>Level script of the two-stop rule <c>level15</c>.</summary>
+public class PlayerScript15 : MissionScript
+{
+    /// <summary>The opening camera, active when the level starts.</summary>
+    public SceneObject? startTempCam;
+    /// <summary>The guidance arrow.</summary>
+    public LookAtTargetController? obj;
+
+    private static readonly MissionPlan Data = new()
+    {
+        Opening = OpenFor(4f, Show(Seat.m1), Show(Seat.f2)),
+        Arrow = Route(Tags.FirstStop, Tags.SecondStop, Tags.DropOff),
+        FirstStop = Cut(step2: [Board(4), Activate(0), Hide(Seat.m1)]),
+        SecondStop = Cut(step2: [Board(5), Activate(1)], step3: [Show(Seat.m2)]),
+        DropOff = Cut(step2: [Activate(2), Activate(3), Hide(Seat.m1), Hide(Seat.f2)]),
+    };
+
+    private protected override MissionPlan Plan => Data;
+    private protected override SceneObject? OpeningCamera => startTempCam;
+    private protected override LookAtTargetController? ArrowController => obj;
+}
