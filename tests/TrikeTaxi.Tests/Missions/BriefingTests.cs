@@ -30,7 +30,9 @@ public class BriefingTests
                 Sound.SetActive(false);
                 Typing = s.Create("typing sound");
                 Typing.SetActive(false);
-                Timer = s.Create("countdown").AddComponent(new TimerTest { enabled = false });
+                var countdown = s.Create("countdown");
+                var timeLabel = countdown.AddChild(new SceneObject("levelTime")).AddComponent(new TextLabel { text = "60" });
+                Timer = countdown.AddComponent(new TimerTest { levelTime = timeLabel, enabled = false });
                 var layout = s.Create("layouts");
                 (text.TextPanel, text.myCam, text.mysound, text.typeWriterSoud, text.textArea, text.strings) = (Panel, Cam, Sound, Typing, Label, strings);
                 switch (text)
