@@ -30,10 +30,15 @@ public class MissionPlaythroughTests
     public void LevelPlaysFromTheOpeningThroughBothStopsToTheDropOff()
     {
         const int Fps = 50;
+        MainMenu.levelNo = 7; // judged by the two-stop rule this script is written for
         var driver = new FollowTheArrow();
+        SceneObject completePanel = null!;
         var l = MissionLevel.Build(typeof(PlayerScript14), frameSeconds: 1f / Fps, driver: driver, arrange: l =>
         {
             l.Probe.enabled = false;   // the driver alone sets the pace
+            completePanel = new SceneObject("levelComplete");
+            l.Vehicle.AddChild(completePanel).SetActive(false);
+            l.Vehicle.AddComponent(new PlayerPark { levelComplete = completePanel });
             // Stop passengers wait a few steps from the road; the others appear during the cut-scenes.
             Walker(l, 4, MissionLevel.FirstStopAt + new Vector3(7f, 0f, 0f), PassengerScript.gender.Female);
             Walker(l, 5, MissionLevel.SecondStopAt + new Vector3(0f, 0f, 7f), PassengerScript.gender.Male);
@@ -71,6 +76,9 @@ public class MissionPlaythroughTests
         l.RunSeconds(5.1f);                                     // the passengers get out
         Assert.True(l.Passengers[2].ActiveSelf && l.Passengers[3].ActiveSelf);
         Assert.False(l.M1.ActiveSelf || l.F1.ActiveSelf);
+        l.RunSeconds(2.5f);                                     // the referee's 7.5 s after the drop-off
+        Assert.True(completePanel.ActiveSelf);
+        Assert.Equal(0f, l.W.Engine.Clock.TimeScale);
         Assert.Empty(l.W.Errors);
     }
 
