@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TrikeTaxi.Desktop.Rendering;
+
+/// <summary>
+/// Our lit surface shader: a directional sun with a sky/ground ambient, distance fog towards the horizon colour, and
+/// vertex colour times the object's colour. Emissive surfaces skip light and fog. The attribute and matrix names are
+/// raylib's defaults, so raylib's mesh drawing feeds it the model, normal and MVP matrices and the object colour.
+/// </summary>
+public sealed class LitShader
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec4 tint;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        in vec4 tint;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = tint * colDiffuse;
+            if (emissive > 0.5) { finalColor = base; return; }
+            vec3 n = normalize(worldNormal);
+            float sun = max(dot(n, sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + sunColor * sun);
+            float d = length(worldPos - viewPos) * fogDensity;
+            float fog = 1.0 - exp(-d * d);
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogDensity, _viewPos, _emissive;
+    private float _emissiveNow = -1f;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+    }
+
+    /// <summary>Owned by the material it is given to: unloading that material unloads the shader.</summary>
+    public Shader Shader { get; }
+
+    /// <summary>Whether the shader compiled; raylib falls back to its default shader when it did not.</summary>
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public void SetFrame(in Lighting light, Vector3 viewPos)
+    {
+        var sun = Vector3.Normalize(light.SunDirection);
+        Raylib.SetShaderValue(Shader, _sunDirection, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyAmbient, light.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundAmbient, light.GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetEmissive(bool on)
+    {
+        float v = on ? 1f : 0f;
+        if (v == _emissiveNow) return;
+        _emissiveNow = v;
+        Raylib.SetShaderValue(Shader, _emissive, v, ShaderUniformDataType.Float);
+    }
+}
+
+/// <summary>The scene's light and air. Colours are linear 0..1 RGB.</summary>
+public struct Lighting
+{
+    /// <summary>Towards the sun.</summary>
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+    public Vector3 SkyAmbient;
+    public Vector3 GroundAmbient;
+    /// <summary>The horizon: fog fades into it and the sky's gradient ends in it.</summary>
+    public Vector3 FogColor;
+    /// <summary>Colour at the top of the sky.</summary>
+    public Vector3 SkyTop;
+    /// <summary>Per unit of distance; fog is 1 - exp(-(d·density)²), so about 63% at 1/density.</summary>
+    public float FogDensity;
+
+    public static Lighting Day => new()
+    {
+        SunDirection = new Vector3(-0.35f, 0.85f, -0.4f),
+        SunColor = new Vector3(0.95f, 0.9f, 0.8f),
+        SkyAmbient = new Vector3(0.42f, 0.47f, 0.55f),
+        GroundAmbient = new Vector3(0.25f, 0.23f, 0.2f),
+        FogColor = new Vector3(0.72f, 0.82f, 0.92f),
+        SkyTop = new Vector3(0.28f, 0.52f, 0.86f),
+        FogDensity = 1f / 380f,
+    };
+}
