@@ -9,10 +9,12 @@ public static class GameWindow
     public const int TargetFps = 60;
 
     /// <summary>Opens the window; false when no window could be opened (no display, no OpenGL 3.3).</summary>
-    public static bool Open(int width, int height, bool fullscreen, int targetFps = TargetFps, bool resizable = true)
+    /// <remarks>The benchmark passes no frame cap and no vsync, to measure what a frame costs.</remarks>
+    public static bool Open(int width, int height, bool fullscreen, int targetFps = TargetFps, bool vsync = true, bool resizable = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint;
+        var flags = (ConfigFlags)0;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);

@@ -10,6 +10,9 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader
 {
+    // Light is worked out per vertex: our surfaces are flat-faced or finely cut, where that looks the same as per
+    // pixel, and the software rasteriser pays for every instruction per pixel. Fog stays per pixel, because a large
+    // ground quad spans near and far.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -18,14 +21,22 @@ public sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float emissive;
         out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 tint;
+        out vec4 shade;
         void main()
         {
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            tint = vertexColor;
+            vec4 base = vertexColor * colDiffuse;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, sunDirection), 0.0);
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
+            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * light, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,13 +44,7 @@ public sealed class LitShader
     private const string FragmentSource = """
         #version 330
         in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec4 tint;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        in vec4 shade;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
@@ -47,15 +52,9 @@ public sealed class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = tint * colDiffuse;
-            if (emissive > 0.5) { finalColor = base; return; }
-            vec3 n = normalize(worldNormal);
-            float sun = max(dot(n, sunDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * sun);
             float d = length(worldPos - viewPos) * fogDensity;
-            float fog = 1.0 - exp(-d * d);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            float fog = emissive > 0.5 ? 0.0 : 1.0 - exp(-d * d);
+            finalColor = vec4(mix(shade.rgb, fogColor, fog), shade.a);
         }
         """;
 
@@ -125,6 +124,6 @@ public struct Lighting
         GroundAmbient = new Vector3(0.25f, 0.23f, 0.2f),
         FogColor = new Vector3(0.72f, 0.82f, 0.92f),
         SkyTop = new Vector3(0.28f, 0.52f, 0.86f),
-        FogDensity = 1f / 380f,
+        FogDensity = 1f / 260f,
     };
 }

@@ -9,6 +9,7 @@ public sealed class UiFont : IDisposable
     private const int BaseSize = 72;
 
     private readonly bool _owned;
+    private bool _disposed;
 
     private UiFont(Font font, bool owned, string source)
     {
@@ -51,6 +52,8 @@ public sealed class UiFont : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (_owned) Raylib.UnloadFont(Font);
     }
 }
