@@ -32,16 +32,20 @@ public static class FramesBenchmark
         }
         var ours = new double[Measured];
         var bare = new double[Measured];
+        var shadowed = new double[Measured];
         int drawCalls;
         try
         {
-            using var ourLoop = new OurLoop();
+            using var ourLoop = new OurLoop(shadows: false);
+            using var shadowLoop = new OurLoop(shadows: true);
             using var bareLoop = new BareLoop();
             ourLoop.Frames(new double[WarmUp]);
+            shadowLoop.Frames(new double[WarmUp]);
             bareLoop.Frames(new double[WarmUp]);
             for (int at = 0; at < Measured; at += Block)
             {
                 ourLoop.Frames(ours.AsSpan(at, Block));
+                shadowLoop.Frames(shadowed.AsSpan(at, Block));
                 bareLoop.Frames(bare.AsSpan(at, Block));
             }
             drawCalls = ourLoop.DrawCalls;
@@ -50,24 +54,25 @@ public static class FramesBenchmark
 
         Console.WriteLine($"frames: {Measured} after {WarmUp} warm-up, {Width}x{Height}, {BenchScene.Side * BenchScene.Side} boxes + canvas with {BenchScene.Labels.Length} labels");
         Console.WriteLine($"ours (lit, fog, sky, canvas; {drawCalls} draw calls): mean {Mean(ours):F2} ms, p99 {P99(ours):F2} ms");
+        Console.WriteLine($"ours with sun shadows (off in the game): mean {Mean(shadowed):F2} ms, p99 {P99(shadowed):F2} ms");
         Console.WriteLine($"bare raylib (one merged mesh, plain shader): mean {Mean(bare):F2} ms, p99 {P99(bare):F2} ms");
         Console.WriteLine($"frame-time ratio: {Mean(ours) / Mean(bare):F2}");
         return 0;
     }
 
-    /// <summary>The game's way: the engine's frame, then our renderer and canvas, as the desktop host runs them.</summary>
+    /// <summary>The game's way: the engine's frame, then our renderer and canvas, as the desktop host runs them (optionally with sun shadows).</summary>
     private sealed class OurLoop : IDisposable
     {
         private readonly Engine _engine;
         private readonly SceneView _view;
 
-        public OurLoop()
+        public OurLoop(bool shadows)
         {
             var log = new Log();
             _engine = new Engine(new EngineOptions { Log = log });
             BenchScene.Register(_engine);
             _engine.Scenes.LoadScene(0);
-            _view = new SceneView(log);
+            _view = new SceneView(log, shadows);
         }
 
         public int DrawCalls => _view.World.DrawCalls;

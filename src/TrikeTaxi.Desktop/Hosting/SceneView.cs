@@ -10,11 +10,12 @@ public sealed class SceneView : IDisposable
 {
     private readonly UiFont _font;
 
-    public SceneView(Log log)
+    /// <param name="shadows">Sun shadows; the game leaves them off (see <see cref="Renderer3D"/>), the benchmark measures both.</param>
+    public SceneView(Log log, bool shadows = false)
     {
         _font = UiFont.Load(FontLocator.FindBoldSans());
         log.Info($"User-interface font: {_font.Source}");
-        World = new Renderer3D();
+        World = new Renderer3D(shadows);
         if (!World.ShaderCompiled) log.Error("The lit shader did not compile; drawing with raylib's plain shader.");
         Ui = new UiRenderer(_font);
     }

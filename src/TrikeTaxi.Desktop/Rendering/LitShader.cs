@@ -11,10 +11,10 @@ namespace TrikeTaxi.Desktop.Rendering;
 public sealed class LitShader
 {
     // Light is worked out per vertex: our surfaces are flat-faced or finely cut, where that looks the same as per
-    // pixel, and the software rasteriser pays for every instruction per pixel. Fog stays per pixel, because a large
-    // ground quad spans near and far.
-    private const string VertexSource = """
-        #version 330
+    // pixel, and the software rasteriser pays for every instruction per pixel. Fog and the shadow test stay per
+    // pixel, because a large ground quad spans near and far, lit and shaded. Without shadows the shadow code is
+    // compiled out, since even unused varyings cost the rasteriser time on every pixel.
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -29,20 +29,31 @@ public sealed class LitShader
         uniform float emissive;
         out vec3 worldPos;
         out vec4 shade;
+        #if SHADOWS
+        uniform mat4 lightViewProjection;
+        out vec3 sunShade;
+        out vec4 shadowPos;
+        #endif
         void main()
         {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
             vec4 base = vertexColor * colDiffuse;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float sun = max(dot(n, sunDirection), 0.0);
-            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
-            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * light, base.a);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 sun = sunColor * max(dot(n, sunDirection), 0.0);
+        #if SHADOWS
+            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * ambient, base.a);
+            sunShade = emissive > 0.5 ? vec3(0.0) : base.rgb * sun;
+            shadowPos = lightViewProjection * world;
+        #else
+            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * (ambient + sun), base.a);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentBody = """
         in vec3 worldPos;
         in vec4 shade;
         uniform vec3 fogColor;
@@ -50,20 +61,49 @@ public sealed class LitShader
         uniform vec3 viewPos;
         uniform float emissive;
         out vec4 finalColor;
+        #if SHADOWS
+        in vec3 sunShade;
+        in vec4 shadowPos;
+        uniform sampler2D shadowMap;
+        float sunlit()
+        {
+            vec3 p = shadowPos.xyz / shadowPos.w * 0.5 + 0.5;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float depth = p.z - 0.0006;
+            float lit = 0.0;
+            lit += depth > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * texel).r ? 0.0 : 0.25;
+            lit += depth > texture(shadowMap, p.xy + vec2(0.5, -0.5) * texel).r ? 0.0 : 0.25;
+            lit += depth > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * texel).r ? 0.0 : 0.25;
+            lit += depth > texture(shadowMap, p.xy + vec2(0.5, 0.5) * texel).r ? 0.0 : 0.25;
+            // Fade out towards the map's border, so its end is not a line on the ground.
+            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
+        }
+        #endif
         void main()
         {
+        #if SHADOWS
+            vec3 colour = shade.rgb + sunShade * sunlit();
+        #else
+            vec3 colour = shade.rgb;
+        #endif
             float d = length(worldPos - viewPos) * fogDensity;
             float fog = emissive > 0.5 ? 0.0 : 1.0 - exp(-d * d);
-            finalColor = vec4(mix(shade.rgb, fogColor, fog), shade.a);
+            finalColor = vec4(mix(colour, fogColor, fog), shade.a);
         }
         """;
 
+    private static string Source(string body, bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? "1" : "0") + "\n" + body;
+
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogDensity, _viewPos, _emissive;
+    private readonly int _lightViewProjection;
     private float _emissiveNow = -1f;
 
-    public LitShader()
+    public LitShader(bool shadows)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        HasShadows = shadows;
+        Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, shadows), Source(FragmentBody, shadows));
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -72,7 +112,17 @@ public sealed class LitShader
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        // Raylib's mesh drawing binds the material's occlusion map to the sampler at this location: the shadow map goes there.
+        unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap"); }
     }
+
+    /// <summary>The material map the shadow map is given in (see the constructor).</summary>
+    public const MaterialMapIndex ShadowMapSlot = MaterialMapIndex.Occlusion;
+
+    public bool HasShadows { get; }
+
+    public void SetLightViewProjection(Matrix4x4 lightViewProjection) => Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
 
     /// <summary>Owned by the material it is given to: unloading that material unloads the shader.</summary>
     public Shader Shader { get; }

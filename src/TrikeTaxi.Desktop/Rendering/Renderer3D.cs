@@ -18,20 +18,30 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// screen, so OpenGL's usual back-face culling stays as it is.
 /// </para>
 /// </summary>
-public sealed class Renderer3D : IDisposable
+public sealed unsafe class Renderer3D : IDisposable
 {
     private readonly LitShader _shader;
     private Material _material;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
     private readonly Dictionary<MeshData, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatches _static = new();
+    private readonly ShadowMap? _shadowMap;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _translucent = new();
     private int _seenLoadCount = -1;
 
-    public Renderer3D()
+    /// <param name="shadows">
+    /// Sun shadows: a second pass from the sun into a <see cref="ShadowMap"/>. Off in the game for now: on the software
+    /// rasteriser a city-sized scene then misses 60 frames a second at 1280×720.
+    /// </param>
+    public Renderer3D(bool shadows = false)
     {
-        _shader = new LitShader();
+        if (shadows)
+        {
+            _shadowMap = new ShadowMap();
+            if (!_shadowMap.IsValid) { _shadowMap.Dispose(); _shadowMap = null; }
+        }
+        _shader = new LitShader(_shadowMap is not null);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -39,6 +49,9 @@ public sealed class Renderer3D : IDisposable
     public Lighting Light = Lighting.Day;
 
     public bool ShaderCompiled => _shader.IsValid;
+
+    /// <summary>Whether sun shadows are drawn (asked for, and the shadow map could be made).</summary>
+    public bool Shadows => _shadowMap is not null;
 
     /// <summary>Draw calls of the last frame, for the benchmark and diagnostics.</summary>
     public int DrawCalls { get; private set; }
@@ -59,20 +72,40 @@ public sealed class Renderer3D : IDisposable
         var t = camera.Transform;
         var eye = t.Position;
         var forward = t.Forward;
-        SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
-
-        Begin3D(camera, eye, forward, t.Up, width, height);
-        _shader.SetFrame(Light, eye);
 
         _opaque.Clear();
         _translucent.Clear();
         Collect(engine.Scenes.Current);
         Collect(engine.Scenes.Persistent);
+        _static.Refresh();
 
+        if (_shadowMap is not null) DrawShadowMap(_shadowMap, eye, forward);
+
+        SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
+        Begin3D(camera, eye, forward, t.Up, width, height);
+        _shader.SetFrame(Light, eye);
         _static.Draw(this);
         for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
         for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i]);
         End3D();
+    }
+
+    /// <summary>The shadow pass: scenery and solid moving things, as seen from the sun.</summary>
+    private void DrawShadowMap(ShadowMap map, Vector3 eye, Vector3 forward)
+    {
+        map.Begin(Light.SunDirection, eye, forward);
+        var depth = map.DepthMaterial;
+        DrawCalls += _static.DrawWith(depth);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            if (!r.CastsShadow || MeshFor(r) is not { } mesh) continue;
+            mesh.Draw(depth, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            DrawCalls += mesh.ChunkCount;
+        }
+        map.End();
+        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
+        _shader.SetLightViewProjection(map.LightViewProjection);
     }
 
     private void OnScenesChanged(Engine engine)
@@ -150,7 +183,7 @@ public sealed class Renderer3D : IDisposable
         DrawCalls += mesh.ChunkCount;
     }
 
-    private unsafe void SetColor(Color4 c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToColor(c);
+    private void SetColor(Color4 c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToColor(c);
 
     private GpuMesh? MeshFor(MeshRenderer r)
     {
@@ -170,6 +203,8 @@ public sealed class Renderer3D : IDisposable
         foreach (var m in _custom.Values) m.Dispose();
         _custom.Clear();
         for (int i = 0; i < _primitives.Length; i++) { _primitives[i]?.Dispose(); _primitives[i] = null; }
+        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
+        _shadowMap?.Dispose();
         Raylib.UnloadMaterial(_material); // unloads our shader with it
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 
@@ -72,17 +73,38 @@ public sealed class StaticBatches : IDisposable
         return true;
     }
 
-    /// <summary>Re-merges changed groups, draws them all and clears this frame's marks.</summary>
-    public void Draw(Renderer3D renderer)
+    /// <summary>Re-merges the groups whose visible set changed and clears this frame's marks; once a frame, before drawing.</summary>
+    public void Refresh()
     {
         for (int gi = 0; gi < _groups.Count; gi++)
         {
             var g = _groups[gi];
             if (!g.Seen.AsSpan().SequenceEqual(g.Built)) Rebuild(g);
             Array.Clear(g.Seen);
+        }
+    }
+
+    public void Draw(Renderer3D renderer)
+    {
+        for (int gi = 0; gi < _groups.Count; gi++)
+        {
+            var g = _groups[gi];
             if (g.Lit is not null) renderer.DrawMerged(g.Lit, emissive: false);
             if (g.Glowing is not null) renderer.DrawMerged(g.Glowing, emissive: true);
         }
+    }
+
+    /// <summary>Everything merged, with one material (the shadow pass).</summary>
+    public int DrawWith(Material material)
+    {
+        int calls = 0;
+        for (int gi = 0; gi < _groups.Count; gi++)
+        {
+            var g = _groups[gi];
+            if (g.Lit is not null) { g.Lit.Draw(material, Matrix4x4.Identity); calls += g.Lit.ChunkCount; }
+            if (g.Glowing is not null) { g.Glowing.Draw(material, Matrix4x4.Identity); calls += g.Glowing.ChunkCount; }
+        }
+        return calls;
     }
 
     private void Rebuild(Group g)
