@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private AudioPlayer? _audio;
     private SceneView _view = null!;
     private long _frames;
+    private int _raylibShots;
 
     public DesktopHost(GameSession session, DesktopOptions options, Func<bool> interrupted)
     {
@@ -41,7 +42,7 @@ public sealed class DesktopHost
         var log = _session.Log;
         var bindings = ControlsFile.Load(_session.DataDir, line => log.Info(line));
         // Raylib's own F12 capture (built into its library, always on) writes into the working folder; let that be the
-        // data folder rather than wherever the player started the game from.
+        // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
         if (!GameWindow.Open(_options.Width, _options.Height, _options.Fullscreen))
@@ -88,7 +89,7 @@ public sealed class DesktopHost
                 if (!Raylib.IsWindowMinimized()) _view.Draw(Engine, width, height);
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
-            if (wantShot) SaveShot(Screenshot.NewName(_session.DataDir));
+            if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
             if (last && _options.Screenshot is { } path && !SaveShot(path)) exit = 1;
             Raylib.EndDrawing();
             if (last) return exit;
@@ -130,6 +131,21 @@ public sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             GameWindow.ToggleFullscreen();
         return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    /// <summary>
+    /// Raylib saved the same frame as "screenshotNNN.png" (NNN counting F12 presses from 0 each run) when it saw the key,
+    /// the frame before ours; each run would overwrite the last run's. Once ours is saved under its unique name, theirs goes.
+    /// </summary>
+    private void RaylibCopy(bool remove)
+    {
+        var copy = Path.Combine(_session.DataDir, $"screenshot{_raylibShots++:000}.png");
+        if (!remove) return;
+        try { File.Delete(copy); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _session.Log.Info($"Could not remove raylib's copy of the screenshot, {copy}: {ex.Message}");
+        }
     }
 
     private bool SaveShot(string path)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Audio;
+using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
@@ -102,9 +103,11 @@ public static class TestScene
     }
 }
 
-/// <summary>Keeps the test scene moving, so that a frozen frame or a dead loop shows.</summary>
+/// <summary>Keeps the test scene moving, so that a frozen frame or a dead loop shows; steering keys slide the yellow box and the horn key sounds.</summary>
 public sealed class TestSceneMotion : Behaviour
 {
+    private const float SlideSpeed = 3f;
+
     public Slider? Slider;
     public FillImage? Fill;
     public AudioSource? Hum;
@@ -114,6 +117,10 @@ public sealed class TestSceneMotion : Behaviour
     {
         float t = (float)Clock.Time;
         Transform.Rotate(0f, 60f * Clock.DeltaTime, 0f);
+        var input = Game.Input;
+        float steer = (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f) + input.StickX;
+        Transform.Position += new Vector3(steer * SlideSpeed * Clock.DeltaTime, 0f, 0f);
+        if (input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot("horn");
         float wave = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
         if (Slider is not null) Slider.value = wave;
         if (Fill is not null) Fill.fillAmount = 1f - wave;

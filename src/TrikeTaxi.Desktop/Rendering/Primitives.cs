@@ -41,6 +41,7 @@ public static class Primitives
     private static void Face(MeshData m, int a, int b, int c, Vector3 outward)
     {
         var cross = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
+        if (cross.LengthSquared() < 1e-12f) return; // no area: at a pole, or across the sphere's empty middle band
         if (Vector3.Dot(cross, outward) > 0f) m.AddTriangle(a, c, b);
         else m.AddTriangle(a, b, c);
     }
@@ -145,8 +146,8 @@ public static class Primitives
                 int a = first + r * stride + s, b = a + 1, c = a + stride, d = c + 1;
                 var outward = m.Normals[a] + m.Normals[b] + m.Normals[c] + m.Normals[d];
                 if (outward.LengthSquared() < 1e-8f) outward = new Vector3(m.Positions[a].X, 0f, m.Positions[a].Z);
-                if ((m.Positions[a] - m.Positions[b]).LengthSquared() > 1e-10f) Face(m, a, b, d, outward);
-                if ((m.Positions[c] - m.Positions[d]).LengthSquared() > 1e-10f) Face(m, a, d, c, outward);
+                Face(m, a, b, d, outward);
+                Face(m, a, d, c, outward);
             }
         }
         return m;
