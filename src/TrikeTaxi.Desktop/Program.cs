@@ -37,8 +37,17 @@ public static class Program
         }
         // Ctrl+C ends the run between frames, so the log and the settings are left complete.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
-        return options.Headless
-            ? HeadlessLoop.Run(session, options, () => _interrupted)
-            : new DesktopHost(session, options, () => _interrupted).Run();
+        try
+        {
+            return options.Headless
+                ? HeadlessLoop.Run(session, options, () => _interrupted)
+                : new DesktopHost(session, options, () => _interrupted).Run();
+        }
+        catch (Exception ex)
+        {
+            // Frames guard themselves; this is a fault in starting or ending the window, which leaves nothing to play on with.
+            session.Log.Error($"Trike Taxi stopped on an error: {ex}");
+            return 1;
+        }
     }
 }

@@ -12,6 +12,7 @@ public static class GameWindow
     /// <remarks>The benchmark passes no frame cap and no vsync, to measure what a frame costs.</remarks>
     public static bool Open(int width, int height, bool fullscreen, int targetFps = TargetFps, bool vsync = true, bool resizable = true)
     {
+        if (!DisplayProbe.DisplayReachable()) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (vsync) flags |= ConfigFlags.VSyncHint;
