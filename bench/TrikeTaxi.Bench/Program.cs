@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
         ["alloc"] = AllocBenchmark.Run,
+        ["frames"] = FramesBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,53 @@
+using TrikeTaxi.Desktop.Cli;
+using TrikeTaxi.Desktop.Hosting;
+
 namespace TrikeTaxi.Desktop;
 
+/// <summary>
+/// <c>trike-taxi [options]</c>. Exit status: 0 after a normal end, 2 for a command line it cannot use,
+/// 1 when the data folder or the window cannot be had, or a screenshot asked for was not written.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static volatile bool _interrupted;
+
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine("trike-taxi: " + parsed.Error);
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+        // The window run moves the working folder to the data folder; a relative path means where the player stood.
+        if (options.Screenshot is not null) options.Screenshot = Path.GetFullPath(options.Screenshot);
+
+        using var session = GameSession.Start(options, out var error);
+        if (session is null)
+        {
+            Console.Error.WriteLine("trike-taxi: " + error);
+            return 1;
+        }
+        // Ctrl+C ends the run between frames, so the log and the settings are left complete.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        try
+        {
+            return options.Headless
+                ? HeadlessLoop.Run(session, options, () => _interrupted)
+                : new DesktopHost(session, options, () => _interrupted).Run();
+        }
+        catch (Exception ex)
+        {
+            // Frames guard themselves; this is a fault in starting or ending the window, which leaves nothing to play on with.
+            session.Log.Error($"Trike Taxi stopped on an error: {ex}");
+            return 1;
+        }
+    }
 }

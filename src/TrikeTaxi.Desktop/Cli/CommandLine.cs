@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace TrikeTaxi.Desktop.Cli;
+
+/// <summary>The outcome of parsing: options, or the one-line reason the command line was refused.</summary>
+public readonly record struct ParseResult(DesktopOptions? Options, string? Error)
+{
+    public bool Ok => Error is null;
+}
+
+/// <summary>
+/// Parses <c>trike-taxi [options]</c>. Scripts rely on these option names, so each one is a row of <see cref="Table"/>;
+/// a later option (game settings such as adverts or autoplay) is one more row. Anything not in the table is refused.
+/// </summary>
+public static class CommandLine
+{
+    private delegate string? Apply(DesktopOptions o, string? value);
+
+    private sealed record OptionSpec(string Name, string? ValueName, string Help, Apply Apply);
+
+    private const int MaxWindowSide = 16384;
+    private const int MinWindowSide = 64;
+
+    private static readonly OptionSpec[] Table =
+    {
+        new("--data-dir", "DIR", "folder of settings, logs and analytics (default: the player's data folder)",
+            (o, v) => { o.DataDir = v; return string.IsNullOrWhiteSpace(v) ? "an empty folder name" : null; }),
+        new("--headless", null, "no window: the same loop at a fixed step, renderer and audio off",
+            (o, _) => { o.Headless = true; return null; }),
+        new("--frames", "N", "quit after N frames",
+            (o, v) => ParseInt(v, 1, int.MaxValue, n => o.Frames = n)),
+        new("--screenshot", "FILE", "with a window, save the last frame as PNG before quitting",
+            (o, v) => { o.Screenshot = v; return string.IsNullOrWhiteSpace(v) ? "an empty file name" : null; }),
+        new("--fixed-step", "SECONDS", "fixed frame duration instead of the measured one (headless default 1/60)",
+            (o, v) => ParseStep(v, s => o.FixedStep = s)),
+        new("--width", "W", "window width in pixels (default 1280)",
+            (o, v) => ParseInt(v, MinWindowSide, MaxWindowSide, n => o.Width = n)),
+        new("--height", "H", "window height in pixels (default 720)",
+            (o, v) => ParseInt(v, MinWindowSide, MaxWindowSide, n => o.Height = n)),
+        new("--fullscreen", null, "start fullscreen (F11 or Alt+Enter toggles)",
+            (o, _) => { o.Fullscreen = true; return null; }),
+        new("--mute", null, "no sound",
+            (o, _) => { o.Mute = true; return null; }),
+        new("--help", null, "show this help",
+            (o, _) => { o.Help = true; return null; }),
+    };
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var spec = Find(arg);
+            if (spec is null) return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            string? value = null;
+            if (spec.ValueName is not null)
+            {
+                if (i + 1 >= args.Count) return Fail($"option '{arg}' needs a value {spec.ValueName}");
+                value = args[++i];
+            }
+            var problem = spec.Apply(options, value);
+            if (problem is not null) return Fail($"bad value '{value}' for option '{arg}': {problem}");
+        }
+        // A script asking for a picture of a run that has no window would otherwise get silence and no file.
+        if (options.Headless && options.Screenshot is not null) return Fail("option '--screenshot' needs a window and cannot be used with '--headless'");
+        return new ParseResult(options, null);
+    }
+
+    public static string Usage()
+    {
+        var w = new StringWriter();
+        w.WriteLine("usage: trike-taxi [options]");
+        w.WriteLine("options:");
+        foreach (var spec in Table)
+        {
+            var left = spec.ValueName is null ? spec.Name : spec.Name + " " + spec.ValueName;
+            w.WriteLine($"  {left,-22} {spec.Help}");
+        }
+        return w.ToString();
+    }
+
+    private static OptionSpec? Find(string name)
+    {
+        foreach (var spec in Table)
+            if (spec.Name == name) return spec;
+        return null;
+    }
+
+    private static ParseResult Fail(string message) => new(null, message);
+
+    private static string? ParseInt(string? text, int min, int max, Action<int> set)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return "not a whole number";
+        if (n < min || n > max) return $"must be between {min} and {max}";
+        set(n);
+        return null;
+    }
+
+    private static string? ParseStep(string? text, Action<float> set)
+    {
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) return "not a number of seconds";
+        if (s <= 0f || s > 1f) return "must be more than 0 and at most 1 second";
+        set(s);
+        return null;
+    }
+}

@@ -1,0 +1,31 @@
+namespace TrikeTaxi.Desktop.Cli;
+
+/// <summary>What the command line asked for. Defaults are what a player gets by starting the game without options.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const float DefaultHeadlessStep = 1f / 60f;
+
+    /// <summary>Null: the player's data folder.</summary>
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Quit after this many frames; null runs until the game or the player quits.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>PNG written from the last frame before quitting (window only).</summary>
+    public string? Screenshot { get; set; }
+
+    /// <summary>A fixed frame duration in seconds instead of the measured one.</summary>
+    public float? FixedStep { get; set; }
+
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>The frame duration the loop uses when it does not measure one.</summary>
+    public float? EffectiveFixedStep => FixedStep ?? (Headless ? DefaultHeadlessStep : null);
+}

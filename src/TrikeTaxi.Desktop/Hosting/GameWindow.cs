@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace TrikeTaxi.Desktop.Hosting;
+
+/// <summary>Opens and closes the one native window, with the settings every run of the game (and the benchmark) shares.</summary>
+public static class GameWindow
+{
+    public const string Title = "Trike Taxi";
+    public const int TargetFps = 60;
+
+    /// <summary>Opens the window; false when no window could be opened (no display, no OpenGL 3.3).</summary>
+    /// <remarks>The benchmark passes no frame cap and no vsync, to measure what a frame costs.</remarks>
+    public static bool Open(int width, int height, bool fullscreen, int targetFps = TargetFps, bool vsync = true, bool resizable = true)
+    {
+        if (!DisplayProbe.DisplayReachable()) return false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(targetFps);
+        if (fullscreen) ToggleFullscreen();
+        return true;
+    }
+
+    /// <summary>
+    /// Borderless fullscreen on the current monitor: it keeps the desktop's video mode, so switching is instant and
+    /// leaving it restores the window as it was.
+    /// </summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

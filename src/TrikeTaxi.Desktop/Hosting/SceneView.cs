@@ -1,0 +1,39 @@
+using TrikeTaxi.Desktop.Rendering;
+using TrikeTaxi.Desktop.Ui;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Logging;
+
+namespace TrikeTaxi.Desktop.Hosting;
+
+/// <summary>The picture of one frame: the 3D world from the current camera, then the canvases over it. Needs an open window.</summary>
+public sealed class SceneView : IDisposable
+{
+    private readonly UiFont _font;
+
+    /// <param name="shadows">Sun shadows; the game leaves them off (see <see cref="Renderer3D"/>), the benchmark measures both.</param>
+    public SceneView(Log log, bool shadows = false)
+    {
+        _font = UiFont.Load(FontLocator.FindBoldSans());
+        log.Info($"User-interface font: {_font.Source}");
+        World = new Renderer3D(shadows);
+        if (!World.ShaderCompiled) log.Error("The lit shader did not compile; drawing with raylib's plain shader.");
+        Ui = new UiRenderer(_font);
+    }
+
+    public Renderer3D World { get; }
+    public UiRenderer Ui { get; }
+
+    /// <summary>Draws into the frame begun by the caller.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        World.Draw(engine, width, height);
+        Ui.Draw(engine, width, height);
+    }
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        World.Dispose();
+        _font.Dispose();
+    }
+}

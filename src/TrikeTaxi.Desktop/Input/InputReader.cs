@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Input;
+
+namespace TrikeTaxi.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard, mouse, touch and the first gamepad once a frame, before the engine's frame, into the engine's
+/// input state. While the window has no focus everything reads as released, because the window system does not tell
+/// us about keys let go elsewhere and a key held forever would drive the vehicle off on its own.
+/// </summary>
+public sealed class InputReader
+{
+    private const int MaxPads = 4;
+    private const float StickDeadZone = 0.15f;
+    private const float TriggerDeadZone = 0.05f;
+
+    private readonly KeyBindings _bindings;
+
+    public InputReader(KeyBindings bindings) => _bindings = bindings;
+
+    /// <summary>The pad read this frame, or -1.</summary>
+    public int Pad { get; private set; } = -1;
+
+    /// <summary>Whether the focused-button key (Confirm) went down this frame, by keyboard or pad.</summary>
+    public bool ConfirmPressed { get; private set; }
+
+    public void Read(Engine engine, int width, int height)
+    {
+        var input = engine.Input;
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        input.WindowFocused = focused;
+        Pad = FindPad();
+        input.GamepadConnected = Pad >= 0;
+        if (!focused)
+        {
+            ReleaseAll(input);
+            return;
+        }
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (var key = (GameKey)0; key < GameKey.Count; key++)
+        {
+            bool wasHeld = input.IsHeld(key);
+            bool held = KeyboardHolds(key, alt) || (Pad >= 0 && PadHolds(Pad, key));
+            input.SetKey(key, held);
+            if (key == GameKey.Confirm) ConfirmPressed = held && !wasHeld;
+        }
+
+        ReadPointer(engine, width, height);
+        ReadPadAxes(input);
+    }
+
+    private bool KeyboardHolds(GameKey key, bool alt)
+    {
+        var keys = _bindings[key];
+        for (int i = 0; i < keys.Count; i++)
+        {
+            // Alt+Enter belongs to the window (fullscreen), not to the game.
+            if (alt && keys[i] is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
+            if (Raylib.IsKeyDown(keys[i])) return true;
+        }
+        return false;
+    }
+
+    private static bool PadHolds(int pad, GameKey key) => key switch
+    {
+        GameKey.Confirm => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+        GameKey.Back => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+        GameKey.Pause => Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+        GameKey.Up => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
+        GameKey.Down => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
+        GameKey.Left => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+        GameKey.Right => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+        GameKey.Horn => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftThumb),
+        _ => false,
+    };
+
+    private static void ReadPointer(Engine engine, int width, int height)
+    {
+        var input = engine.Input;
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        Vector2 at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        bool held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        engine.Ui.SetWindowSize(width, height);
+        if (touching || held || Raylib.IsCursorOnScreen())
+        {
+            input.Pointer = engine.Ui.WindowToCanvas(at);
+            input.PointerWindowX = Math.Clamp(at.X / Math.Max(1, width), 0f, 1f);
+        }
+        else input.Pointer = null;
+        input.SetPointerHeld(held);
+    }
+
+    private void ReadPadAxes(InputState input)
+    {
+        if (Pad < 0)
+        {
+            input.StickX = 0f;
+            input.TriggerThrottle = 0f;
+            input.TriggerBrake = 0f;
+            return;
+        }
+        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+        input.StickX = MathF.Abs(x) < StickDeadZone ? 0f : Math.Clamp((x - MathF.Sign(x) * StickDeadZone) / (1f - StickDeadZone), -1f, 1f);
+        input.TriggerThrottle = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
+        input.TriggerBrake = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
+    }
+
+    /// <summary>Raylib reports a trigger from -1 (released) to 1 (fully pressed).</summary>
+    private static float Trigger(float axis)
+    {
+        float v = Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
+        return v < TriggerDeadZone ? 0f : v;
+    }
+
+    private static int FindPad()
+    {
+        for (int i = 0; i < MaxPads; i++)
+            if (Raylib.IsGamepadAvailable(i)) return i;
+        return -1;
+    }
+
+    private void ReleaseAll(InputState input)
+    {
+        for (var key = (GameKey)0; key < GameKey.Count; key++) input.SetKey(key, false);
+        input.SetPointerHeld(false);
+        input.StickX = 0f;
+        input.TriggerThrottle = 0f;
+        input.TriggerBrake = 0f;
+        ConfirmPressed = false;
+    }
+}

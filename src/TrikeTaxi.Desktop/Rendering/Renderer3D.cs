@@ -1,0 +1,210 @@
+using System.Numerics;
+using Raylib_cs;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Scene;
+using Camera = TrikeTaxi.Platform.Rendering.Camera;
+
+namespace TrikeTaxi.Desktop.Rendering;
+
+/// <summary>
+/// Draws every visible mesh renderer of the open scenes from the current camera, with our lit shader over a sky.
+/// Static scenery goes through <see cref="StaticBatches"/>; moving things draw one by one with their object's transform.
+/// <para>
+/// Handedness: our world is left-handed (+X right, +Y up, +Z forward) and OpenGL is right-handed. The view matrix is an
+/// ordinary look-at from the camera's world placement, and the projection's frustum has its left and right edges
+/// swapped, which mirrors X on the screen: a thing at +X shows on the right of a camera looking along +Z. The mirror
+/// also turns our meshes' winding (counter-clockwise seen from outside, in our world) into counter-clockwise on the
+/// screen, so OpenGL's usual back-face culling stays as it is.
+/// </para>
+/// </summary>
+public sealed unsafe class Renderer3D : IDisposable
+{
+    private readonly LitShader _shader;
+    private Material _material;
+    private readonly GpuMesh?[] _primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
+    private readonly Dictionary<MeshData, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly StaticBatches _static = new();
+    private readonly ShadowMap? _shadowMap;
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<MeshRenderer> _translucent = new();
+    private int _seenLoadCount = -1;
+
+    /// <param name="shadows">
+    /// Sun shadows: a second pass from the sun into a <see cref="ShadowMap"/>. Off in the game for now: on the software
+    /// rasteriser a city-sized scene then misses 60 frames a second at 1280×720.
+    /// </param>
+    public Renderer3D(bool shadows = false)
+    {
+        if (shadows)
+        {
+            _shadowMap = new ShadowMap();
+            if (!_shadowMap.IsValid) { _shadowMap.Dispose(); _shadowMap = null; }
+        }
+        _shader = new LitShader(_shadowMap is not null);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public Lighting Light = Lighting.Day;
+
+    public bool ShaderCompiled => _shader.IsValid;
+
+    /// <summary>Whether sun shadows are drawn (asked for, and the shadow map could be made).</summary>
+    public bool Shadows => _shadowMap is not null;
+
+    /// <summary>Draw calls of the last frame, for the benchmark and diagnostics.</summary>
+    public int DrawCalls { get; private set; }
+
+    public StaticBatches Static => _static;
+
+    /// <summary>Paints the sky and the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        if (engine.Scenes.LoadCount != _seenLoadCount) OnScenesChanged(engine);
+        DrawCalls = 0;
+        var camera = engine.Cameras.Current;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(SkyPainter.ToColor(Light.FogColor));
+            return;
+        }
+        var t = camera.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+
+        _opaque.Clear();
+        _translucent.Clear();
+        Collect(engine.Scenes.Current);
+        Collect(engine.Scenes.Persistent);
+        _static.Refresh();
+
+        if (_shadowMap is not null) DrawShadowMap(_shadowMap, eye, forward);
+
+        SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
+        Begin3D(camera, eye, forward, t.Up, width, height);
+        _shader.SetFrame(Light, eye);
+        _static.Draw(this);
+        for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
+        for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i]);
+        End3D();
+    }
+
+    /// <summary>The shadow pass: scenery and solid moving things, as seen from the sun.</summary>
+    private void DrawShadowMap(ShadowMap map, Vector3 eye, Vector3 forward)
+    {
+        map.Begin(Light.SunDirection, eye, forward);
+        var depth = map.DepthMaterial;
+        DrawCalls += _static.DrawWith(depth);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            if (!r.CastsShadow || MeshFor(r) is not { } mesh) continue;
+            mesh.Draw(depth, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            DrawCalls += mesh.ChunkCount;
+        }
+        map.End();
+        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
+        _shader.SetLightViewProjection(map.LightViewProjection);
+    }
+
+    private void OnScenesChanged(Engine engine)
+    {
+        _seenLoadCount = engine.Scenes.LoadCount;
+        foreach (var m in _custom.Values) m.Dispose();
+        _custom.Clear();
+        _static.Collect(new[] { engine.Scenes.Current, engine.Scenes.Persistent });
+    }
+
+    private static void Begin3D(Camera camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double near = Math.Max(0.01, camera.NearClip);
+        double far = Math.Max(near + 1.0, camera.FarClip);
+        double top = near * Math.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5 * Math.PI / 180.0);
+        double right = top * width / Math.Max(1, height);
+        Rlgl.Frustum(right, -right, -top, top, near, far); // left and right swapped: see the class notes
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + forward, up));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Collect(Scene? scene)
+    {
+        if (scene is null) return;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not MeshRenderer { enabled: true } r) continue;
+            if (r.IsStatic && _static.MarkSeen(r)) continue;
+            (r.Color.A < 0.999f ? _translucent : _opaque).Add(r);
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
+    }
+
+    private void DrawOne(MeshRenderer r)
+    {
+        var mesh = MeshFor(r);
+        if (mesh is null) return;
+        _shader.SetEmissive(r.Emissive);
+        SetColor(r.Color);
+        // Our matrices are System.Numerics (row vectors); raylib's are the transpose.
+        mesh.Draw(_material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        DrawCalls += mesh.ChunkCount;
+    }
+
+    internal void DrawMerged(GpuMesh mesh, bool emissive)
+    {
+        _shader.SetEmissive(emissive);
+        SetColor(Color4.White);
+        mesh.Draw(_material, Matrix4x4.Identity);
+        DrawCalls += mesh.ChunkCount;
+    }
+
+    private void SetColor(Color4 c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToColor(c);
+
+    private GpuMesh? MeshFor(MeshRenderer r)
+    {
+        if (r.Shape != PrimitiveShape.Custom) return _primitives[(int)r.Shape] ??= new GpuMesh(Primitives.Get(r.Shape));
+        if (r.Mesh is null) return null;
+        if (!_custom.TryGetValue(r.Mesh, out var m))
+        {
+            m = new GpuMesh(r.Mesh);
+            _custom[r.Mesh] = m;
+        }
+        return m;
+    }
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        foreach (var m in _custom.Values) m.Dispose();
+        _custom.Clear();
+        for (int i = 0; i < _primitives.Length; i++) { _primitives[i]?.Dispose(); _primitives[i] = null; }
+        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
+        _shadowMap?.Dispose();
+        Raylib.UnloadMaterial(_material); // unloads our shader with it
+    }
+}

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace TrikeTaxi.Desktop.Ui;
+
+/// <summary>
+/// Finds a bold sans-serif TrueType font on the system through fontconfig, so that no font file ships with the game.
+/// Null when there is none; the caller then uses raylib's built-in font.
+/// </summary>
+public static class FontLocator
+{
+    public static string? FindBoldSans()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("sans:bold");
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            return IsUsable(output.Trim()) ? output.Trim() : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null; // no fontconfig on this system
+        }
+    }
+
+    private static bool IsUsable(string path) =>
+        path.Length > 0 && File.Exists(path) &&
+        (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+}

@@ -1,0 +1,81 @@
+using System.Text;
+using Raylib_cs;
+using TrikeTaxi.Platform.UI;
+
+namespace TrikeTaxi.Desktop.Ui;
+
+/// <summary>
+/// A label's text encoded for raylib (UTF-8, each line ending in a zero byte) with its line widths in canvas units.
+/// Built when the label's text, size or wrap width changes, so drawing it allocates and encodes nothing.
+/// </summary>
+public sealed class LabelText
+{
+    private byte[] _bytes = Array.Empty<byte>();
+    private readonly List<int> _starts = new();
+    private readonly List<float> _widths = new();
+
+    public int Version = -1;
+    public float FontSize = -1f;
+    public float WrapWidth = -1f;
+
+    public int LineCount => _starts.Count;
+    public int LineStart(int line) => _starts[line];
+    public float LineWidth(int line) => _widths[line];
+    public byte[] Bytes => _bytes;
+
+    public bool IsCurrent(TextLabel label, float wrapWidth) =>
+        Version == label.Version && FontSize == label.FontSize && WrapWidth == wrapWidth;
+
+    /// <summary>Lays the text out in lines; with a wrap width, words move to the next line where they would overflow.</summary>
+    public void Build(TextLabel label, float wrapWidth, UiFont font)
+    {
+        Version = label.Version;
+        FontSize = label.FontSize;
+        WrapWidth = wrapWidth;
+        _starts.Clear();
+        _widths.Clear();
+        var lines = new List<string>();
+        foreach (var paragraph in label.text.Replace("\r", "").Split('\n'))
+        {
+            if (wrapWidth <= 0f) { lines.Add(paragraph); continue; }
+            Wrap(paragraph, wrapWidth, label.FontSize, font, lines);
+        }
+        var buffer = new List<byte>();
+        foreach (var line in lines)
+        {
+            _starts.Add(buffer.Count);
+            buffer.AddRange(Encoding.UTF8.GetBytes(line));
+            buffer.Add(0);
+        }
+        _bytes = buffer.ToArray();
+        for (int i = 0; i < _starts.Count; i++) _widths.Add(Measure(_bytes.AsSpan(_starts[i]), label.FontSize, font));
+    }
+
+    private static void Wrap(string paragraph, float width, float size, UiFont font, List<string> into)
+    {
+        var words = paragraph.Split(' ');
+        var line = new StringBuilder();
+        foreach (var word in words)
+        {
+            if (line.Length == 0) { line.Append(word); continue; }
+            var candidate = line + " " + word;
+            if (Measure(candidate, size, font) <= width) { line.Append(' ').Append(word); continue; }
+            into.Add(line.ToString());
+            line.Clear().Append(word);
+        }
+        into.Add(line.ToString());
+    }
+
+    private static float Measure(string text, float size, UiFont font)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return Measure(bytes, size, font);
+    }
+
+    /// <summary>Width of the zero-terminated text at the start of <paramref name="text"/>.</summary>
+    private static unsafe float Measure(ReadOnlySpan<byte> text, float size, UiFont font)
+    {
+        fixed (byte* p = text) return Raylib.MeasureTextEx(font.Font, (sbyte*)p, size, font.Spacing(size)).X;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using TrikeTaxi.Desktop.Rendering;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
+
+namespace TrikeTaxi.Desktop.Ui;
+
+/// <summary>
+/// Draws the canvases over the 3D view. Layout comes from the engine's UI system (1920×1080 reference units scaled to
+/// the window with the aspect kept); this class turns canvas units into pixels with that one scale, so nothing is
+/// stretched. A rotated widget turns everything drawn for it and for its children about its own centre.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int CornerSegments = 8;
+    private const float LineHeight = 1.2f;
+    private const float FocusOutline = 4f;
+
+    private readonly UiFont _font;
+    private readonly List<(SceneObject Obj, RectF Rect)> _items = new();
+    private readonly Dictionary<TextLabel, LabelText> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly SceneObject?[] _rotated = new SceneObject?[24];
+    private int _rotatedDepth;
+    private float _scale = 1f;
+    private SceneObject? _hovered;
+    private int _seenLoadCount = -1;
+
+    public UiRenderer(UiFont font) => _font = font;
+
+    public UiFont Font => _font;
+
+    /// <summary>The widgets of the last drawn frame in draw order (the host looks for the focused button here).</summary>
+    public IReadOnlyList<(SceneObject Obj, RectF Rect)> Items => _items;
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        if (engine.Scenes.LoadCount != _seenLoadCount)
+        {
+            // Labels of the closed scene are gone; keep the cache to what can still be drawn.
+            _seenLoadCount = engine.Scenes.LoadCount;
+            _texts.Clear();
+        }
+        var ui = engine.Ui;
+        ui.SetWindowSize(width, height);
+        _scale = ui.Scale;
+        _hovered = engine.Input.Pointer is Vector2 p ? ui.HitTest(p) : null;
+        ui.Walk(_items);
+        _rotatedDepth = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var (obj, rect) = _items[i];
+            UnwindRotations(obj);
+            if (obj.GetComponent<UiRect>() is { Rotation: not 0f } r) PushRotation(obj, rect, r.Rotation);
+            DrawWidget(obj, rect, ui);
+        }
+        while (_rotatedDepth > 0) PopRotation();
+    }
+
+    /// <summary>Ends the rotations of widgets whose subtree the walk has left (the walk is depth first).</summary>
+    private void UnwindRotations(SceneObject obj)
+    {
+        while (_rotatedDepth > 0 && !IsDescendant(obj, _rotated[_rotatedDepth - 1]!)) PopRotation();
+    }
+
+    private static bool IsDescendant(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject == ancestor) return true;
+        return false;
+    }
+
+    private void PushRotation(SceneObject obj, RectF rect, float degrees)
+    {
+        if (_rotatedDepth == _rotated.Length) return;
+        _rotated[_rotatedDepth++] = obj;
+        var c = rect.Center * _scale;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.X, c.Y, 0f);
+        Rlgl.Rotatef(degrees, 0f, 0f, 1f); // y points down on screen, so a positive angle turns clockwise
+        Rlgl.Translatef(-c.X, -c.Y, 0f);
+    }
+
+    private void PopRotation()
+    {
+        _rotated[--_rotatedDepth] = null;
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawWidget(SceneObject obj, RectF rect, UiSystem ui)
+    {
+        var comps = obj.Components;
+        var px = ToPixels(rect);
+        Button? button = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Button b: button = b; break;
+                case FillImage f: DrawFill(px, f); break;
+                case Slider s: DrawSlider(px, s); break;
+            }
+        }
+        if (button is not null) DrawButton(px, button, obj, ui);
+        else if (obj.GetComponent<Panel>() is { } panel) DrawPanel(px, panel);
+        if (obj.GetComponent<TextLabel>() is { } label) DrawLabel(rect, label);
+    }
+
+    private Rectangle ToPixels(RectF r) => new(r.X * _scale, r.Y * _scale, r.Width * _scale, r.Height * _scale);
+
+    private static float Roundness(Rectangle px, float radiusPx)
+    {
+        float shorter = MathF.Min(px.Width, px.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radiusPx / shorter, 0f, 1f);
+    }
+
+    private void RoundedRect(Rectangle px, float radius, Color4 color)
+    {
+        if (color.A <= 0f || px.Width <= 0f || px.Height <= 0f) return;
+        var c = GpuMesh.ToColor(color);
+        float roundness = Roundness(px, radius * _scale);
+        if (roundness <= 0f) Raylib.DrawRectangleRec(px, c);
+        else Raylib.DrawRectangleRounded(px, roundness, CornerSegments, c);
+    }
+
+    private void Outline(Rectangle px, float radius, float thickness, Color4 color)
+    {
+        if (px.Width <= 0f || px.Height <= 0f) return;
+        Raylib.DrawRectangleRoundedLinesEx(px, Roundness(px, radius * _scale), CornerSegments, thickness * _scale, GpuMesh.ToColor(color));
+    }
+
+    private void DrawPanel(Rectangle px, Panel panel)
+    {
+        RoundedRect(px, panel.CornerRadius, panel.Color);
+        if (panel.Outline is Color4 o) Outline(px, panel.CornerRadius, 3f, o);
+    }
+
+    private void DrawButton(Rectangle px, Button b, SceneObject obj, UiSystem ui)
+    {
+        Color4 look;
+        if (!b.interactable) look = b.Disabled;
+        else if (b.IsHeldDown || ui.IsPressed(b)) look = b.Pressed;
+        else if (_hovered == obj) look = b.Hover;
+        else look = b.Normal;
+        RoundedRect(px, b.CornerRadius, look);
+        if (b.IsFocused) Outline(px, b.CornerRadius, FocusOutline, Color4.White);
+    }
+
+    private void DrawSlider(Rectangle px, Slider s)
+    {
+        float radius = px.Height / _scale * 0.5f;
+        RoundedRect(px, radius, s.Background);
+        var fill = px with { Width = px.Width * s.Normalized };
+        RoundedRect(fill, MathF.Min(radius, fill.Width / _scale * 0.5f), s.Fill);
+    }
+
+    private void DrawFill(Rectangle px, FillImage f)
+    {
+        RoundedRect(px, f.CornerRadius, f.Background);
+        var fill = px with { Width = px.Width * f.fillAmount };
+        RoundedRect(fill, MathF.Min(f.CornerRadius, fill.Width / _scale * 0.5f), f.Color);
+    }
+
+    private unsafe void DrawLabel(RectF rect, TextLabel label)
+    {
+        if (label.text.Length == 0 || label.FontSize <= 0f) return;
+        float wrap = label.Wrap ? rect.Width : 0f;
+        if (!_texts.TryGetValue(label, out var text))
+        {
+            text = new LabelText();
+            _texts[label] = text;
+        }
+        if (!text.IsCurrent(label, wrap)) text.Build(label, wrap, _font);
+
+        float size = label.FontSize;
+        float lineHeight = size * LineHeight;
+        float total = text.LineCount * lineHeight;
+        float y = label.VerticalCenter ? rect.Y + (rect.Height - total) * 0.5f + (lineHeight - size) * 0.5f : rect.Y;
+        var color = GpuMesh.ToColor(label.Color);
+        float pxSize = size * _scale;
+        float spacing = _font.Spacing(pxSize);
+        fixed (byte* bytes = text.Bytes)
+        {
+            for (int i = 0; i < text.LineCount; i++, y += lineHeight)
+            {
+                float w = text.LineWidth(i);
+                float x = label.Align switch
+                {
+                    TextAlign.Left => rect.X,
+                    TextAlign.Right => rect.X + rect.Width - w,
+                    _ => rect.X + (rect.Width - w) * 0.5f,
+                };
+                Raylib.DrawTextEx(_font.Font, (sbyte*)(bytes + text.LineStart(i)), new Vector2(x * _scale, y * _scale), pxSize, spacing, color);
+            }
+        }
+    }
+
+    public void Dispose() => _texts.Clear();
+}
