@@ -1,0 +1,111 @@
+using System.Numerics;
+using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Tests.Support;
+
+namespace TrikeTaxi.Tests.World;
+
+public class TrafficTests
+{
+    private static readonly StreetGraph Graph = new();
+
+    /// <summary>A flat ground and the cars a test puts on it, stepped at 50 frames a second.</summary>
+    private static (TestWorld W, SceneObject Root) Street(Action<SceneObject> place)
+    {
+        var w = new TestWorld(frameSeconds: 0.02f);
+        SceneObject root = null!;
+        w.Open(s =>
+        {
+            root = s.Create("Traffic");
+            var ground = s.Create("Ground");
+            ground.AddComponent(new BoxCollider { size = new Vector3(900f, 1f, 900f), center = new Vector3(0f, -0.5f, 0f) });
+            place(root);
+        });
+        return (w, root);
+    }
+
+    private static Lane SomeLane => Graph.LaneBetween(1, 2, 2, 2);
+
+    [Fact]
+    public void CarStopsBehindAStandingCarWithoutLeavingItsLane()
+    {
+        SceneObject follower = null!, leader = null!;
+        var lane = SomeLane;
+        var (w, _) = Street(root =>
+        {
+            leader = TrafficCar.Build("Stalled", 1);
+            root.AddChild(leader);
+            leader.Transform.Position = lane.PointAt(34f);
+            leader.Transform.Rotation = MathUtil.LookRotation(lane.Direction);
+            follower = TrafficCar.Spawn(root, Graph, "Follower", 2, lane.Index, 2f, seed: 1);
+        });
+
+        float worstOffset = 0f;
+        for (int f = 0; f < 400; f++)
+        {
+            w.Frames(1);
+            worstOffset = MathF.Max(worstOffset, MathF.Abs(lane.OffsetOf(follower.Transform.Position)));
+        }
+
+        float gap = lane.AlongOf(leader.Transform.Position) - lane.AlongOf(follower.Transform.Position) - TrafficCar.Length;
+        Assert.InRange(gap, 1f, 4f);
+        Assert.True(follower.GetComponent<TrafficDriver>()!.Blocked);
+        Assert.True(follower.GetComponent<Rigidbody>()!.velocity.Length() < 0.05f);
+        Assert.True(worstOffset < 0.15f, $"drifted {worstOffset:F2} m off the lane centre");
+    }
+
+    [Fact]
+    public void CarDrivesTheGridOnTheRightAndTurnsAtJunctions()
+    {
+        SceneObject car = null!;
+        var (w, _) = Street(root => car = TrafficCar.Spawn(root, Graph, "Car", 0, SomeLane.Index, 10f, seed: 7));
+        var lanesSeen = new HashSet<int>();
+        float travelled = 0f, worst = 0f;
+        var last = car.Transform.Position;
+        for (int f = 0; f < 60 * 50; f++)
+        {
+            w.Frames(1);
+            var p = car.Transform.Position;
+            travelled += Vector3.Distance(p, last);
+            last = p;
+            if (CityGrid.TryBlockAt(p, out _, out _)) Assert.Fail($"car on the pavement at {p}");
+            var heading = car.Transform.Forward;
+            var at = Graph.Nearest(p, heading);
+            var lane = Graph.Lanes[at.Lane];
+            float along = lane.AlongOf(p);
+            if (along > 2f && along < lane.Length - 2f)
+            {
+                lanesSeen.Add(at.Lane);
+                worst = MathF.Max(worst, MathF.Abs(lane.OffsetOf(p)));
+            }
+        }
+        Assert.True(travelled > 300f, $"only {travelled:F0} m in a minute");
+        Assert.True(lanesSeen.Count >= 6, $"only {lanesSeen.Count} lanes");
+        Assert.True(worst < 0.3f, $"drifted {worst:F2} m off a lane centre");
+    }
+
+    [Fact]
+    public void FrozenCarWaitsInPlaceAndDrivesOnWhenReleased()
+    {
+        SceneObject car = null!;
+        var lane = SomeLane;
+        var (w, _) = Street(root => car = TrafficCar.Spawn(root, Graph, "Car", 3, lane.Index, 2f, seed: 3));
+        var body = car.GetComponent<Rigidbody>()!;
+        w.Frames(50);
+        body.constraints = RigidbodyConstraints.FreezePosition;
+        w.Frames(1);
+        var held = car.Transform.Position;
+        w.Frames(150);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.05f, "a frozen car crept on");
+        Assert.Equal(0f, car.GetComponent<TrafficDriver>()!.Speed);
+
+        body.constraints = RigidbodyConstraints.None;
+        float fastest = 0f;
+        for (int f = 0; f < 100; f++) { w.Frames(1); fastest = MathF.Max(fastest, body.velocity.Length()); }
+        Assert.True(lane.AlongOf(car.Transform.Position) > lane.AlongOf(held) + 3f, "did not drive on after release");
+        Assert.True(fastest <= TrafficDriver.DefaultSpeed * 1.1f + 0.01f, $"lurched off at {fastest:F1} m/s");
+        Assert.True(MathF.Abs(lane.OffsetOf(car.Transform.Position)) < 0.15f);
+    }
+}
