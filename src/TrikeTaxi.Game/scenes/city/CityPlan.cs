@@ -193,13 +193,13 @@ public sealed class CityPlan
             for (float s = 6f; s <= CityGrid.BlockSize - 6f; s += 11f)
             {
                 var p = start + along * s - outward * 1.6f;
-                if (NearShop(p, 7f)) continue;
+                if (NearShop(p, 9f)) continue;
                 Trees.Add(new TreeSpot(p, Range(rng, 0.75f, 1.1f), rng.NextDouble() < 0.2));
             }
             for (float s = 11.5f; s < CityGrid.BlockSize; s += 22f)
             {
                 var p = start + along * s - outward * 0.5f;
-                if (NearShop(p, 5f)) continue;
+                if (NearShop(p, 8f)) continue;
                 Lamps.Add(new LampSpot(p, p + outward));
             }
         }
