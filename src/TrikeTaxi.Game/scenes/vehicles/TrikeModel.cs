@@ -197,7 +197,7 @@ public static class TrikeModel
             {
                 float a = k * MathF.Tau / 12f;
                 var d = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
-                b.Box(d * (WheelRadius + 0.005f), new Vector3(width + 0.01f, 0.02f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a), Palette.Rubber);
+                b.Box(d * (WheelRadius - 0.01f), new Vector3(width + 0.01f, 0.02f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a), Palette.Rubber);
             }
         return b.Mesh;
     }
