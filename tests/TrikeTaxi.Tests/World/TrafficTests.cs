@@ -109,3 +109,36 @@ public class TrafficTests
         Assert.True(MathF.Abs(lane.OffsetOf(car.Transform.Position)) < 0.15f);
     }
 }
+
+public class TrafficCollisionTests
+{
+    private sealed class Hits : Behaviour
+    {
+        public readonly List<string> Tags = new();
+        protected override void OnCollisionEnter(Collision c) => Tags.Add(c.tag);
+    }
+
+    [Fact]
+    public void TaxiRunningIntoATrafficCarIsToldItHitAnAICar()
+    {
+        var graph = new StreetGraph();
+        var lane = graph.LaneBetween(1, 2, 2, 2);
+        var w = new TestWorld(frameSeconds: 0.02f);
+        Hits hits = null!;
+        w.Open(s =>
+        {
+            var ground = s.Create("Ground");
+            ground.AddComponent(new BoxCollider { size = new Vector3(900f, 1f, 900f), center = new Vector3(0f, -0.5f, 0f) });
+            var car = s.Add(TrafficCar.Build("Parked", 0));
+            car.Transform.Position = lane.PointAt(30f);
+            car.Transform.Rotation = MathUtil.LookRotation(lane.Direction);
+            var taxi = s.Create("Taxi", "Player");
+            taxi.Transform.Position = lane.PointAt(20f) + new Vector3(0f, 0.9f, 0f);
+            taxi.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.7f, 2.6f) });
+            taxi.AddComponent(new Rigidbody { mass = 400f, velocity = lane.Direction * 8f, friction = 0f });
+            hits = taxi.AddComponent(new Hits());
+        });
+        w.Frames(150);
+        Assert.Contains("AI", hits.Tags);
+    }
+}
