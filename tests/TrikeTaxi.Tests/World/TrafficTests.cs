@@ -86,6 +86,44 @@ public class TrafficTests
         Assert.True(worst < 0.3f, $"drifted {worst:F2} m off a lane centre");
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void BusiestTrafficKeepsFlowingWithoutGridlockOrCarsDrivingIntoEachOther(int seed)
+    {
+        var w = new TestWorld(frameSeconds: 1f / 30f);
+        List<SceneObject> cars = null!;
+        w.Open(s =>
+        {
+            var ground = s.Create("Ground");
+            ground.AddComponent(new BoxCollider { size = new Vector3(900f, 1f, 900f), center = new Vector3(0f, -0.5f, 0f) });
+            cars = TrafficCar.SpawnMany(s.Create("Traffic"), Graph, 14, seed);
+        });
+        var still = new float[cars.Count];
+        var longest = new float[cars.Count];
+        var last = cars.Select(c => c.Transform.Position).ToArray();
+        float closest = float.MaxValue;
+        for (int f = 0; f < 30 * 120; f++)
+        {
+            w.Frames(1);
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var p = cars[i].Transform.Position;
+                still[i] = Vector3.Distance(p, last[i]) < 1e-3f ? still[i] + 1f / 30f : 0f;
+                longest[i] = MathF.Max(longest[i], still[i]);
+                last[i] = p;
+                for (int j = i + 1; j < cars.Count; j++) closest = MathF.Min(closest, Vector3.Distance(p, cars[j].Transform.Position));
+            }
+        }
+        Assert.True(longest.Max() < 15f, $"a car stood {longest.Max():F0} s");
+        // cars pass 6 m apart in opposite lanes and queue 2.5 m bumper to bumper
+        Assert.True(closest > 5f, $"two cars came within {closest:F1} m of each other");
+    }
+
     [Fact]
     public void FrozenCarWaitsInPlaceAndDrivesOnWhenReleased()
     {

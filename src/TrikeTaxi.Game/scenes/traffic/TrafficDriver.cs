@@ -21,6 +21,9 @@ public sealed class TrafficDriver : Behaviour
     private const float HalfLength = TrafficCar.Length * 0.5f;
     private const float PlayerRefresh = 0.5f;
 
+    /// <summary>A car claims the junction ahead this far before it, and lets it go once this far past its centre.</summary>
+    private const float Approach = 12f, ReleaseRadius = 11f, StopLine = 1f;
+
     private static readonly List<TrafficDriver> s_active = new();
     private static int s_nextId;
 
@@ -35,6 +38,8 @@ public sealed class TrafficDriver : Behaviour
     private Vector3 _facing = Vector3.UnitZ;
     private SceneObject? _player;
     private float _playerAge = PlayerRefresh;
+    private int _heldJunction = -1;
+    private int _waitingFor = -1;
 
     /// <summary>The streets to drive; set by the scene.</summary>
     public StreetGraph? Graph { get; set; }
@@ -67,7 +72,12 @@ public sealed class TrafficDriver : Behaviour
         if (!s_active.Contains(this)) s_active.Add(this);
     }
 
-    protected override void OnDisable() => s_active.Remove(this);
+    protected override void OnDisable()
+    {
+        s_active.Remove(this);
+        _heldJunction = -1;
+        _waitingFor = -1;
+    }
 
     protected override void Update()
     {
@@ -90,6 +100,7 @@ public sealed class TrafficDriver : Behaviour
 
         float limit = _target >= _turnStart || Vector3.Distance(pos, _path[_turnStart]) < 8f ? TurnSpeed : CruiseSpeed;
         float gap = ClearAhead(pos);
+        limit = MathF.Min(limit, JunctionLimit(pos, gap));
         Blocked = gap < ScanDistance;
         if (Blocked) limit = MathF.Min(limit, MathF.Max(0f, (gap - StopGap) * 1.2f));
         float rate = limit < _speed ? Brake : Accel;
@@ -99,6 +110,40 @@ public sealed class TrafficDriver : Behaviour
         Transform.Rotation = MathUtil.LookRotation(_facing);
         _body.velocity = dir * _speed;
         _body.angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// One car at a time in a junction: the car claims the junction ahead on its approach if nobody holds it, and
+    /// otherwise stops at the line until it is free. Only the first car of a queue may claim it (nothing may stand
+    /// between the car and the line, <paramref name="gap"/> being the free road ahead). Returns the speed this allows.
+    /// </summary>
+    private float JunctionLimit(Vector3 pos, float gap)
+    {
+        int ahead = Graph!.Lanes[Lane].To;
+        if (_heldJunction >= 0 && _heldJunction != ahead &&
+            Vector3.Distance(pos, StreetGraph.NodePosition(_heldJunction)) > ReleaseRadius)
+            _heldJunction = -1;
+        _waitingFor = -1;
+        if (_heldJunction == ahead) return float.MaxValue;
+        float toEntry = _target >= _turnStart ? 0f : Vector3.Distance(pos, _path[_turnStart]);
+        if (toEntry >= Approach) return float.MaxValue;
+        if (_heldJunction < 0 && gap >= toEntry - HalfLength && JunctionFree(ahead))
+        {
+            _heldJunction = ahead;
+            return float.MaxValue;
+        }
+        _waitingFor = ahead;
+        return MathF.Max(0f, (toEntry - HalfLength - StopLine) * 1.2f);
+    }
+
+    private bool JunctionFree(int node)
+    {
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            var other = s_active[i];
+            if (other != this && other._heldJunction == node && other.Engine == Engine && other.IsActiveAndEnabled) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -167,14 +212,17 @@ public sealed class TrafficDriver : Behaviour
         float gap = ScanDistance;
         var right = new Vector3(_facing.Z, 0f, -_facing.X);
         var origin = Transform.Position + _facing * HalfLength + new Vector3(0f, 0.7f, 0f);
+        // The ray finds the taxi and any other body in the way; other traffic is judged below, where the rule of who goes first applies.
         if (Game.Physics.Raycast(origin, _facing, ScanDistance, out var hit, SceneObject) &&
-            hit.sceneObject?.GetComponent<Rigidbody>() is not null)
+            hit.sceneObject is { } thing && thing.GetComponent<Rigidbody>() is not null && thing.GetComponent<TrafficDriver>() is null)
             gap = MathF.Min(gap, hit.distance);
 
         for (int i = 0; i < s_active.Count; i++)
         {
             var other = s_active[i];
             if (other == this || other.Engine != Engine || !other.IsActiveAndEnabled) continue;
+            // a car waiting at the line for the junction this one is crossing will not move into its way
+            if (_heldJunction >= 0 && other._waitingFor == _heldJunction && other.Lane != Lane) continue;
             float d = GapTo(pos, right, other.Transform.Position, other._facing);
             if (d >= gap) continue;
             // Two cars nosing into each other's path: the older one goes first, so they never wait for each other.
