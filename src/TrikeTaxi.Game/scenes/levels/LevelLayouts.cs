@@ -189,7 +189,7 @@ public static class LevelLayouts
             var stoppers = new List<Zone>();
             if (!leg.Lanes.Contains(oncoming.Index))
             {
-                float at = Math.Clamp(oncoming.Length - stop.Site.Along - 12f, 4f, oncoming.Length - 4f);
+                float at = Math.Clamp(oncoming.Length - stop.Site.Along - 6f, 4f, oncoming.Length - 4f);
                 stoppers.Add(new Zone(oncoming.PointAt(at), new Vector3(3.5f, 3f, 2.5f), SceneParts.HeadingOf(oncoming.Direction)));
             }
             parks.Add(new ParkLayout(stop.Tag, volume, stoppers.ToArray()));
