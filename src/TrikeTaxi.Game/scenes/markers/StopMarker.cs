@@ -1,0 +1,132 @@
+using System.Numerics;
+using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Game.Scenes;
+
+public enum StopKind { FirstPickUp, SecondPickUp, DropOff }
+
+/// <summary>
+/// The glowing markers of the stops, told apart by shape as well as colour so that nobody has to rely on hue:
+/// the first pick-up is a round ring with one tall pillar and a floating hoop; the second pick-up a square frame with
+/// two pillars and a floating diamond; the drop-off a chequered square under an arch with a chequered flag.
+/// Each marker root carries its trigger volume (tagged "p1", "p2" or "end") and is what the mission deactivates.
+/// </summary>
+public static class StopMarker
+{
+    public static readonly Vector3 TriggerSize = new(6f, 4f, 6f);
+
+    public static readonly Color4 FirstColour = Color4.Hex(0xe69f00);
+    public static readonly Color4 SecondColour = Color4.Hex(0x56b4e9);
+    public static readonly Color4 DropOffColour = Color4.Hex(0x009e73);
+
+    public static string TagOf(StopKind kind) => kind switch
+    {
+        StopKind.FirstPickUp => Tags.FirstStop,
+        StopKind.SecondPickUp => Tags.SecondStop,
+        _ => Tags.DropOff,
+    };
+
+    private static readonly MeshData?[] s_solid = new MeshData?[3];
+    private static readonly MeshData?[] s_glow = new MeshData?[3];
+    private static readonly object s_lock = new();
+
+    /// <summary>A marker standing at <paramref name="position"/> (on the road) facing <paramref name="heading"/> degrees.</summary>
+    public static SceneObject Build(StopKind kind, Vector3 position, float heading, string? name = null)
+    {
+        var root = new SceneObject(name ?? kind.ToString(), TagOf(kind));
+        root.Transform.Position = position;
+        root.Transform.Rotation = SceneParts.Heading(heading);
+        root.AddComponent(new BoxCollider { isTrigger = true, size = TriggerSize, center = new Vector3(0f, TriggerSize.Y * 0.5f, 0f) });
+        var (solid, glow) = Meshes(kind);
+        SceneParts.MeshChild(root, "Glow", glow, Vector3.Zero, emissive: true);
+        SceneParts.MeshChild(root, "Frame", solid, Vector3.Zero);
+        return root;
+    }
+
+    private static (MeshData Solid, MeshData Glow) Meshes(StopKind kind)
+    {
+        int k = (int)kind;
+        lock (s_lock)
+        {
+            if (s_solid[k] is { } s && s_glow[k] is { } g) return (s, g);
+            var solid = new MeshBuilder();
+            var glow = new MeshBuilder();
+            switch (kind)
+            {
+                case StopKind.FirstPickUp: First(solid, glow); break;
+                case StopKind.SecondPickUp: Second(solid, glow); break;
+                default: DropOff(solid, glow); break;
+            }
+            s_solid[k] = solid.Mesh;
+            s_glow[k] = glow.Mesh;
+            return (solid.Mesh, glow.Mesh);
+        }
+    }
+
+    private const float GroundY = 0.04f;
+
+    private static void First(MeshBuilder solid, MeshBuilder glow)
+    {
+        var c = FirstColour;
+        glow.Ring(new Vector3(0f, GroundY, 0f), 2.55f, 3f, 40, c);
+        glow.Ring(new Vector3(0f, GroundY, 0f), 1.1f, 1.35f, 28, c.WithAlpha(0.8f));
+        var pillar = new Vector3(2.3f, 0f, 0f);
+        glow.Cylinder(pillar, pillar + new Vector3(0f, 6f, 0f), 0.22f, 12, c.WithAlpha(0.55f));
+        solid.Cylinder(pillar - new Vector3(0f, 0f, 0f), pillar + new Vector3(0f, 0.3f, 0f), 0.35f, 12, Palette.LampPole);
+        // a floating hoop: one circle, the sign of the first stop
+        glow.Tube(new Vector3(0f, 4.2f, 0f), Vector3.UnitX, 0.7f, 0.9f, 0.16f, 24, c);
+    }
+
+    private static void Second(MeshBuilder solid, MeshBuilder glow)
+    {
+        var c = SecondColour;
+        const float outer = 2.9f, bar = 0.45f;
+        glow.BoxMinMax(new Vector3(-outer, 0.02f, -outer), new Vector3(outer, GroundY, -outer + bar), c);
+        glow.BoxMinMax(new Vector3(-outer, 0.02f, outer - bar), new Vector3(outer, GroundY, outer), c);
+        glow.BoxMinMax(new Vector3(-outer, 0.02f, -outer + bar), new Vector3(-outer + bar, GroundY, outer - bar), c);
+        glow.BoxMinMax(new Vector3(outer - bar, 0.02f, -outer + bar), new Vector3(outer, GroundY, outer - bar), c);
+        foreach (float z in new[] { -1.6f, 1.6f })
+        {
+            var p = new Vector3(2.5f, 0f, z);
+            glow.Box(p + new Vector3(0f, 2.75f, 0f), new Vector3(0.36f, 5.5f, 0.36f), c.WithAlpha(0.55f));
+            solid.Box(p + new Vector3(0f, 0.15f, 0f), new Vector3(0.55f, 0.3f, 0.55f), Palette.LampPole);
+        }
+        // a floating diamond: two squares, the sign of the second stop
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+        glow.Box(new Vector3(0f, 4.2f, -0.45f), new Vector3(0.16f, 0.9f, 0.9f), rot, c);
+        glow.Box(new Vector3(0f, 4.2f, 0.45f), new Vector3(0.16f, 0.9f, 0.9f), rot, c);
+    }
+
+    private static void DropOff(MeshBuilder solid, MeshBuilder glow)
+    {
+        var c = DropOffColour;
+        // chequered square on the road
+        const int n = 6;
+        const float half = 2.9f, cell = 2f * half / n;
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                var col = (i + j) % 2 == 0 ? Color4.Hex(0xf4f4f4) : Color4.Hex(0x1e1e1e);
+                float x0 = -half + i * cell, z0 = -half + j * cell;
+                glow.FlatRect(x0, z0, x0 + cell, z0 + cell, GroundY, col.WithAlpha(0.85f));
+            }
+        glow.Ring(new Vector3(0f, GroundY + 0.005f, 0f), 3.0f, 3.2f, 4, c); // a green square edge (a four-sided ring)
+        // an arch over the lane
+        foreach (float x in new[] { -3.1f, 3.1f })
+            glow.Box(new Vector3(x, 2.6f, 0f), new Vector3(0.3f, 5.2f, 0.3f), c);
+        glow.Box(new Vector3(0f, 5.2f, 0f), new Vector3(6.5f, 0.4f, 0.35f), c);
+        // a chequered flag on the arch
+        for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var col = (i + j) % 2 == 0 ? Color4.Hex(0xf4f4f4) : Color4.Hex(0x1e1e1e);
+                var p0 = new Vector3(-0.8f + i * 0.4f, 5.4f + j * 0.35f, 0.02f);
+                glow.Quad(p0, p0 + new Vector3(0.4f, 0f, 0f), p0 + new Vector3(0.4f, 0.35f, 0f), p0 + new Vector3(0f, 0.35f, 0f), Vector3.UnitZ, col);
+                glow.Quad(p0, p0 + new Vector3(0.4f, 0f, 0f), p0 + new Vector3(0.4f, 0.35f, 0f), p0 + new Vector3(0f, 0.35f, 0f), -Vector3.UnitZ, col);
+            }
+        solid.Box(new Vector3(-3.1f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), Palette.LampPole);
+        solid.Box(new Vector3(3.1f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), Palette.LampPole);
+    }
+}

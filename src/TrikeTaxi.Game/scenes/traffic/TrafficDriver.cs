@@ -1,0 +1,275 @@
+using System.Numerics;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Game;
+
+/// <summary>
+/// Drives a traffic car round the street grid in its right-hand lane: it follows the lane's centre line, takes a
+/// seeded choice of turn at every junction, slows for bends, and brakes to a halt behind whatever is ahead (the taxi,
+/// another car, a car crossing its path). It moves the car by setting its kinematic body's velocity each frame, so
+/// the physics step moves it and it still shoves the taxi. Progress is read back from where the car really is: while a
+/// stopper zone freezes the body, the driver just waits and carries on from the same spot when freed.
+/// </summary>
+public sealed class TrafficDriver : Behaviour
+{
+    public const float DefaultSpeed = 9f;
+
+    private const float TurnSpeed = 4.5f, Accel = 3f, Brake = 9f, TurnRate = 200f;
+    private const float Lookahead = 2f, ScanDistance = 16f, StopGap = 2.5f, LaneHalfWidth = 1.9f;
+    private const float HalfLength = TrafficCar.Length * 0.5f;
+    private const float PlayerRefresh = 0.5f;
+
+    /// <summary>A car claims the junction ahead this far before it, and lets it go once this far past its centre.</summary>
+    private const float Approach = 12f, ReleaseRadius = 11f, StopLine = 1f;
+
+    private static readonly List<TrafficDriver> s_active = new();
+    private static int s_nextId;
+
+    private readonly List<Vector3> _path = new(64);
+    private readonly int _id = Interlocked.Increment(ref s_nextId);
+    private Random _rng = new(0);
+    private Rigidbody? _body;
+    private int _target;
+    private int _turnStart;
+    private int _nextLane;
+    private float _speed;
+    private Vector3 _facing = Vector3.UnitZ;
+    private SceneObject? _player;
+    private float _playerAge = PlayerRefresh;
+    private int _heldJunction = -1;
+    private int _waitingFor = -1;
+
+    /// <summary>The streets to drive; set by the scene.</summary>
+    public StreetGraph? Graph { get; set; }
+
+    /// <summary>The lane driven now, and where on it the car started.</summary>
+    public int Lane { get; set; }
+    public float Along { get; set; }
+
+    public int Seed { get; set; }
+    public float CruiseSpeed { get; set; } = DefaultSpeed;
+
+    /// <summary>Speed the driver is aiming at now (0 while it waits).</summary>
+    public float Speed => _speed;
+
+    /// <summary>Whether something ahead holds the car up this frame.</summary>
+    public bool Blocked { get; private set; }
+
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
+
+    private void BeginDriving()
+    {
+        _rng = new Random(Seed);
+        _facing = FlatUnit(Transform.Forward, Graph!.Lanes[Lane].Direction);
+        _nextLane = PickNext(Lane);
+        BuildPiece(Lane, Along);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!s_active.Contains(this)) s_active.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        s_active.Remove(this);
+        _heldJunction = -1;
+        _waitingFor = -1;
+    }
+
+    protected override void Update()
+    {
+        if (_body is null || Graph is null) return;
+        if (_path.Count == 0) BeginDriving();
+        float dt = Clock.DeltaTime;
+        if (dt <= 0f) return;
+        if ((_body.constraints & RigidbodyConstraints.FreezePosition) != 0)
+        {
+            // Held by a stopper zone: stand still and start again from rest when it lets go.
+            _speed = 0f;
+            _body.velocity = Vector3.Zero;
+            return;
+        }
+
+        var pos = Flat(Transform.Position);
+        var aim = AimPoint(pos) - pos;
+        aim.Y = 0f;
+        var dir = aim.LengthSquared() > 1e-6f ? Vector3.Normalize(aim) : _facing;
+
+        float limit = _target >= _turnStart || Vector3.Distance(pos, _path[_turnStart]) < 8f ? TurnSpeed : CruiseSpeed;
+        float gap = ClearAhead(pos);
+        limit = MathF.Min(limit, JunctionLimit(pos, gap));
+        Blocked = gap < ScanDistance;
+        if (Blocked) limit = MathF.Min(limit, MathF.Max(0f, (gap - StopGap) * 1.2f));
+        float rate = limit < _speed ? Brake : Accel;
+        _speed = MathUtil.MoveTowards(new Vector3(_speed, 0f, 0f), new Vector3(limit, 0f, 0f), rate * dt).X;
+
+        _facing = RotateTowards(_facing, dir, TurnRate * dt);
+        Transform.Rotation = MathUtil.LookRotation(_facing);
+        _body.velocity = dir * _speed;
+        _body.angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// One car at a time in a junction: the car claims the junction ahead on its approach if nobody holds it, and
+    /// otherwise stops at the line until it is free. Only the first car of a queue may claim it (nothing may stand
+    /// between the car and the line, <paramref name="gap"/> being the free road ahead). Returns the speed this allows.
+    /// </summary>
+    private float JunctionLimit(Vector3 pos, float gap)
+    {
+        int ahead = Graph!.Lanes[Lane].To;
+        if (_heldJunction >= 0 && _heldJunction != ahead &&
+            Vector3.Distance(pos, StreetGraph.NodePosition(_heldJunction)) > ReleaseRadius)
+            _heldJunction = -1;
+        _waitingFor = -1;
+        if (_heldJunction == ahead) return float.MaxValue;
+        float toEntry = _target >= _turnStart ? 0f : Vector3.Distance(pos, _path[_turnStart]);
+        if (toEntry >= Approach) return float.MaxValue;
+        if (_heldJunction < 0 && gap >= toEntry - HalfLength && JunctionFree(ahead))
+        {
+            _heldJunction = ahead;
+            return float.MaxValue;
+        }
+        _waitingFor = ahead;
+        return MathF.Max(0f, (toEntry - HalfLength - StopLine) * 1.2f);
+    }
+
+    private bool JunctionFree(int node)
+    {
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            var other = s_active[i];
+            if (other != this && other._heldJunction == node && other.Engine == Engine && other.IsActiveAndEnabled) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The point <see cref="Lookahead"/> metres along the path from the car's place on it; moves on to the next lane
+    /// when the car reaches the end of the current piece. <see cref="_target"/> is the segment the car is on.
+    /// </summary>
+    private Vector3 AimPoint(Vector3 pos)
+    {
+        while (true)
+        {
+            while (_target < _path.Count - 1 && SegmentParam(pos, _target) >= 1f) _target++;
+            if (_target < _path.Count - 1) break;
+            Lane = _nextLane;
+            _nextLane = PickNext(Lane);
+            BuildPiece(Lane, 0f);
+        }
+        var a = _path[_target];
+        var b = _path[_target + 1];
+        var p = Vector3.Lerp(a, b, Math.Clamp(SegmentParam(pos, _target), 0f, 1f));
+        float left = Lookahead;
+        for (int i = _target + 1; i < _path.Count; i++)
+        {
+            float d = Vector3.Distance(p, _path[i]);
+            if (d >= left) return p + (_path[i] - p) * (left / d);
+            left -= d;
+            p = _path[i];
+        }
+        return p;
+    }
+
+    private float SegmentParam(Vector3 pos, int i)
+    {
+        var a = _path[i];
+        var ab = _path[i + 1] - a;
+        float len2 = ab.LengthSquared();
+        return len2 < 1e-8f ? 1f : Vector3.Dot(pos - a, ab) / len2;
+    }
+
+    /// <summary>The rest of <paramref name="lane"/> from <paramref name="from"/>, then the turn into the next lane.</summary>
+    private void BuildPiece(int lane, float from)
+    {
+        var graph = Graph!;
+        _path.Clear();
+        var l = graph.Lanes[lane];
+        StreetGraph.AppendLane(l, from, l.Length, _path);
+        _turnStart = _path.Count - 1;
+        StreetGraph.AppendTurn(l, graph.Lanes[_nextLane], _path);
+        _target = 0;
+    }
+
+    private int PickNext(int lane)
+    {
+        var options = Graph!.NextLanes(lane);
+        if (options.Length == 0) return lane;
+        var dir = Graph.Lanes[lane].Direction;
+        // Straight on half the time where the street goes on; otherwise any turn.
+        if (_rng.NextDouble() < 0.5)
+            foreach (int n in options)
+                if (Vector3.Dot(Graph.Lanes[n].Direction, dir) > 0.9f) return n;
+        return options[_rng.Next(options.Length)];
+    }
+
+    /// <summary>Free distance ahead of the front bumper, or <see cref="ScanDistance"/> when the way is clear.</summary>
+    private float ClearAhead(Vector3 pos)
+    {
+        float gap = ScanDistance;
+        var right = new Vector3(_facing.Z, 0f, -_facing.X);
+        var origin = Transform.Position + _facing * HalfLength + new Vector3(0f, 0.7f, 0f);
+        // The ray finds the taxi and any other body in the way; other traffic is judged below, where the rule of who goes first applies.
+        if (Game.Physics.Raycast(origin, _facing, ScanDistance, out var hit, SceneObject) &&
+            hit.sceneObject is { } thing && thing.GetComponent<Rigidbody>() is not null && thing.GetComponent<TrafficDriver>() is null)
+            gap = MathF.Min(gap, hit.distance);
+
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            var other = s_active[i];
+            if (other == this || other.Engine != Engine || !other.IsActiveAndEnabled) continue;
+            // a car waiting at the line for the junction this one is crossing will not move into its way
+            if (_heldJunction >= 0 && other._waitingFor == _heldJunction && other.Lane != Lane) continue;
+            float d = GapTo(pos, right, other.Transform.Position, other._facing);
+            if (d >= gap) continue;
+            // Two cars nosing into each other's path: the older one goes first, so they never wait for each other.
+            if (other._id < _id || !other.Sees(this)) gap = d;
+        }
+
+        _playerAge += Clock.DeltaTime;
+        if (_playerAge >= PlayerRefresh) { _player = Game.FindWithTag(Tags.Player); _playerAge = 0f; }
+        if (_player is { ActiveInHierarchy: true } p)
+            gap = MathF.Min(gap, GapTo(pos, right, p.Transform.Position, FlatUnit(p.Transform.Forward, _facing)));
+        return gap;
+    }
+
+    /// <summary>Bumper-to-bumper distance to a body in the strip ahead of the car, or infinity if it is not in the way.</summary>
+    private float GapTo(Vector3 pos, Vector3 right, Vector3 otherPos, Vector3 otherFacing)
+    {
+        var rel = Flat(otherPos) - pos;
+        float ahead = Vector3.Dot(rel, _facing);
+        if (ahead <= 0f || ahead > ScanDistance + 2f * HalfLength) return float.PositiveInfinity;
+        float side = MathF.Abs(Vector3.Dot(rel, right));
+        // Oncoming traffic in the other lane passes by; anything else near the lane's strip is in the way.
+        if (Vector3.Dot(otherFacing, _facing) < -0.7f && side > 1f) return float.PositiveInfinity;
+        if (side > LaneHalfWidth + 0.6f) return float.PositiveInfinity;
+        return MathF.Max(0f, ahead - 2f * HalfLength);
+    }
+
+    private bool Sees(TrafficDriver other)
+    {
+        var pos = Flat(Transform.Position);
+        var right = new Vector3(_facing.Z, 0f, -_facing.X);
+        return GapTo(pos, right, other.Transform.Position, other._facing) < ScanDistance;
+    }
+
+    private static Vector3 RotateTowards(Vector3 from, Vector3 to, float maxDegrees)
+    {
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f)) * MathUtil.Rad2Deg;
+        if (angle <= maxDegrees || angle < 1e-3f) return to;
+        float t = maxDegrees / angle;
+        var v = Vector3.Lerp(from, to, t);
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : to;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 FlatUnit(Vector3 v, Vector3 fallback)
+    {
+        var f = Flat(v);
+        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : fallback;
+    }
+}
