@@ -41,6 +41,8 @@ public static class CommandLine
             (o, _) => { o.Fullscreen = true; return null; }),
         new("--mute", null, "no sound",
             (o, _) => { o.Mute = true; return null; }),
+        new("--ads", "on|off", "adverts on (default) or off: with off, the game runs with no advert service",
+            (o, v) => v switch { "on" => Set(() => o.Ads = true), "off" => Set(() => o.Ads = false), _ => "must be on or off" }),
         new("--help", null, "show this help",
             (o, _) => { o.Help = true; return null; }),
     };
@@ -88,6 +90,12 @@ public static class CommandLine
     }
 
     private static ParseResult Fail(string message) => new(null, message);
+
+    private static string? Set(Action apply)
+    {
+        apply();
+        return null;
+    }
 
     private static string? ParseInt(string? text, int min, int max, Action<int> set)
     {

@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>False runs the game with no advert service at all.</summary>
+    public bool Ads { get; set; } = true;
     public bool Help { get; set; }
 
     /// <summary>The frame duration the loop uses when it does not measure one.</summary>

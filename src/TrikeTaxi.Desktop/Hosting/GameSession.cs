@@ -56,7 +56,7 @@ public sealed class GameSession : IDisposable
 
         var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log);
         var engine = new Engine(new EngineOptions { Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log) });
-        TrikeTaxi.Game.Scenes.GameScenes.Register(engine);
+        TrikeTaxi.Game.Scenes.GameStartup.Configure(engine, new TrikeTaxi.Game.Scenes.GameStartOptions(dataDir, options.Ads));
         bool testScene = engine.Scenes.SceneCount == 0;
         if (testScene)
         {

@@ -23,7 +23,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[]
         {
             "--data-dir", "/tmp/x", "--frames", "300", "--screenshot", "shot.png", "--fixed-step", "0.02",
-            "--width", "800", "--height", "600", "--fullscreen", "--mute", "--help",
+            "--width", "800", "--height", "600", "--fullscreen", "--mute", "--help", "--ads", "off",
         });
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
@@ -33,6 +33,7 @@ public class CommandLineTests
         Assert.Equal(0.02f, o.FixedStep);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.Mute && o.Help);
+        Assert.False(o.Ads);
     }
 
     [Fact]
@@ -56,7 +57,7 @@ public class CommandLineTests
     [InlineData("--width 10", "'--width'")]
     [InlineData("--height big", "'--height'")]
     [InlineData("--headless --screenshot a.png", "'--screenshot' needs a window")]
-    [InlineData("--ads off", "unknown option '--ads'")]
+    [InlineData("--ads maybe", "'--ads'")]
     public void A_bad_command_line_names_what_is_wrong(string line, string expected)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -69,7 +70,7 @@ public class CommandLineTests
     public void Usage_lists_every_option()
     {
         var usage = CommandLine.Usage();
-        foreach (var name in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--width", "--height", "--fullscreen", "--mute", "--help" })
+        foreach (var name in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--width", "--height", "--fullscreen", "--mute", "--ads", "--help" })
             Assert.Contains(name, usage);
     }
 }

@@ -1,0 +1,23 @@
+using TrikeTaxi.Game.HouseAds;
+using TrikeTaxi.Platform;
+
+namespace TrikeTaxi.Game.Scenes;
+
+/// <summary>What a host tells the game when it starts it.</summary>
+public sealed record GameStartOptions(string DataFolder, bool AdsEnabled = true);
+
+/// <summary>
+/// Wires the game into a fresh engine: progression analytics into the data folder, the advert service
+/// (or none, with adverts off), and the scenes. Hosts call it once, before the first frame.
+/// </summary>
+public static class GameStartup
+{
+    public const string AnalyticsFileName = FileAnalyticsService.FileName;
+
+    public static void Configure(Engine engine, GameStartOptions options)
+    {
+        Analytics.Connect(FileAnalyticsService.InDataFolder(options.DataFolder, engine.Log), engine.Log);
+        AdServiceOptions.Current = new AdServiceOptions { Enabled = options.AdsEnabled, DataFolder = options.DataFolder };
+        GameScenes.Register(engine);
+    }
+}
