@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Reflection;
+using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.Vehicles;
+
+namespace TrikeTaxi.Game.Scenes.Gameplay;
+
+/// <summary>What a built level layout hands back to its scene.</summary>
+public sealed record BuiltLevel(SceneObject Root, LevelObjects Content, VehicleController Vehicle1, VehicleController Vehicle2);
+
+/// <summary>
+/// Builds one level's layout entry: the layout's content (stops, cameras, passengers, parks, traffic), and the
+/// level's own pair of taxis, each carrying the driving, the control set-up, the referee and the level's mission
+/// script, with the layout's vehicle choice ahead of them so that only the chosen taxi ever starts.
+/// </summary>
+public static class LevelBuilder
+{
+    private const float PassengerWalkSpeed = 1.8f;
+    private const float StrollSpeed = 1.4f;
+
+    public static BuiltLevel Build(LevelLayout layout, SceneObject parent, StreetGraph graph, ChaseCamera chase,
+        OnScreenControls controls, GameplayUi ui)
+    {
+        var content = LevelContent.Build(layout, parent, graph);
+        var root = content.Root;
+
+        // Built before the taxis so that it starts first and switches the other one off before it can start.
+        var choice = root.AddChild(new SceneObject("CarSelection")).AddComponent(new carSelection { myCam = chase });
+
+        var v1 = TaxiBuilder.Build(root, "riksha1", deluxe: false, layout, controls, ui);
+        var v2 = TaxiBuilder.Build(root, "riksha2", deluxe: true, layout, controls, ui);
+        choice.riksha1 = v1.SceneObject;
+        choice.riksha2 = v2.SceneObject;
+
+        AddMission(layout, content, v1);
+        AddMission(layout, content, v2);
+        WirePassengers(layout, content, v1.SceneObject, v2.SceneObject);
+        foreach (var car in content.Traffic)
+        {
+            car.AddComponent(new ObjectDistory());
+            car.AddComponent(new AiScript());
+        }
+        return new BuiltLevel(root, content, v1, v2);
+    }
+
+    private static void AddMission(LevelLayout layout, LevelObjects content, VehicleController vehicle)
+    {
+        var type = typeof(MissionScript).Assembly.GetType("TrikeTaxi.Game." + layout.MemberName)
+            ?? throw new InvalidOperationException($"level {layout.Level}: no mission script named {layout.MemberName}");
+        var script = (MissionScript)Activator.CreateInstance(type)!;
+        var taxi = vehicle.SceneObject;
+        script.level1Passenger = content.Passengers;
+        script.mycam = content.StopCamera;
+        script.f1 = taxi.FindChild("f1");
+        script.f2 = taxi.FindChild("f2");
+        script.m1 = taxi.FindChild("m1");
+        script.m2 = taxi.FindChild("m2");
+
+        var arrow = taxi.FindChild(TaxiBuilder.ArrowName)!;
+        var arrowField = type.GetField("obj", BindingFlags.Public | BindingFlags.Instance);
+        if (arrowField is not null) arrowField.SetValue(script, arrow.GetComponent<LookAtTargetController>());
+        else arrow.SetActive(false); // this level's script never steers the arrow: better no arrow than a wrong one
+        type.GetField("startTempCam", BindingFlags.Public | BindingFlags.Instance)?.SetValue(script, content.OpeningCamera);
+        taxi.AddComponent(script);
+    }
+
+    /// <summary>Gives each passenger figure the walkers its part in the level needs.</summary>
+    private static void WirePassengers(LevelLayout layout, LevelObjects content, SceneObject taxi1, SceneObject taxi2)
+    {
+        foreach (var p in layout.Passengers)
+        {
+            var person = content.Passengers[p.Entry];
+            if (p.NeedsBoarding)
+            {
+                person.AddComponent(new PassengerScript
+                {
+                    enabled = false,
+                    speedMoving = PassengerWalkSpeed,
+                    Gender = p.Kind == PersonKind.Female ? PassengerScript.gender.Female : PassengerScript.gender.Male,
+                });
+                // Passengers wait on the pavement, so they board by the kerb-side door.
+                person.AddComponent(new AssignPoint
+                {
+                    riksha1 = taxi1, riksha2 = taxi2,
+                    point1 = taxi1.FindChild(Tags.Door2), point2 = taxi2.FindChild(Tags.Door2),
+                });
+            }
+            var path = content.PassengerPaths[p.Entry];
+            if (path.Length > 0 && p.Role is PassengerRole.Alighting or PassengerRole.Greeter)
+            {
+                var end = path[^1];
+                person.AddComponent(new move { target = end.Transform, speed = StrollSpeed });
+                if (p.Role == PassengerRole.Alighting)
+                {
+                    // Off they go into the shop: hidden once they have had time to walk there.
+                    float walk = Vector3.Distance(p.Spawn, end.Transform.Position) / StrollSpeed;
+                    person.AddComponent(new hidePass { arr = new[] { person }, times = walk + 0.5f });
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.Vehicles;
+
+namespace TrikeTaxi.Game.Scenes.Gameplay;
+
+/// <summary>
+/// A drivable taxi: a rigid-body root tagged "Player" (inactive until the level's vehicle choice picks it) with the
+/// driving, the control set-up and the referee, and the taxi's model riding on it with its steering animation,
+/// rolling wheels and the guidance arrow above the roof.
+/// </summary>
+public static class TaxiBuilder
+{
+    public const float Mass = 400f;
+
+    /// <summary>Height of the body's origin above the road when it sits on its springs.</summary>
+    public const float RideHeight = 0.32f;
+
+    public const string ArrowName = "GuidanceArrow";
+
+    public static VehicleController Build(SceneObject parent, string name, bool deluxe, LevelLayout layout, OnScreenControls controls, GameplayUi ui)
+    {
+        var root = parent.AddChild(new SceneObject(name, Tags.Player));
+        root.Transform.Position = layout.StartPosition + new Vector3(0f, RideHeight, 0f);
+        root.Transform.Rotation = SceneParts.Heading(layout.StartHeading);
+
+        var body = root.AddComponent(new Rigidbody { mass = Mass });
+        body.damping = (0f, 0.01f);
+        root.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.25f, 2.8f), center = new Vector3(0f, 0.72f, -0.05f) });
+        var vehicle = root.AddComponent(new VehicleController { controls = controls });
+        vehicle.AddTrikeWheels();
+        root.AddComponent(new ControlMain());
+        root.AddComponent(new PlayerPark { levelComplete = ui.CompletePanel, levelFail = ui.FailPanel });
+
+        var model = root.AddChild(TrikeModel.Build(name + "Model", deluxe));
+        model.Transform.LocalPosition = new Vector3(0f, -RideHeight, 0f);
+        AddSteering(model, vehicle);
+        AddWheelSpin(model, vehicle);
+
+        var arrow = model.FindChild(TrikeModel.ArrowPoint)!.AddChild(GuidanceArrowModel.Build(ArrowName));
+        arrow.AddComponent(new LookAtTargetController());
+
+        root.SetActive(false);
+        return vehicle;
+    }
+
+    /// <summary>Turns the fork, bars and front wheel together about the raked steering axis.</summary>
+    private static void AddSteering(SceneObject model, VehicleController vehicle)
+    {
+        var steering = model.FindChild(TrikeModel.Steering)!;
+        var pivot = steering.AddChild(new SceneObject("SteerPivot"));
+        for (int i = steering.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = steering.Transform.GetChild(i);
+            if (child != pivot.Transform) child.SetParent(pivot.Transform, keepWorld: true);
+        }
+        steering.AddComponent(new SteeringPose { fork = pivot.Transform, vehicle = vehicle });
+        var front = model.FindChild(TrikeModel.FrontWheel)!;
+        front.AddComponent(new WheelSpin { vehicle = vehicle, wheel = front.AddComponent(new tyreRotate()), radius = TrikeModel.WheelRadius });
+    }
+
+    private static void AddWheelSpin(SceneObject model, VehicleController vehicle)
+    {
+        foreach (var name in new[] { TrikeModel.RearWheelL, TrikeModel.RearWheelR })
+        {
+            var wheel = model.FindChild(name)!;
+            wheel.AddComponent(new WheelSpin { vehicle = vehicle, wheel = wheel.AddComponent(new tyreRotate()), radius = TrikeModel.WheelRadius });
+        }
+    }
+}
