@@ -11,9 +11,9 @@ namespace TrikeTaxi.Game.Scenes.Menu;
 /// </summary>
 internal static class MainPanel
 {
-    private static readonly Vector2 PlaySize = new(600f, 130f);
-    private static readonly Vector2 WideSize = new(600f, 100f);
-    private static readonly Vector2 HalfSize = new(290f, 96f);
+    private static readonly Vector2 PlaySize = new(620f, 130f);
+    private static readonly Vector2 WideSize = new(620f, 100f);
+    private static readonly Vector2 HalfSize = new(300f, 96f);
     private static readonly Vector2 SoundSize = new(300f, 96f);
     private static readonly Vector2 SoundPlace = new(-40f, 40f);
 
@@ -25,8 +25,8 @@ internal static class MainPanel
 
         MenuButtons.Command(panel, menu, MenuCommands.Play, UiRect.Centered(new(0f, -20f), PlaySize), "Play", UiKit.Taxi, 56f, focused: true);
         MenuButtons.Command(panel, menu, MenuCommands.Setting, UiRect.Centered(new(0f, 130f), WideSize), "Controls");
-        MenuButtons.Command(panel, menu, MenuCommands.RateUs, UiRect.Centered(new(-155f, 250f), HalfSize), "Rate us", UiKit.Slate);
-        UiKit.Button(panel, MenuCommands.Privacy, UiRect.Centered(new(155f, 250f), HalfSize), "Privacy policy", () => menu.PrivacyPolicyBtn(privacyLink), UiKit.Slate, UiKit.CaptionSize);
+        MenuButtons.Command(panel, menu, MenuCommands.RateUs, UiRect.Centered(new(-160f, 250f), HalfSize), "Rate us", UiKit.Slate);
+        UiKit.Button(panel, MenuCommands.Privacy, UiRect.Centered(new(160f, 250f), HalfSize), "Privacy policy", () => menu.PrivacyPolicyBtn(privacyLink), UiKit.Slate, UiKit.CaptionSize);
 
         // Named after the state they show: "Sound: On" is up while sound plays and switches it off.
         var soundOn = MenuButtons.Command(panel, menu, MenuCommands.SoundOn, UiRect.At(UiKit.TopRight, SoundPlace, SoundSize), "Sound: On", UiKit.Go).SceneObject;

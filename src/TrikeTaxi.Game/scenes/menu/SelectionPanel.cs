@@ -56,7 +56,7 @@ internal static class SelectionPanel
 
         UiKit.Panel(choice, "VehicleCard", UiRect.At(UiKit.BottomCenter, new(0f, -40f), new(820f, 360f)), UiKit.Backdrop);
         var next1 = MenuButtons.Command(choice, menu, MenuCommands.Next1, UiRect.At(UiKit.BottomCenter, SelectPlace, SelectSize), "Select", UiKit.Taxi, focused: true).SceneObject;
-        Describe(next1, "Classic", "Sturdy and simple: the city's favourite fare.");
+        Describe(next1, "Classic", "Sturdy, simple, always ready");
 
         // The second vehicle is locked until level 5 is done; the menu opens its button and hides text1 then.
         var select2 = MenuButtons.Command(choice, menu, MenuCommands.Next2, UiRect.At(UiKit.BottomCenter, SelectPlace, SelectSize), "", UiKit.Taxi, focused: true);
@@ -65,7 +65,7 @@ internal static class SelectionPanel
         UiKit.Label(open, "next2.select", UiRect.Fill(), "Select", UiKit.ButtonTextSize, color: UiKit.InkDark);
         UiKit.Label(locked, "next2.locked", UiRect.Fill(), "Locked", UiKit.ButtonTextSize, color: UiKit.InkDim);
         var next2 = select2.SceneObject;
-        Describe(next2, "Deluxe", "Chrome trim, a striped canopy, whitewall tyres.");
+        Describe(next2, "Deluxe", "Chrome trim and whitewall tyres");
         var text1 = UiKit.Label(next2, "text1", UiKit.Above(14f, new(760f, 46f)), "Complete level 5 to unlock", UiKit.CaptionSize, color: UiKit.Taxi).SceneObject;
         next2.SetActive(false);
 
@@ -91,10 +91,10 @@ internal static class SelectionPanel
         UiKit.Dimmer(choice, "ControlsDimmer");
         var card = UiKit.Panel(choice, "ControlsCard", UiRect.Centered(new(0f, -20f), new(1400f, 620f)), UiKit.Card);
         UiKit.Label(card, "ControlsHeading", UiRect.At(UiKit.TopCenter, new(0f, 50f), new(1200f, 80f)), "Controls", UiKit.HeadingSize);
-        UiKit.Label(card, "ControlsNote", UiRect.At(UiKit.TopCenter, new(0f, 140f), new(1300f, 60f)), "Choose how you steer. Your choice is kept for every level.", UiKit.BodySize, color: UiKit.InkDim);
-        Scheme(card, menu, MenuCommands.Steer, -SchemeSpacing, "Steering wheel", "A wheel on screen", focused: true);
-        Scheme(card, menu, MenuCommands.Tilt, 0f, "Tilt", "Steer by tilting");
-        Scheme(card, menu, MenuCommands.Touch, SchemeSpacing, "Touch buttons", "Left and right buttons");
+        UiKit.Label(card, "ControlsNote", UiRect.At(UiKit.TopCenter, new(0f, 140f), new(1300f, 60f)), "Pick how you steer; it stays for every level.", UiKit.BodySize, color: UiKit.InkDim);
+        Scheme(card, menu, MenuCommands.Steer, -SchemeSpacing, "Steering wheel", "A wheel to turn", focused: true);
+        Scheme(card, menu, MenuCommands.Tilt, 0f, "Tilt", "Tilt to steer");
+        Scheme(card, menu, MenuCommands.Touch, SchemeSpacing, "Touch buttons", "Tap left or right");
     }
 
     private static void Scheme(SceneObject card, MainMenu menu, string command, float x, string title, string line, bool focused = false)
