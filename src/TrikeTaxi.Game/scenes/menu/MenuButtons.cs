@@ -24,7 +24,7 @@ internal static class MenuButtons
     /// <summary>Bottom-left, above the checker band: where every menu page keeps its way back.</summary>
     public static UiRect BackRect() => UiRect.At(UiKit.BottomLeft, new Vector2(40f, -UiKit.GroundBandHeight - 24f), new Vector2(260f, 96f));
 
-    /// <summary>The button's open look and its locked look, switched by <see cref="LockedLook"/> as it is unlocked.</summary>
+    /// <summary>The button's open look and its locked look, switched by <see cref="LockedLook"/> as it is unlocked; a focused button keeps its focus for when it opens.</summary>
     public static (SceneObject Open, SceneObject Locked) LockLooks(Button button)
     {
         var o = button.SceneObject;
@@ -33,7 +33,8 @@ internal static class MenuButtons
         var locked = UiKit.Group(o, o.Name + ".locked");
         open.SetActive(button.interactable);
         locked.SetActive(!button.interactable);
-        o.AddComponent(new LockedLook { button = button, openLook = open, lockedLook = locked });
+        o.AddComponent(new LockedLook { button = button, openLook = open, lockedLook = locked, focusWhenOpen = button.IsFocused });
+        button.IsFocused &= button.interactable;
         return (open, locked);
     }
 }

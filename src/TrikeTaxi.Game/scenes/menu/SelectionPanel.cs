@@ -46,7 +46,7 @@ internal static class SelectionPanel
     {
         var (car1, car2) = Showroom.Build(choice);
 
-        var heading = UiKit.Panel(choice, "VehicleHeading", UiRect.At(UiKit.TopCenter, new(0f, 80f), new(760f, 100f)), UiKit.Backdrop, blocksPointer: false);
+        var heading = UiKit.Panel(choice, "VehicleHeading", UiRect.At(UiKit.TopCenter, new(0f, 40f), new(760f, 100f)), UiKit.Backdrop, blocksPointer: false);
         UiKit.Label(heading, "VehicleHeadingText", UiRect.Fill(), "Choose your trike", UiKit.HeadingSize);
 
         // Two vehicles: the arrows work as a switch, each shown while the other vehicle is.

@@ -5,7 +5,7 @@ using TrikeTaxi.Platform.Scene;
 namespace TrikeTaxi.Game.Scenes.Menu;
 
 /// <summary>
-/// The 3D stage of the vehicle choice: a dark studio with a lit band along its back wall, the camera, and both
+/// The 3D stage of the vehicle choice: a dark studio with lit skirting along its back wall, the camera, and both
 /// vehicles, each on its own turntable (<c>car1</c>, <c>car2</c>; the second hidden at first). It is built under the
 /// selection panel's vehicle choice, so it is only drawn, and its turntables only turn, while that choice is shown.
 /// The camera sits a little above and in front and looks below the vehicle, so that the vehicle shows in the band
@@ -15,8 +15,8 @@ internal static class Showroom
 {
     public const string CameraName = "ShowroomCamera";
 
-    private static readonly Vector3 CameraPosition = new(0f, 1.6f, -5.0f);
-    private static readonly Vector3 CameraTarget = new(0f, 0.35f, 0f);
+    private static readonly Vector3 CameraPosition = new(0f, 1.55f, -4.6f);
+    private static readonly Vector3 CameraTarget = new(0f, 0.3f, 0f);
     private const float PlinthHeight = 0.14f;
     private const float PlinthRadius = 1.8f;
 
@@ -63,8 +63,9 @@ internal static class Showroom
         Part(stage, "StudioFloor", PrimitiveShape.Plane, Vector3.Zero, new(60f, 1f, 60f), FloorColor, isStatic: true);
         Part(stage, "StudioPool", PrimitiveShape.Cylinder, new(0f, 0.005f, 0f), new(7f, 0.01f, 7f), PoolColor, isStatic: true);
         Part(stage, "StudioWall", PrimitiveShape.Cube, new(0f, 15f, 12.5f), new(80f, 30f, 1f), WallColor, isStatic: true);
-        Part(stage, "StudioBand", PrimitiveShape.Cube, new(0f, 2.2f, 11.95f), new(80f, 0.35f, 0.1f), Glow, emissive: true, isStatic: true);
-        Part(stage, "StudioBandLow", PrimitiveShape.Cube, new(0f, 1.6f, 11.95f), new(80f, 0.12f, 0.1f), Glow, emissive: true, isStatic: true);
+        // Lit skirting along the foot of the wall: it shows either side of the vehicle, below its roof line.
+        Part(stage, "StudioSkirting", PrimitiveShape.Cube, new(0f, 0.2f, 11.95f), new(80f, 0.4f, 0.1f), Glow, emissive: true, isStatic: true);
+        Part(stage, "StudioStripe", PrimitiveShape.Cube, new(0f, 0.75f, 11.95f), new(80f, 0.1f, 0.1f), Glow, emissive: true, isStatic: true);
     }
 
     private static void Part(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color4 color,
