@@ -1,3 +1,5 @@
+using TrikeTaxi.Game.Scenes.Menu;
+using TrikeTaxi.Game.Scenes.Start;
 using TrikeTaxi.Platform;
 
 namespace TrikeTaxi.Game.Scenes;
@@ -7,6 +9,10 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
-        // The scenes arrive with the world content; until then hosts show a test scene of their own.
+        var scenes = engine.Scenes;
+        scenes.Register(SceneIndex.Start, "start", StartScene.Build);
+        scenes.Register(SceneIndex.Menu, "menu", MainMenuScene.Build);
+
+        // Gameplay: scene 2 (even levels) and scene 3 (odd levels) are registered here.
     }
 }

@@ -21,11 +21,19 @@ public static class UiKit
     public static readonly Color4 Go = Color4.Hex(0x10AC84);
     public static readonly Color4 Stop = Color4.Hex(0xEE5253);
     public static readonly Color4 Calm = Color4.Hex(0x2E86DE);
+    /// <summary>The opaque ground of full-window screens (splash, menu pages, loading).</summary>
+    public static readonly Color4 Night = Color4.Hex(0x141B26);
+    /// <summary>Buttons that cannot be used yet (locked levels and vehicles).</summary>
+    public static readonly Color4 Slate = Color4.Hex(0x3A4656);
 
     public const float TitleSize = 84f;
     public const float HeadingSize = 56f;
     public const float BodySize = 38f;
     public const float ButtonTextSize = 40f;
+    /// <summary>The game's name on the splash and the main menu.</summary>
+    public const float DisplaySize = 132f;
+    /// <summary>Short captions and hints; the smallest text the game draws.</summary>
+    public const float CaptionSize = 36f;
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopCenter = new(0.5f, 0f);
@@ -51,6 +59,13 @@ public static class UiKit
         g.AddComponent(UiRect.Fill());
         return g;
     }
+
+    /// <summary>A rectangle whose <paramref name="pivot"/> sits at the parent's <paramref name="anchor"/> moved by <paramref name="position"/>.</summary>
+    public static UiRect Rect(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        new() { Anchor = anchor, Pivot = pivot, Position = position, Size = size };
+
+    /// <summary>A rectangle centred above its parent's top edge, <paramref name="gap"/> units clear of it.</summary>
+    public static UiRect Above(float gap, Vector2 size) => Rect(TopCenter, BottomCenter, new Vector2(0f, -gap), size);
 
     public static SceneObject Panel(SceneObject parent, string name, UiRect rect, Color4 color, float corner = 24f, bool blocksPointer = true)
     {
@@ -92,4 +107,45 @@ public static class UiKit
         }
         return button;
     }
+
+    /// <summary>A loading bar in the taxi colour.</summary>
+    public static FillImage Bar(SceneObject parent, string name, UiRect rect)
+    {
+        var o = parent.AddChild(new SceneObject(name));
+        o.AddComponent(rect);
+        return o.AddComponent(new FillImage { Color = Taxi, Background = Ink.WithAlpha(0.14f), CornerRadius = rect.Size.Y * 0.5f });
+    }
+
+    /// <summary>
+    /// A taxi's checker band: yellow with dark squares of <paramref name="cell"/> units, two rows. Make it wider than any
+    /// window it may meet (it is not clipped), so it runs from edge to edge on wide windows too.
+    /// </summary>
+    public static SceneObject Checker(SceneObject parent, string name, UiRect rect, float cell)
+    {
+        var band = Panel(parent, name, rect, Taxi, corner: 0f, blocksPointer: false);
+        int columns = (int)MathF.Ceiling(rect.Size.X / cell);
+        int rows = Math.Max(1, (int)MathF.Round(rect.Size.Y / cell));
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = row % 2; column < columns; column += 2)
+            {
+                Panel(band, name + ".square", UiRect.At(TopLeft, new Vector2(column * cell, row * cell), new Vector2(cell, cell)), InkDark, corner: 0f, blocksPointer: false);
+            }
+        }
+        return band;
+    }
+
+    /// <summary>The ground of a full-window screen: the night colour with a checker band along the bottom edge.</summary>
+    public static SceneObject PageGround(SceneObject parent, string name)
+    {
+        var ground = Panel(parent, name, UiRect.Fill(), Night, corner: 0f);
+        Checker(ground, name + ".checker", UiRect.At(BottomCenter, Vector2.Zero, new Vector2(GroundCheckerWidth, GroundCheckerCell * 2f)), GroundCheckerCell);
+        return ground;
+    }
+
+    /// <summary>Height of the checker band of <see cref="PageGround"/>; keep bottom-anchored widgets above it.</summary>
+    public const float GroundBandHeight = GroundCheckerCell * 2f;
+    private const float GroundCheckerCell = 24f;
+    // Wider than a 32:9 window's canvas (3840 units at 1080 tall).
+    private const float GroundCheckerWidth = 3936f;
 }

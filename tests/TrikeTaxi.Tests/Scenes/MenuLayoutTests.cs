@@ -1,0 +1,60 @@
+using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
+
+namespace TrikeTaxi.Tests.Scenes;
+
+public class MenuLayoutTests
+{
+    private const string Levels = "level1 level2 level3 level4 level5 level6 level7 level8 level9 level10 level11 level12 level13 level14 level15 level16 level17 level18 level19 level20";
+
+    [Theory]
+    // presses to reach the view ("esc" holds the back key) | the buttons the player can reach there
+    [InlineData("", "play setting rateus privacy soundon")]
+    [InlineData("play", "right1 next1 backfromcar")]
+    [InlineData("play|right1", "left1 next2 backfromcar")]
+    [InlineData("play|next1", Levels + " back")]
+    [InlineData("setting", "steer tilt touch backfromcar")]
+    [InlineData("esc", "yes no")]
+    [InlineData("play|next1|level1", "")]
+    public void EveryViewShowsItsButtonsWholeInsideTheWindowWithoutOverlaps(string presses, string reachable)
+    {
+        foreach (var (width, height) in new[] { (1920, 1080), (2560, 1080), (1920, 1440), (1280, 1024) })
+        {
+            using var w = new MenuWorld();
+            w.LaunchToMenu();
+            Assert.True(w.RunUntil(() => w.Ads.IsReady, 50));
+            foreach (var name in presses.Split('|', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (name == "esc") w.Ads.World.Host.Hold(GameKey.Back);
+                else w.Press(name);
+                w.Frames(1);
+            }
+            var ui = w.Engine.Ui;
+            ui.SetWindowSize(width, height);
+            var canvas = new RectF(0f, 0f, ui.CanvasSize.X, ui.CanvasSize.Y);
+
+            var items = new List<(SceneObject Obj, RectF Rect)>();
+            ui.Walk(items);
+            // The buttons on top where they are drawn, adverts included: those the pointer reaches.
+            var onTop = items.Where(i => i.Obj.GetComponent<Button>() is not null && ui.HitTest(i.Rect.Center) == i.Obj).ToList();
+            var window = $"{presses} at {width}x{height}";
+
+            Assert.True(reachable.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order().SequenceEqual(
+                onTop.Select(i => i.Obj.Name).Where(n => !n.StartsWith("BannerAd")).Order()), window + ": " + string.Join(",", onTop.Select(i => i.Obj.Name)));
+            foreach (var (obj, rect) in onTop)
+                Assert.True(Inside(canvas, rect), $"{window}: {obj.Name} {rect} leaves the window");
+            for (int a = 0; a < onTop.Count; a++)
+                for (int b = a + 1; b < onTop.Count; b++)
+                    Assert.False(Overlap(onTop[a].Rect, onTop[b].Rect), $"{window}: {onTop[a].Obj.Name} overlaps {onTop[b].Obj.Name}");
+            foreach (var (obj, rect) in items)
+                if (obj.GetComponent<TextLabel>() is { text.Length: > 0 }) Assert.True(Inside(canvas, rect), $"{window}: text {obj.Name} leaves the window");
+        }
+    }
+
+    private static bool Inside(RectF outer, RectF r) =>
+        r.X >= outer.X && r.Y >= outer.Y && r.X + r.Width <= outer.X + outer.Width && r.Y + r.Height <= outer.Y + outer.Height;
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
