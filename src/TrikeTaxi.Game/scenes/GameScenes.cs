@@ -13,6 +13,6 @@ public static class GameScenes
         scenes.Register(SceneIndex.Start, "start", StartScene.Build);
         scenes.Register(SceneIndex.Menu, "menu", MainMenuScene.Build);
 
-        // Gameplay: scene 2 (even levels) and scene 3 (odd levels) are registered here.
+        Gameplay.GameplayScene.Register(engine);
     }
 }

@@ -114,6 +114,8 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         var comps = SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is AudioSource { Clip: EngineClip } hum) { _engineSound = hum; break; }
+        // A vehicle whose model is a child carries its hum there.
+        if (_engineSound is null && SceneObject.GetComponentInChildren<AudioSource>() is { Clip: EngineClip } childHum) _engineSound = childHum;
     }
 
     protected internal override void OnEnable() => Game.Physics.AddStepListener(this);

@@ -69,7 +69,7 @@ public sealed class SmokeTests : IDisposable
         Assert.Null(error);
         Assert.Equal(0, HeadlessLoop.Run(session, options, () => false));
         Assert.Equal(120, session.Engine.Clock.FrameCount);
-        Assert.Equal(2f, (float)session.Engine.Clock.Time, 3);
+        Assert.Equal(2f, (float)session.Engine.Clock.UnscaledTime, 3); // game time may stand still behind the consent form
         Assert.True(File.Exists(Path.Combine(_dir, GameSession.LogFileName)));
     }
 }

@@ -42,8 +42,13 @@ internal static class Showroom
         return (car1, car2);
     }
 
-    /// <summary>The vehicles on show. To show the game's own trike models, return <c>TrikeModel.Build(name, deluxe)</c> here.</summary>
-    private static SceneObject VehicleModel(string name, bool deluxe) => PlaceholderTrike.Build(name, deluxe);
+    /// <summary>The vehicles on show: the game's own taxis, with their engines silent on the stand.</summary>
+    private static SceneObject VehicleModel(string name, bool deluxe)
+    {
+        var model = TrikeModel.Build(name, deluxe);
+        if (model.GetComponent<Platform.Audio.AudioSource>() is { } engine) engine.PlayOnEnable = false;
+        return model;
+    }
 
     /// <summary>A turntable: a plinth with a glowing rim, the vehicle on top, turned by <see cref="rotateCars"/> (a three-quarter view to begin with).</summary>
     private static SceneObject Turntable(SceneObject stage, string name, SceneObject vehicle)
