@@ -62,6 +62,10 @@ public static class GameplayScene
         controls.right!.onPointerDown += anim.RightPointerDown;
         controls.right.onPointerUp += anim.RightPointerUp;
 
+        // The HUD and the driving controls come on with the level's layout, once the briefing has been read.
+        ui.Hud.SetActive(false);
+        controls.SceneObject.SetActive(false);
+
         var layoutsRoot = scene.Create("Layouts");
         var entries = new SceneObject?[10];
         LevelLayout? current = null;
@@ -75,6 +79,8 @@ public static class GameplayScene
                 var vehicles = LevelBuilder.Build(layout, layoutsRoot, Streets, chase, controls, ui);
                 entries[i] = vehicles.Root;
                 readout.vehicle = MainMenu.carNumber == 2 ? vehicles.Vehicle2 : vehicles.Vehicle1;
+                vehicles.Root.AddComponent(new ShowWithLevel { show = new[] { ui.Hud, controls.SceneObject } });
+                ui.TimeLabel.text = layout.TimeLimit.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
             }
             else
             {
