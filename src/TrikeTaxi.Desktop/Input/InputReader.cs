@@ -44,7 +44,9 @@ public sealed class InputReader
         {
             bool wasHeld = input.IsHeld(key);
             bool held = KeyboardHolds(key, alt) || (Pad >= 0 && PadHolds(Pad, key));
-            input.SetKey(key, held);
+            // A tap that went down and up between two frames still counts as a press.
+            if (!held && !wasHeld && KeyboardTapped(key, alt)) input.Tap(key);
+            else input.SetKey(key, held);
             if (key == GameKey.Confirm) ConfirmPressed = held && !wasHeld;
         }
 
@@ -60,6 +62,17 @@ public sealed class InputReader
             // Alt+Enter belongs to the window (fullscreen), not to the game.
             if (alt && keys[i] is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
             if (Raylib.IsKeyDown(keys[i])) return true;
+        }
+        return false;
+    }
+
+    private bool KeyboardTapped(GameKey key, bool alt)
+    {
+        var keys = _bindings[key];
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (alt && keys[i] is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
+            if (Raylib.IsKeyPressed(keys[i])) return true;
         }
         return false;
     }
@@ -90,6 +103,8 @@ public sealed class InputReader
             input.PointerWindowX = Math.Clamp(at.X / Math.Max(1, width), 0f, 1f);
         }
         else input.Pointer = null;
+        // A click quicker than a frame: press and release both land in this frame.
+        if (!held && !input.PointerHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointerHeld(true);
         input.SetPointerHeld(held);
     }
 

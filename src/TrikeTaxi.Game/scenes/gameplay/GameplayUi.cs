@@ -65,7 +65,7 @@ public static class GameplayUiBuilder
         text = UiKit.Label(card, "textArea", UiRect.At(UiKit.TopLeft, new Vector2(60f, 120f), new Vector2(1380f, 200f)), "", 44f, TextAlign.Left);
         text.Wrap = true;
         text.VerticalCenter = false;
-        skip = UiKit.Button(card, "skip", UiRect.At(UiKit.BottomRight, new Vector2(-40f, -30f), new Vector2(300f, 96f)), "Skip  ▶", null, UiKit.Taxi);
+        skip = UiKit.Button(card, "skip", UiRect.At(UiKit.BottomRight, new Vector2(-40f, -30f), new Vector2(300f, 96f)), "Skip", null, UiKit.Taxi);
         UiKit.Label(card, "SkipHint", UiRect.At(UiKit.BottomLeft, new Vector2(60f, -40f), new Vector2(700f, 60f)), "Enter or Space to start", 32f, TextAlign.Left, UiKit.InkDim);
         return panel;
     }
