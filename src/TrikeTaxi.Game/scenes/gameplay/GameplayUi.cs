@@ -86,11 +86,7 @@ public static class GameplayUiBuilder
 
     private static SceneObject BuildComplete(SceneObject root, GamePlay gamePlay)
     {
-        var panel = UiKit.Group(root, "levelComplete");
-        UiKit.Dimmer(panel, "CompleteDimmer");
-        var card = UiKit.Panel(panel, "CompleteCard", UiRect.Centered(Vector2.Zero, new Vector2(720f, 660f)), UiKit.Card, 36f);
-        UiKit.Label(card, "CompleteTitle", UiRect.At(UiKit.TopCenter, new Vector2(0f, 36f), new Vector2(680f, 100f)), "Fare delivered!", UiKit.TitleSize, color: UiKit.Taxi);
-        UiKit.Label(card, "CompleteText", UiRect.At(UiKit.TopCenter, new Vector2(0f, 140f), new Vector2(680f, 60f)), "Your passengers are happy.", UiKit.BodySize, color: UiKit.InkDim);
+        var (panel, card) = OutcomePanel(root, "levelComplete", 660f, "Fare delivered!", UiKit.Taxi, "Your passengers are happy.");
         var next = UiKit.Button(card, "next", Row(1), "Next level", gamePlay.Next, UiKit.Go);
         var restart = UiKit.Button(card, "restartComplete", Row(2), "Play again", gamePlay.Restart);
         UiKit.Button(card, "menuComplete", Row(3), "Main menu", gamePlay.Menu, UiKit.Stop);
@@ -103,17 +99,24 @@ public static class GameplayUiBuilder
 
     private static SceneObject BuildFail(SceneObject root, GamePlay gamePlay)
     {
-        var panel = UiKit.Group(root, "levelFail");
-        UiKit.Dimmer(panel, "FailDimmer");
-        var card = UiKit.Panel(panel, "FailCard", UiRect.Centered(Vector2.Zero, new Vector2(720f, 560f)), UiKit.Card, 36f);
-        UiKit.Label(card, "FailTitle", UiRect.At(UiKit.TopCenter, new Vector2(0f, 36f), new Vector2(680f, 100f)), "Level failed", UiKit.TitleSize, color: UiKit.Stop);
-        UiKit.Label(card, "FailText", UiRect.At(UiKit.TopCenter, new Vector2(0f, 140f), new Vector2(680f, 60f)), "Mind the traffic and the clock.", UiKit.BodySize, color: UiKit.InkDim);
+        var (panel, card) = OutcomePanel(root, "levelFail", 560f, "Level failed", UiKit.Stop, "Mind the traffic and the clock.");
         var restart = UiKit.Button(card, "restartFail", Row(1), "Try again", gamePlay.Restart, UiKit.Go);
         UiKit.Button(card, "menuFail", Row(2), "Main menu", gamePlay.Menu, UiKit.Stop);
         panel.AddComponent(new LevelFailADs());
         panel.AddComponent(new PanelKeys { first = restart, restart = restart });
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A dimmed full-window panel with a centred card, its title and a line under it.</summary>
+    private static (SceneObject Panel, SceneObject Card) OutcomePanel(SceneObject root, string name, float height, string title, Platform.Rendering.Color4 titleColor, string line)
+    {
+        var panel = UiKit.Group(root, name);
+        UiKit.Dimmer(panel, name + "Dimmer");
+        var card = UiKit.Panel(panel, name + "Card", UiRect.Centered(Vector2.Zero, new Vector2(720f, height)), UiKit.Card, 36f);
+        UiKit.Label(card, name + "Title", UiRect.At(UiKit.TopCenter, new Vector2(0f, 36f), new Vector2(680f, 100f)), title, UiKit.TitleSize, color: titleColor);
+        UiKit.Label(card, name + "Text", UiRect.At(UiKit.TopCenter, new Vector2(0f, 140f), new Vector2(680f, 60f)), line, UiKit.BodySize, color: UiKit.InkDim);
+        return (panel, card);
     }
 
     /// <summary>The n-th button row of a centred card.</summary>
