@@ -12,10 +12,7 @@ namespace TrikeTaxi.Game.Scenes.Gameplay;
 /// </summary>
 public static class TaxiBuilder
 {
-    public const float Mass = 400f;
-
-    /// <summary>Height of the body's origin above the road when it sits on its springs.</summary>
-    public const float RideHeight = 0.32f;
+    private const float RideHeight = TaxiChassis.RideHeight;
 
     public const string ArrowName = "GuidanceArrow";
 
@@ -25,12 +22,8 @@ public static class TaxiBuilder
         root.Transform.Position = layout.StartPosition + new Vector3(0f, RideHeight, 0f);
         root.Transform.Rotation = SceneParts.Heading(layout.StartHeading);
 
-        var body = root.AddComponent(new Rigidbody { mass = Mass });
-        body.damping = (0f, 0.01f);
-        root.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.25f, 2.8f), center = new Vector3(0f, 0.72f, -0.05f) });
-        var vehicle = root.AddComponent(new VehicleController { controls = controls });
-        vehicle.AddTrikeWheels();
-        root.AddComponent(new ControlMain());
+        var vehicle = TaxiChassis.Add(root);
+        vehicle.controls = controls;
         root.AddComponent(new PlayerPark { levelComplete = ui.CompletePanel, levelFail = ui.FailPanel });
 
         var model = root.AddChild(TrikeModel.Build(name + "Model", deluxe));

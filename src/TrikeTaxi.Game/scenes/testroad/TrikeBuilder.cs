@@ -14,10 +14,10 @@ namespace TrikeTaxi.Game.Scenes.TestRoad;
 /// </summary>
 public static class TrikeBuilder
 {
-    public const float Mass = 400f;
+    public const float Mass = TaxiChassis.Mass;
 
     /// <summary>Height of the origin above the road once the springs have settled; place new taxis there.</summary>
-    public const float RideHeight = 0.32f;
+    public const float RideHeight = TaxiChassis.RideHeight;
 
     private static readonly Color4 Green = Color4.Hex(0x1E8449);
     private static readonly Color4 Yellow = Color4.Hex(0xF4D03F);
@@ -32,13 +32,7 @@ public static class TrikeBuilder
         root.Transform.Position = position;
         root.Transform.Rotation = MathUtil.Euler(0f, yawDegrees, 0f);
 
-        var body = root.AddComponent(new Rigidbody { mass = Mass });
-        // No air drag per step (the engine curve sets the top speed); a little spin damping calms it in the air.
-        body.damping = (0f, 0.01f);
-        root.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.25f, 2.8f), center = new Vector3(0f, 0.72f, -0.05f) });
-        var controller = root.AddComponent(new VehicleController());
-        controller.AddTrikeWheels();
-        root.AddComponent(new ControlMain());
+        var controller = TaxiChassis.Add(root);
         root.AddComponent(new AudioSource { Clip = VehicleController.EngineClip, Loop = true, Volume = 0.4f });
 
         BuildBody(root);
