@@ -50,7 +50,9 @@ public sealed class PhysicsWorld
         _engine = engine;
         _step = step;
         _maxSteps = Math.Max(1, maxSteps);
-        _world = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = false };
+        // Deactivation stays on so that static colliders sleep: awake, every one of a city's would be integrated and
+        // have its bounds refreshed on every step. Moving bodies never sleep (see BuildBody).
+        _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayFilter;
     }
@@ -167,6 +169,9 @@ public sealed class PhysicsWorld
 
     private static readonly List<Collider> s_colliderScratch = new();
 
+    /// <summary>Longer than any game runs: behaviours drive bodies directly and expect them awake.</summary>
+    private static readonly TimeSpan NeverSleeps = TimeSpan.FromDays(3650);
+
     private void BuildBody(Rigidbody rb)
     {
         if (_bodies.Remove(rb)) RemoveBody(rb);
@@ -195,6 +200,7 @@ public sealed class PhysicsWorld
         body.Position = Conv.J(rb.Transform.Position);
         body.Orientation = Conv.J(rb.Transform.Rotation);
         rb.ApplySettings(body);
+        body.DeactivationTime = NeverSleeps;
         rb.SyncedVersion = rb.Transform.Version;
         body.BeginCollide += _onBeginCollide;
         _bodies.Add(rb);
