@@ -9,6 +9,7 @@ public static class Program
     {
         ["alloc"] = AllocBenchmark.Run,
         ["frames"] = FramesBenchmark.Run,
+        ["sim"] = SimBenchmark.Run,
     };
 
     public static int Main(string[] args)
