@@ -31,7 +31,13 @@ public static class AllocBenchmark
         double fps = MeasuredFrames / sw.Elapsed.TotalSeconds;
         Console.WriteLine($"scene: 500 objects, 50 rigid bodies, 10 sequences; {MeasuredFrames} frames after {WarmupFrames} warm-up");
         Console.WriteLine($"headless frames per second: {fps:F0}");
-        Console.WriteLine($"bytes/frame: {(after - before) / MeasuredFrames}");
+        long perFrame = (after - before) / MeasuredFrames;
+        var result = new Report.BenchResult("alloc");
+        result.Add("allocated per headless frame (engine stress scene)", perFrame, "B", "0", perFrame == 0);
+        result.Add("headless frames per second (engine stress scene)", fps, "fps");
+        result.Notes.Add($"The engine core alone: 500 objects, 50 rigid bodies, 10 sequences; {MeasuredFrames} frames after {WarmupFrames} warm-up.");
+        result.SaveIfAsked(args);
+        Console.WriteLine($"bytes/frame: {perFrame}");
         return 0;
     }
 }

@@ -1,28 +1,36 @@
-using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
+using TrikeTaxi.Bench.Frames;
+using TrikeTaxi.Bench.Report;
 using TrikeTaxi.Desktop.Hosting;
 using TrikeTaxi.Desktop.Rendering;
-using TrikeTaxi.Desktop.Ui;
-using TrikeTaxi.Platform;
-using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Game.Scenes;
 
 namespace TrikeTaxi.Bench;
 
 /// <summary>
-/// Frame time of the game's renderer against a bare raylib loop drawing the same geometry as one merged mesh with
-/// raylib's plain shader, both at 1280×720 without a frame cap, in one window. The two loops take turns in blocks of
-/// frames, so that a busy machine slows both alike rather than whichever ran second. Opens its window under Xvfb by
-/// itself when no display is set.
+/// Frame time of the real game against a bare raylib loop drawing the same geometry, at 1280×720 without a frame cap,
+/// in one window: a level with the most traffic (the city, the cars, the HUD), the taxi driven along its route by a
+/// scripted driver with the chase camera behind it. The two loops take turns in blocks of frames, and each bare block
+/// draws exactly the frames the game's block just drew (same cameras, same moving meshes where they were, same canvas),
+/// so a busy machine slows both alike and both see the same pictures. Opens its window under Xvfb by itself when no
+/// display is set.
 /// </summary>
 public static class FramesBenchmark
 {
-    private const int Width = 1280, Height = 720;
-    private const int WarmUp = 120, Measured = 1000, Block = 100;
+    public const int Level = 20;
+    private const int Width = Xvfb.Width, Height = Xvfb.Height;
+    private const int WarmUp = 120, Measured = 1000, Block = 100, ShadowFrames = 300, AllocFrames = 300;
+
+    /// <summary><c>--shots DIR</c>: saves the first frame of a middle block from both loops, to check they show the same.</summary>
+    private static string? ShotsFolder(string[] args)
+    {
+        int at = Array.IndexOf(args, "--shots");
+        return at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
+    }
 
     public static int Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RunUnderXvfb();
+        if (!Xvfb.DisplaySet) return Xvfb.RunSelf("frames", args);
 
         // One window for both loops: closing and reopening one races the X server's reset after its last client leaves.
         if (!GameWindow.Open(Width, Height, fullscreen: false, targetFps: 0, vsync: false, resizable: false))
@@ -32,153 +40,71 @@ public static class FramesBenchmark
         }
         var ours = new double[Measured];
         var bare = new double[Measured];
-        var shadowed = new double[Measured];
-        int drawCalls;
+        var shadowed = new double[ShadowFrames];
+        int drawCalls, moving, chunks, errors, traffic;
+        (double Update, double Draw) allocated;
         try
         {
-            using var ourLoop = new OurLoop(shadows: false);
-            using var shadowLoop = new OurLoop(shadows: true);
-            using var bareLoop = new BareLoop();
-            ourLoop.Frames(new double[WarmUp]);
-            shadowLoop.Frames(new double[WarmUp]);
-            bareLoop.Frames(new double[WarmUp]);
-            for (int at = 0; at < Measured; at += Block)
+            using (var game = new GameLoop(Level, Width, Height))
             {
-                ourLoop.Frames(ours.AsSpan(at, Block));
-                shadowLoop.Frames(shadowed.AsSpan(at, Block));
-                bareLoop.Frames(bare.AsSpan(at, Block));
+                game.Frames(new double[WarmUp], null);
+                var record = new FrameRecord();
+                using var bareLoop = new BareLoop(FrameRecord.MirroredScenery(game.Engine), game.View.Ui.Font, SkyPainter.ToColor(Lighting.Day.FogColor));
+                // The bare loop's own warm-up, on frames the game drew.
+                game.Frames(new double[Block], record);
+                bareLoop.Replay(record, new double[Block]);
+                var shots = ShotsFolder(args);
+                for (int at = 0; at < Measured; at += Block)
+                {
+                    record.Clear();
+                    if (shots is not null && at == Measured / 2)
+                    {
+                        game.ShotPath = Path.Combine(shots, "frames-game.png");
+                        bareLoop.ShotPath = Path.Combine(shots, "frames-bare.png");
+                    }
+                    game.Frames(ours.AsSpan(at, Block), record);
+                    bareLoop.Replay(record, bare.AsSpan(at, Block));
+                }
+                drawCalls = game.DrawCalls;
+                moving = record.Frames.Count == 0 ? 0 : record.Frames[^1].Draws;
+                chunks = bareLoop.SceneryChunks;
+                traffic = game.Level.Layout.TrafficCars;
+                allocated = game.AllocatedPerFrame(AllocFrames);
+                errors = game.ErrorCount;
             }
-            drawCalls = ourLoop.DrawCalls;
+            // Shadows are off in the game; measured on their own, after, as the game-wide level state allows one level at a time.
+            using (var shadows = new GameLoop(Level, Width, Height, shadows: true))
+            {
+                shadows.Frames(new double[WarmUp + Block], null);
+                shadows.Frames(shadowed, null);
+            }
         }
         finally { GameWindow.Close(); }
 
-        Console.WriteLine($"frames: {Measured} after {WarmUp} warm-up, {Width}x{Height}, {BenchScene.Side * BenchScene.Side} boxes + canvas with {BenchScene.Labels.Length} labels");
-        Console.WriteLine($"ours (lit, fog, sky, canvas; {drawCalls} draw calls): mean {Mean(ours):F2} ms, p99 {P99(ours):F2} ms");
-        Console.WriteLine($"ours with sun shadows (off in the game): mean {Mean(shadowed):F2} ms, p99 {P99(shadowed):F2} ms");
-        Console.WriteLine($"bare raylib (one merged mesh, plain shader): mean {Mean(bare):F2} ms, p99 {P99(bare):F2} ms");
-        Console.WriteLine($"frame-time ratio: {Mean(ours) / Mean(bare):F2}");
+        double ratio = Stats.Mean(ours) / Stats.Mean(bare);
+        var result = new BenchResult("frames");
+        result.Add("game frame, mean", Stats.Mean(ours), "ms", "≤ 16.7", Stats.Mean(ours) <= 16.7);
+        result.Add("game frame, p99", Stats.P99(ours), "ms");
+        result.Add("bare raylib frame, mean", Stats.Mean(bare), "ms");
+        result.Add("bare raylib frame, p99", Stats.P99(bare), "ms");
+        result.Add("frame-time ratio (game / bare)", ratio, "×", "≤ 1.2", ratio <= 1.2);
+        result.Add("allocated per drawn game frame: engine frame", allocated.Update, "B", "0", allocated.Update == 0);
+        result.Add("allocated per drawn game frame: drawing", allocated.Draw, "B", "0", allocated.Draw == 0);
+        result.Add("game frame with sun shadows (off in the game), mean", Stats.Mean(shadowed), "ms");
+        result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the level's route by a scripted driver at a fixed 1/60 s a frame, the chase camera following.");
+        result.Notes.Add($"The game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the scenery as one merged mesh ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text.");
+        if (errors > 0) result.Notes.Add($"The game logged {errors} error lines during the run.");
+        result.Series["game"] = ours;
+        result.Series["bare raylib"] = bare;
+
+        Console.WriteLine($"frames: level {Level} ({traffic} traffic cars, HUD), {Measured} after {WarmUp} warm-up, {Width}x{Height}, scripted drive");
+        Console.WriteLine($"ours (engine frame, lit, fog, sky, canvas; {drawCalls} draw calls): mean {Stats.Mean(ours):F2} ms, p99 {Stats.P99(ours):F2} ms");
+        Console.WriteLine($"ours with sun shadows (off in the game; {ShadowFrames} frames after): mean {Stats.Mean(shadowed):F2} ms, p99 {Stats.P99(shadowed):F2} ms");
+        Console.WriteLine($"bare raylib (merged scenery in {chunks} chunks + {moving} moving meshes, plain shader): mean {Stats.Mean(bare):F2} ms, p99 {Stats.P99(bare):F2} ms");
+        Console.WriteLine($"allocated bytes per drawn frame (ours, {AllocFrames} frames): engine frame {allocated.Update:F1}, drawing {allocated.Draw:F1}");
+        if (errors > 0) Console.WriteLine($"errors logged by the game: {errors}");
+        result.SaveIfAsked(args);
+        Console.WriteLine($"frame-time ratio: {ratio:F2}");
         return 0;
-    }
-
-    /// <summary>The game's way: the engine's frame, then our renderer and canvas, as the desktop host runs them (optionally with sun shadows).</summary>
-    private sealed class OurLoop : IDisposable
-    {
-        private readonly Engine _engine;
-        private readonly SceneView _view;
-
-        public OurLoop(bool shadows)
-        {
-            var log = new Log();
-            _engine = new Engine(new EngineOptions { Log = log });
-            BenchScene.Register(_engine);
-            _engine.Scenes.LoadScene(0);
-            _view = new SceneView(log, shadows);
-        }
-
-        public int DrawCalls => _view.World.DrawCalls;
-
-        public void Frames(Span<double> times)
-        {
-            var clock = new Stopwatch();
-            for (int i = 0; i < times.Length; i++)
-            {
-                clock.Restart();
-                _engine.RunFrame(1f / 60f);
-                Raylib.BeginDrawing();
-                _view.Draw(_engine, Width, Height);
-                Raylib.EndDrawing();
-                times[i] = clock.Elapsed.TotalMilliseconds;
-            }
-        }
-
-        public void Dispose() => _view.Dispose();
-    }
-
-    /// <summary>What raylib alone does with the same boxes merged into one mesh, and the same labels in the same font.</summary>
-    private sealed unsafe class BareLoop : IDisposable
-    {
-        private readonly GpuMesh _mesh = new(BenchScene.MirroredMerged());
-        private readonly Material _material = Raylib.LoadMaterialDefault();
-        private readonly UiFont _font = UiFont.Load(FontLocator.FindBoldSans());
-        private readonly byte[][] _texts = new byte[BenchScene.Labels.Length][];
-        private readonly Vector2[] _at = new Vector2[BenchScene.Labels.Length];
-        private readonly float _size;
-        private readonly Camera3D _camera;
-
-        public BareLoop()
-        {
-            float scale = Width / 1920f;
-            _size = 64f * scale;
-            for (int i = 0; i < _texts.Length; i++)
-            {
-                _texts[i] = System.Text.Encoding.UTF8.GetBytes(BenchScene.Labels[i] + "\0");
-                float w;
-                fixed (byte* p = _texts[i]) w = Raylib.MeasureTextEx(_font.Font, (sbyte*)p, _size, 0f).X;
-                _at[i] = new Vector2(BenchScene.LabelAt[i].X * scale + (700f * scale - w) / 2f, BenchScene.LabelAt[i].Y * scale + 13f * scale);
-            }
-            var mirror = new Vector3(-1f, 1f, 1f);
-            _camera = new Camera3D(BenchScene.Eye * mirror, BenchScene.LookAt * mirror, Vector3.UnitY, BenchScene.FieldOfView, CameraProjection.Perspective);
-        }
-
-        public void Frames(Span<double> times)
-        {
-            var clock = new Stopwatch();
-            for (int i = 0; i < times.Length; i++)
-            {
-                clock.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(184, 209, 235, 255));
-                Raylib.BeginMode3D(_camera);
-                _mesh.Draw(_material, Matrix4x4.Identity);
-                Raylib.EndMode3D();
-                for (int t = 0; t < _texts.Length; t++)
-                    fixed (byte* p = _texts[t]) Raylib.DrawTextEx(_font.Font, (sbyte*)p, _at[t], _size, 0f, Color.White);
-                Raylib.EndDrawing();
-                times[i] = clock.Elapsed.TotalMilliseconds;
-            }
-        }
-
-        public void Dispose()
-        {
-            _mesh.Dispose();
-            Raylib.UnloadMaterial(_material);
-            _font.Dispose();
-        }
-    }
-
-    private static double Mean(double[] t)
-    {
-        double sum = 0;
-        foreach (var v in t) sum += v;
-        return sum / t.Length;
-    }
-
-    private static double P99(double[] t)
-    {
-        var sorted = (double[])t.Clone();
-        Array.Sort(sorted);
-        return sorted[(int)Math.Ceiling(sorted.Length * 0.99) - 1];
-    }
-
-    /// <summary>Runs this same benchmark again inside a virtual X display and passes its output and status on.</summary>
-    private static int RunUnderXvfb()
-    {
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24" }) psi.ArgumentList.Add(a);
-        var self = Environment.ProcessPath ?? "dotnet";
-        psi.ArgumentList.Add(self);
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(FramesBenchmark).Assembly.Location);
-        psi.ArgumentList.Add("frames");
-        try
-        {
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            Console.Error.WriteLine("frames: no display is set and xvfb-run is not installed (apt-get install xvfb)");
-            return 1;
-        }
     }
 }

@@ -1,33 +1,31 @@
-using System.Diagnostics;
 using TrikeTaxi.Bench.Game;
-using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Bench.Report;
 
 namespace TrikeTaxi.Bench;
 
-/// <summary>Headless simulation speed over a play of all twenty levels: game seconds simulated per wall-clock second.</summary>
+/// <summary>Headless simulation speed over a full play of all twenty levels: game seconds simulated per wall-clock second.</summary>
 public static class SimBenchmark
 {
     public static int Run(string[] args)
     {
-        var log = new Log();
-        var errors = new CaptureSink();
-        log.AddSink(errors);
-        var engine = GameLevel.NewEngine(log);
-        long frames = 0;
-        var sw = Stopwatch.StartNew();
-        for (int level = 1; level <= 20; level++)
+        var play = FullPlay.Run();
+        if (play.Exit != 0 || play.Frames == 0)
         {
-            var lsw = Stopwatch.StartNew();
-            var o = ScriptedPlay.PlayLevel(engine, level);
-            frames += o.Frames;
-            Console.WriteLine($"level {level}: {o.Result}, {o.Frames} frames, {o.GameSeconds:F1} s, {lsw.Elapsed.TotalMilliseconds:F0} ms wall");
+            Console.Error.WriteLine($"sim: {play.Command} ended with status {play.Exit} after {play.Frames} frames");
+            return 1;
         }
-        sw.Stop();
-        double game = frames * ScriptedPlay.Step;
-        int errorCount = 0;
-        foreach (var e in errors.Entries) if (e.Level == LogLevel.Error) { errorCount++; if (errorCount < 5) Console.WriteLine("error: " + e.Message); }
-        Console.WriteLine($"errors: {errorCount}");
-        Console.WriteLine($"game seconds per wall second: {game / sw.Elapsed.TotalSeconds:F0}");
+        double speed = play.GameSeconds / play.Wall.TotalSeconds;
+        var result = new BenchResult("sim");
+        result.Add("headless simulation speed, all twenty levels", speed, "game s / wall s", "≥ 200", speed >= 200);
+        result.Add("game time played", play.GameSeconds, "s");
+        result.Add("wall time", play.Wall.TotalSeconds, "s");
+        result.Notes.Add(play.Autoplay
+            ? $"`{play.Command}`: the game's own autoplay through the real menus, {play.Frames} frames of 1/60 s, timed from spawn to exit."
+            : $"The game's autoplay is not in this build; stand-in: `{play.Command}`, every level opened straight from its scene, briefing skipped, the taxi driven along the street routes by this program's scripted driver, {play.Frames} frames of 1/60 s, timed from spawn to exit.");
+        if (play.ErrorLines > 0) result.Notes.Add($"The play logged {play.ErrorLines} error lines.");
+        result.SaveIfAsked(args);
+        Console.WriteLine($"{play.Command}: {play.Frames} frames ({play.GameSeconds:F0} s of game time) in {play.Wall.TotalSeconds:F1} s, {play.ErrorLines} error lines");
+        Console.WriteLine($"game seconds per wall second: {speed:F0}");
         return 0;
     }
 }

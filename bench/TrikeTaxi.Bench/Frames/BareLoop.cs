@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using TrikeTaxi.Desktop.Rendering;
+using TrikeTaxi.Desktop.Ui;
+using TrikeTaxi.Platform.Rendering;
+
+namespace TrikeTaxi.Bench.Frames;
+
+/// <summary>
+/// What raylib alone does with the frames the game drew: the static scenery as one merged mesh (cut in chunks of
+/// 16-bit indices), each moving mesh with its placement and colour, all with raylib's plain shader through
+/// <c>BeginMode3D</c>, and the canvas as plain rectangles and text in the same font.
+/// <para>Raylib's camera is right-handed and ours left-handed: the bare loop mirrors the world in X, and the picture
+/// matches ours (our renderer mirrors X in its projection instead); triangle order is kept, which keeps faces out.</para>
+/// </summary>
+public sealed class BareLoop : IDisposable
+{
+    public static readonly Vector3 Mirror = new(-1f, 1f, 1f);
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(Mirror);
+
+    private readonly GpuMesh _scenery;
+    private readonly Material _material = Raylib.LoadMaterialDefault();
+    private readonly UiFont _font;
+    private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Color _sky;
+
+    public BareLoop(MeshData scenery, UiFont font, Color sky)
+    {
+        _scenery = new GpuMesh(scenery);
+        _font = font;
+        _sky = sky;
+    }
+
+    /// <summary>When set, the next frame drawn is also saved there as a PNG.</summary>
+    public string? ShotPath { get; set; }
+
+    public int SceneryChunks => _scenery.ChunkCount;
+    public int SceneryTriangles => _scenery.TriangleCount;
+
+    /// <summary>Uploads the moving meshes of <paramref name="record"/> it has not seen, so that drawing them uploads nothing.</summary>
+    public void Prepare(FrameRecord record)
+    {
+        foreach (var d in record.Draws)
+            if (!_meshes.ContainsKey(d.Mesh)) _meshes[d.Mesh] = new GpuMesh(d.Mesh);
+    }
+
+    /// <summary>Draws every frame of <paramref name="record"/>, writing each one's duration in ms.</summary>
+    public unsafe void Replay(FrameRecord record, Span<double> times)
+    {
+        Prepare(record);
+        var clock = new Stopwatch();
+        for (int i = 0; i < times.Length; i++)
+        {
+            var f = record.Frames[i];
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_sky);
+            var v = f.View;
+            Raylib.BeginMode3D(new Camera3D(v.Eye * Mirror, (v.Eye + v.Forward) * Mirror, v.Up * Mirror, v.FieldOfView, CameraProjection.Perspective));
+            SetColor(Color.White);
+            _scenery.Draw(_material, Matrix4x4.Identity);
+            for (int d = f.FirstDraw; d < f.FirstDraw + f.Draws; d++)
+            {
+                var draw = record.Draws[d];
+                SetColor(GpuMesh.ToColor(draw.Color));
+                _meshes[draw.Mesh].Draw(_material, Matrix4x4.Transpose(draw.World * MirrorX));
+            }
+            Raylib.EndMode3D();
+            for (int b = f.FirstBox; b < f.FirstBox + f.Boxes; b++) Raylib.DrawRectangleRec(record.Boxes[b].Rect, record.Boxes[b].Color);
+            for (int l = f.FirstLine; l < f.FirstLine + f.Lines; l++)
+            {
+                var line = record.Lines[l];
+                fixed (byte* p = line.Text) Raylib.DrawTextEx(_font.Font, (sbyte*)p, line.At, line.Size, line.Spacing, line.Color);
+            }
+            if (ShotPath is not null) { Desktop.Hosting.Screenshot.Save(ShotPath); ShotPath = null; }
+            Raylib.EndDrawing();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    private void SetColor(Color c)
+    {
+        unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = c; }
+    }
+
+    public void Dispose()
+    {
+        _scenery.Dispose();
+        foreach (var m in _meshes.Values) m.Dispose();
+        _meshes.Clear();
+        Raylib.UnloadMaterial(_material);
+    }
+}

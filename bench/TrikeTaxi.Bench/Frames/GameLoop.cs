@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TrikeTaxi.Bench.Game;
+using TrikeTaxi.Desktop.Hosting;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Logging;
+
+namespace TrikeTaxi.Bench.Frames;
+
+/// <summary>
+/// The game's own loop on one level, as the desktop host runs it: the engine's frame (taxi driven by the scripted
+/// driver, the traffic, the HUD), then our renderer and canvas. Frames are a fixed 1/60 s of game time, so the drive,
+/// and with it the camera's path, is the same on every machine.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    private readonly SceneView _view;
+    private readonly RouteDriver _driver;
+    private readonly CaptureSink _log = new();
+    private readonly int _width, _height;
+
+    public GameLoop(int level, int width, int height, bool shadows = false)
+    {
+        _width = width;
+        _height = height;
+        var log = new Log();
+        log.AddSink(_log);
+        Engine = GameLevel.NewEngine(log);
+        _view = new SceneView(log, shadows);
+        // The briefing is drawn too, so everything the level shows has reached the graphics card before timing starts.
+        var run = GameLevel.Open(Engine, level, ScriptedPlay.Step, Draw)
+            ?? throw new InvalidOperationException($"level {level} did not start");
+        Level = run;
+        _driver = new RouteDriver(run);
+    }
+
+    public Engine Engine { get; }
+    public GameLevel Level { get; }
+    public SceneView View => _view;
+    public int DrawCalls => _view.World.DrawCalls;
+    /// <summary>When set, the next frame is also saved there as a PNG (to compare the two loops' pictures by eye).</summary>
+    public string? ShotPath { get; set; }
+
+    public int ErrorCount => _log.Entries.Count(e => e.Level == LogLevel.Error);
+
+    /// <summary>Runs and draws one frame per entry of <paramref name="times"/>, writing its duration in ms; records each into <paramref name="record"/>.</summary>
+    public void Frames(Span<double> times, FrameRecord? record)
+    {
+        var clock = new Stopwatch();
+        for (int i = 0; i < times.Length; i++)
+        {
+            clock.Restart();
+            _driver.Steer();
+            Draw(ScriptedPlay.Step);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+            record?.Record(Engine, _view);
+        }
+    }
+
+    /// <summary>Bytes allocated per frame over <paramref name="frames"/> frames: in the engine's frame (all threads) and in drawing it.</summary>
+    public (double Update, double Draw) AllocatedPerFrame(int frames)
+    {
+        long update = 0, draw = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            _driver.Steer();
+            long a = GC.GetTotalAllocatedBytes(precise: true);
+            Engine.RunFrame(ScriptedPlay.Step);
+            Engine.Audio.OneShots.Clear();
+            long b = GC.GetTotalAllocatedBytes(precise: true);
+            Raylib.BeginDrawing();
+            _view.Draw(Engine, _width, _height);
+            Raylib.EndDrawing();
+            long c = GC.GetTotalAllocatedBytes(precise: true);
+            update += b - a;
+            draw += c - b;
+        }
+        return ((double)update / frames, (double)draw / frames);
+    }
+
+    private void Draw(float step)
+    {
+        Engine.RunFrame(step);
+        Engine.Audio.OneShots.Clear();
+        Raylib.BeginDrawing();
+        _view.Draw(Engine, _width, _height);
+        if (ShotPath is not null) { Screenshot.Save(ShotPath); ShotPath = null; }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose() => _view.Dispose();
+}

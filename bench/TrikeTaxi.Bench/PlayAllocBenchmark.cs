@@ -1,0 +1,68 @@
+using TrikeTaxi.Bench.Game;
+using TrikeTaxi.Bench.Report;
+using TrikeTaxi.Game;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Logging;
+
+namespace TrikeTaxi.Bench;
+
+/// <summary>
+/// Bytes allocated per steady-state gameplay frame, headless, on every level: the briefing skipped and its typing
+/// (which goes on behind the closed panel) finished, a warm-up, then frames of the scripted drive (stops, cut-scenes,
+/// passengers, traffic), counted on all threads, the scripted driver's own route planning left out.
+/// </summary>
+public static class PlayAllocBenchmark
+{
+    private const int WarmUp = 120, Measured = 1200, MaxTypingFrames = 60 * 60;
+
+    public static int Run(string[] args)
+    {
+        var log = new Log();
+        var engine = GameLevel.NewEngine(log);
+        long total = 0, frames = 0, allocating = 0, worst = 0;
+        int worstLevel = 0;
+        var perLevel = new double[20];
+        for (int level = 1; level <= 20; level++)
+        {
+            var run = GameLevel.Open(engine, level, ScriptedPlay.Step);
+            if (run is null) { Console.WriteLine($"level {level}: did not start"); continue; }
+            var driver = new RouteDriver(run);
+            var typing = engine.FindByName("Briefing")?.GetComponent<BriefingText>();
+            for (int i = 0; i < MaxTypingFrames && typing is not null && typing.characterIndex <= typing.myLength; i++) Frame(driver, engine);
+            for (int i = 0; i < WarmUp; i++) Frame(driver, engine);
+            long bytes = 0;
+            for (int i = 0; i < Measured; i++)
+            {
+                long b = Frame(driver, engine);
+                bytes += b;
+                if (b > 0) allocating++;
+            }
+            total += bytes;
+            frames += Measured;
+            perLevel[level - 1] = (double)bytes / Measured;
+            if (bytes > worst) { worst = bytes; worstLevel = level; }
+            Console.WriteLine($"level {level}: {bytes} bytes in {Measured} frames");
+        }
+        double perFrame = (double)total / Math.Max(1, frames);
+        var result = new BenchResult("play-alloc");
+        result.Add("allocated per gameplay frame (headless, all levels)", perFrame, "B", "0", total == 0);
+        result.Add("gameplay frames that allocated at all", allocating, $"of {frames}");
+        result.Add($"worst level ({worstLevel}), per frame", (double)worst / Measured, "B");
+        result.Notes.Add($"Each level: briefing skipped, its typing left to finish, {WarmUp} frames of warm-up, then {Measured} frames of the scripted drive at 1/60 s (stops, cut-scenes and passengers included), counted with GC.GetTotalAllocatedBytes(precise: true).");
+        result.Series["bytes per frame by level"] = perLevel;
+        result.SaveIfAsked(args);
+        Console.WriteLine($"frames that allocated: {allocating} of {frames}");
+        Console.WriteLine($"bytes/frame: {perFrame:F2}");
+        return 0;
+    }
+
+    /// <summary>One frame; returns what the game allocated in it.</summary>
+    private static long Frame(RouteDriver driver, Engine engine)
+    {
+        driver.Steer();
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        engine.RunFrame(ScriptedPlay.Step);
+        engine.Audio.OneShots.Clear();
+        return GC.GetTotalAllocatedBytes(precise: true) - before;
+    }
+}

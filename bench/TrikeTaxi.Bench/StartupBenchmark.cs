@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using TrikeTaxi.Bench.Game;
+using TrikeTaxi.Bench.Report;
+
+namespace TrikeTaxi.Bench;
+
+/// <summary>
+/// Start-up to the first drawn frame: the game's executable run with <c>--frames 1</c> against a bare raylib window
+/// probe (open, draw one frame, close), both as fresh processes on the same X display, taking turns. Each is timed from
+/// the spawn to its exit, which includes closing the window for both. A first run of each (not counted) warms the
+/// file cache and writes the game's data folder, so the counted starts are a returning player's.
+/// </summary>
+public static class StartupBenchmark
+{
+    private const int Runs = 7;
+
+    /// <summary>Lines the game writes on its way to the first frame, in order, and what has happened by each.</summary>
+    private static readonly (string Line, string Phase)[] Marks =
+    {
+        ("Trike Taxi starting", "runtime start, data folder, log"),
+        ("No sound device", "settings, engine, game scenes registered, window opened, audio device tried"),
+        ("User-interface font", "font loaded, renderer and shader made"),
+        ("Trike Taxi stopped", "first frame: start scene built, drawn; window closed"),
+    };
+
+    private static void Phase(List<(double Ms, string Text)> lines, Dictionary<string, List<double>> into)
+    {
+        foreach (var (line, _) in Marks)
+        {
+            foreach (var (ms, text) in lines)
+            {
+                if (!text.Contains(line, StringComparison.Ordinal)) continue;
+                if (!into.TryGetValue(line, out var list)) into[line] = list = new List<double>();
+                list.Add(ms);
+                break;
+            }
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        if (!Xvfb.DisplaySet) return Xvfb.RunSelf("startup", args);
+        var dataDir = GameExe.NewDataDir("startup");
+        var game = new List<double>();
+        var phases = new Dictionary<string, List<double>>();
+        var bare = new List<double>();
+        for (int i = 0; i <= Runs; i++)
+        {
+            var (gameExit, gameLines, gameWall) = GameExe.RunTimed(GameExe.Start("--frames", "1", "--data-dir", dataDir));
+            if (gameExit != 0)
+            {
+                Console.Error.WriteLine($"startup: the game exited with status {gameExit}:");
+                foreach (var (_, text) in gameLines) Console.Error.WriteLine(text);
+                return 1;
+            }
+            if (i > 0) Phase(gameLines, phases);
+            var probe = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            Xvfb.AddSelf(probe);
+            probe.ArgumentList.Add("window-probe");
+            var (probeExit, probeOut, probeWall) = GameExe.Run(probe);
+            if (probeExit != 0)
+            {
+                Console.Error.WriteLine($"startup: the raylib probe exited with status {probeExit}:\n{probeOut}");
+                return 1;
+            }
+            if (i == 0) continue;
+            game.Add(gameWall.TotalMilliseconds);
+            bare.Add(probeWall.TotalMilliseconds);
+        }
+        double g = Stats.Median(game), b = Stats.Median(bare), ratio = g / b;
+        var result = new BenchResult("startup");
+        result.Add("game start-up to first frame (median)", g, "ms");
+        result.Add("bare raylib window (median)", b, "ms");
+        result.Add("start-up ratio (game / bare)", ratio, "×", "≤ 1.5", ratio <= 1.5);
+        result.Notes.Add($"{Runs} starts of each after one uncounted start, taking turns, on one X display; spawn to exit of `trike-taxi --frames 1` and of a bare raylib probe (a .NET process too: InitWindow, one frame, CloseWindow).");
+        result.Notes.Add($"Game runs (ms): {string.Join(", ", game.Select(v => v.ToString("F0")))}; probe runs (ms): {string.Join(", ", bare.Select(v => v.ToString("F0")))}.");
+        double last = 0;
+        var breakdown = new List<string>();
+        foreach (var (line, phase) in Marks)
+        {
+            if (!phases.TryGetValue(line, out var at)) continue;
+            double t = Stats.Median(at);
+            breakdown.Add($"{phase}: {t - last:F0} ms");
+            last = t;
+        }
+        breakdown.Add($"process exit: {g - last:F0} ms");
+        result.Notes.Add("Where the game's start goes (medians, from when its log lines reached the console): " + string.Join("; ", breakdown) + ".");
+        result.SaveIfAsked(args);
+        foreach (var b2 in breakdown) Console.WriteLine("  " + b2);
+        Console.WriteLine($"game --frames 1: median {g:F0} ms ({string.Join(", ", game.Select(v => v.ToString("F0")))})");
+        Console.WriteLine($"bare raylib window: median {b:F0} ms ({string.Join(", ", bare.Select(v => v.ToString("F0")))})");
+        Console.WriteLine($"start-up ratio: {ratio:F2}");
+        return 0;
+    }
+}
