@@ -84,7 +84,8 @@ public sealed unsafe class Renderer3D : IDisposable
         SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
         Begin3D(camera, eye, forward, t.Up, width, height);
         _shader.SetFrame(Light, eye);
-        _static.Draw(this);
+        _static.Draw(this, new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
+            Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip)));
         for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
         for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i]);
         End3D();
