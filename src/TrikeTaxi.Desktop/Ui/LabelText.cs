@@ -34,6 +34,11 @@ public sealed class LabelText
         WrapWidth = wrapWidth;
         _starts.Clear();
         _widths.Clear();
+        if (wrapWidth <= 0f && label.text.AsSpan().IndexOfAny('\r', '\n') < 0)
+        {
+            BuildOneLine(label.text, label.FontSize, font);
+            return;
+        }
         var lines = new List<string>();
         foreach (var paragraph in label.text.Replace("\r", "").Split('\n'))
         {
@@ -49,6 +54,19 @@ public sealed class LabelText
         }
         _bytes = buffer.ToArray();
         for (int i = 0; i < _starts.Count; i++) _widths.Add(Measure(_bytes.AsSpan(_starts[i]), label.FontSize, font));
+    }
+
+    /// <summary>
+    /// A single unwrapped line (a HUD readout that changes every second or so): encoded into the buffer it already
+    /// has, which only grows, so a changed value lays out without allocating.
+    /// </summary>
+    private void BuildOneLine(string text, float size, UiFont font)
+    {
+        int needed = Encoding.UTF8.GetByteCount(text) + 1;
+        if (_bytes.Length < needed) _bytes = new byte[Math.Max(needed, 32)];
+        _bytes[Encoding.UTF8.GetBytes(text, _bytes)] = 0;
+        _starts.Add(0);
+        _widths.Add(Measure(_bytes, size, font));
     }
 
     private static void Wrap(string paragraph, float width, float size, UiFont font, List<string> into)
