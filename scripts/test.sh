@@ -39,6 +39,19 @@ if ! grep -qE '(Passed|Failed)! +- Failed' "$log"; then
   failed=$((failed + 1))
 fi
 
+# The game itself: every level played through the real scenes, headless.
+autoplay_dir=$(mktemp -d)
+if dotnet src/TrikeTaxi.Desktop/bin/Release/net10.0/trike-taxi.dll --headless --autoplay 1-20 --data-dir "$autoplay_dir" > "$log" 2>&1 \
+   && grep -qx 'autoplay: 20 passed, 0 failed' "$log"; then
+  passed=$((passed + 1))
+  echo "autoplay of levels 1-20: passed"
+else
+  failed=$((failed + 1))
+  echo "autoplay of levels 1-20: FAILED"
+fi
+grep -E '^(level [0-9]+:|autoplay:)' "$log"
+rm -rf "$autoplay_dir"
+
 rm -f "$log"
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

@@ -43,6 +43,8 @@ public static class CommandLine
             (o, _) => { o.Mute = true; return null; }),
         new("--ads", "on|off", "adverts on (default) or off: with off, the game runs with no advert service",
             (o, v) => v switch { "on" => Set(() => o.Ads = true), "off" => Set(() => o.Ads = false), _ => "must be on or off" }),
+        new("--autoplay", "LEVELS", "play these levels by themselves, e.g. 1-20 or 3,7; exit 0 only if all are passed",
+            (o, v) => { o.Autoplay = TrikeTaxi.Game.Autoplay.LevelList.Parse(v, out var why); return why; }),
         new("--help", null, "show this help",
             (o, _) => { o.Help = true; return null; }),
     };
@@ -53,15 +55,15 @@ public static class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            var spec = Find(arg);
-            if (spec is null) return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            var option = Find(arg);
+            if (option is null) return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             string? value = null;
-            if (spec.ValueName is not null)
+            if (option.ValueName is not null)
             {
-                if (i + 1 >= args.Count) return Fail($"option '{arg}' needs a value {spec.ValueName}");
+                if (i + 1 >= args.Count) return Fail($"option '{arg}' needs a value {option.ValueName}");
                 value = args[++i];
             }
-            var problem = spec.Apply(options, value);
+            var problem = option.Apply(options, value);
             if (problem is not null) return Fail($"bad value '{value}' for option '{arg}': {problem}");
         }
         // A script asking for a picture of a run that has no window would otherwise get silence and no file.
@@ -74,18 +76,18 @@ public static class CommandLine
         var w = new StringWriter();
         w.WriteLine("usage: trike-taxi [options]");
         w.WriteLine("options:");
-        foreach (var spec in Table)
+        foreach (var option in Table)
         {
-            var left = spec.ValueName is null ? spec.Name : spec.Name + " " + spec.ValueName;
-            w.WriteLine($"  {left,-22} {spec.Help}");
+            var left = option.ValueName is null ? option.Name : option.Name + " " + option.ValueName;
+            w.WriteLine($"  {left,-22} {option.Help}");
         }
         return w.ToString();
     }
 
     private static OptionSpec? Find(string name)
     {
-        foreach (var spec in Table)
-            if (spec.Name == name) return spec;
+        foreach (var option in Table)
+            if (option.Name == name) return option;
         return null;
     }
 
