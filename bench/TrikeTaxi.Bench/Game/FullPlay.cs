@@ -21,7 +21,7 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
         ProcessStartInfo psi;
         if (autoplay)
         {
-            psi = GameExe.Start("--headless", "--autoplay", "1-20", "--mute", "--data-dir", GameExe.NewDataDir("autoplay"));
+            psi = GameExe.Start("--headless", "--autoplay", "1-20", "--data-dir", GameExe.NewDataDir("autoplay"));
         }
         else
         {
@@ -41,7 +41,7 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
             if (text.StartsWith("ERROR", StringComparison.Ordinal) || text.Contains(" ERROR ", StringComparison.Ordinal)) errors++;
             frames = Math.Max(frames, FramesIn(text));
         }
-        string command = string.Join(' ', new[] { Path.GetFileName(psi.FileName) }.Concat(psi.ArgumentList.Where(a => !a.StartsWith('/'))));
+        string command = string.Join(' ', new[] { Path.GetFileName(psi.FileName) }.Concat(psi.ArgumentList.Select(a => a.StartsWith('/') ? "DIR" : a)));
         return new FullPlay(autoplay, exit, frames, wall, peak, errors, command);
     }
 

@@ -255,10 +255,13 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Body is null || rb.SyncedVersion == rb.Transform.Version) continue;
-            rb.Body.Position = Conv.J(rb.Transform.Position);
-            rb.Body.Orientation = Conv.J(rb.Transform.Rotation);
-            rb.SyncedVersion = rb.Transform.Version;
+            if (rb.Body is not { } body || rb.SyncedVersion == rb.Transform.Version) continue;
+            // Each of Jitter's setters fits the body into its tree again; a car driving straight keeps its
+            // orientation, so only what changed is set.
+            var t = rb.Transform;
+            if (Conv.V(body.Position) != t.Position) body.Position = Conv.J(t.Position);
+            if (Conv.Q(body.Orientation) != t.Rotation) body.Orientation = Conv.J(t.Rotation);
+            rb.SyncedVersion = t.Version;
         }
         for (int i = 0; i < _statics.Count; i++)
         {
