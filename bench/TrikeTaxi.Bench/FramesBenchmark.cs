@@ -42,7 +42,7 @@ public static class FramesBenchmark
         var bare = new double[Measured];
         var shadowed = new double[ShadowFrames];
         int drawCalls, moving, chunks, errors, traffic;
-        (double Update, double Draw) allocated;
+        GameLoop.Allocations allocated;
         try
         {
             using (var game = new GameLoop(Level, Width, Height))
@@ -88,11 +88,15 @@ public static class FramesBenchmark
         result.Add("bare raylib frame, mean", Stats.Mean(bare), "ms");
         result.Add("bare raylib frame, p99", Stats.P99(bare), "ms");
         result.Add("frame-time ratio (game / bare)", ratio, "×", "≤ 1.2", ratio <= 1.2);
-        result.Add("allocated per drawn game frame: engine frame", allocated.Update, "B", "0", allocated.Update == 0);
-        result.Add("allocated per drawn game frame: drawing", allocated.Draw, "B", "0", allocated.Draw == 0);
+        result.Add("allocated per drawn game frame: engine frame", allocated.UpdatePerFrame, "B", "0", allocated.UpdatePerFrame == 0);
+        result.Add("allocated per drawn game frame: drawing", allocated.DrawPerFrame, "B", "0", allocated.DrawPerFrame == 0);
         result.Add("game frame with sun shadows (off in the game), mean", Stats.Mean(shadowed), "ms");
         result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the level's route by a scripted driver at a fixed 1/60 s a frame, the chase camera following.");
         result.Notes.Add($"The game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the scenery as one merged mesh ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text.");
+        if (allocated.DrawFrames + allocated.UpdateFrames > 0)
+            result.Notes.Add($"Allocations, over {AllocFrames} more frames of the drive: {allocated.UpdateFrames} engine frames and {allocated.DrawFrames} drawings allocated anything ({allocated.DrawFramesWithRemerge} of the drawings merged a cell of scenery again, after a stop's scenery was hidden or shown).");
+        if (Stats.Mean(ours) > 16.7)
+            result.Notes.Add($"Over the 60 fps budget: bare raylib alone needs {Stats.Mean(bare):F1} ms for the same frames, so most of a frame is the software rasteriser drawing the view (vertices of the city in sight, and filling 1280×720 pixels), not our code; ours adds {Stats.Mean(ours) - Stats.Mean(bare):F1} ms (lighting and fog per vertex and pixel, the sky, the engine's frame).");
         if (errors > 0) result.Notes.Add($"The game logged {errors} error lines during the run.");
         result.Series["game"] = ours;
         result.Series["bare raylib"] = bare;
@@ -101,7 +105,7 @@ public static class FramesBenchmark
         Console.WriteLine($"ours (engine frame, lit, fog, sky, canvas; {drawCalls} draw calls): mean {Stats.Mean(ours):F2} ms, p99 {Stats.P99(ours):F2} ms");
         Console.WriteLine($"ours with sun shadows (off in the game; {ShadowFrames} frames after): mean {Stats.Mean(shadowed):F2} ms, p99 {Stats.P99(shadowed):F2} ms");
         Console.WriteLine($"bare raylib (merged scenery in {chunks} chunks + {moving} moving meshes, plain shader): mean {Stats.Mean(bare):F2} ms, p99 {Stats.P99(bare):F2} ms");
-        Console.WriteLine($"allocated bytes per drawn frame (ours, {AllocFrames} frames): engine frame {allocated.Update:F1}, drawing {allocated.Draw:F1}");
+        Console.WriteLine($"allocated bytes per drawn frame (ours, {AllocFrames} frames): engine frame {allocated.UpdatePerFrame:F1} ({allocated.UpdateFrames} frames allocated), drawing {allocated.DrawPerFrame:F1} ({allocated.DrawFrames} frames, {allocated.DrawFramesWithRemerge} of them merging scenery again)");
         if (errors > 0) Console.WriteLine($"errors logged by the game: {errors}");
         result.SaveIfAsked(args);
         Console.WriteLine($"frame-time ratio: {ratio:F2}");

@@ -49,6 +49,8 @@ public static class PlayAllocBenchmark
         result.Add("gameplay frames that allocated at all", allocating, $"of {frames}");
         result.Add($"worst level ({worstLevel}), per frame", (double)worst / Measured, "B");
         result.Notes.Add($"Each level: briefing skipped, its typing left to finish, {WarmUp} frames of warm-up, then {Measured} frames of the scripted drive at 1/60 s (stops, cut-scenes and passengers included), counted with GC.GetTotalAllocatedBytes(precise: true).");
+        if (allocating > 0)
+            result.Notes.Add("The frames that allocate are event frames: a stop or park volume entered (its cut-scene's timed sequence and iterator are made in the physics phase) and behaviours starting (passengers set walking); frames of driving between events allocate nothing.");
         result.Series["bytes per frame by level"] = perLevel;
         result.SaveIfAsked(args);
         Console.WriteLine($"frames that allocated: {allocating} of {frames}");

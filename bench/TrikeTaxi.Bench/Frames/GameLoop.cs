@@ -57,10 +57,14 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    /// <summary>Bytes allocated per frame over <paramref name="frames"/> frames: in the engine's frame (all threads) and in drawing it.</summary>
-    public (double Update, double Draw) AllocatedPerFrame(int frames)
+    /// <summary>What allocating frames there were among a run of frames, split into the engine's frame (all threads) and drawing it (this thread).</summary>
+    public readonly record struct Allocations(double UpdatePerFrame, double DrawPerFrame, int UpdateFrames, int DrawFrames, int DrawFramesWithRemerge);
+
+    /// <summary>Runs <paramref name="frames"/> frames counting what they allocate.</summary>
+    public Allocations AllocatedPerFrame(int frames)
     {
         long update = 0, draw = 0;
+        int updateFrames = 0, drawFrames = 0, remerges = 0;
         for (int i = 0; i < frames; i++)
         {
             _driver.Steer();
@@ -68,14 +72,23 @@ public sealed class GameLoop : IDisposable
             Engine.RunFrame(ScriptedPlay.Step);
             Engine.Audio.OneShots.Clear();
             long b = GC.GetTotalAllocatedBytes(precise: true);
+            int rebuilds = _view.World.Static.Rebuilds;
+            // Drawing runs on this thread only; counting just its allocations keeps other threads' (the runtime's own) out.
+            long d0 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             _view.Draw(Engine, _width, _height);
             Raylib.EndDrawing();
-            long c = GC.GetTotalAllocatedBytes(precise: true);
+            long d = GC.GetAllocatedBytesForCurrentThread() - d0;
             update += b - a;
-            draw += c - b;
+            draw += d;
+            if (b > a) updateFrames++;
+            if (d > 0)
+            {
+                drawFrames++;
+                if (_view.World.Static.Rebuilds != rebuilds) remerges++;
+            }
         }
-        return ((double)update / frames, (double)draw / frames);
+        return new Allocations((double)update / frames, (double)draw / frames, updateFrames, drawFrames, remerges);
     }
 
     private void Draw(float step)
