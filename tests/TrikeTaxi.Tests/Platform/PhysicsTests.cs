@@ -121,6 +121,37 @@ public class PhysicsTests
         Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
     }
 
+    // Static colliders sleep, to spare the steps a city of them; what is moved or pushed later must still count.
+    [Fact]
+    public void AStaticColliderMovedLaterStillHoldsABodyAndARestingBodyStillAnswersAPush()
+    {
+        var w = new TestWorld(frameSeconds: 1f / 60f);
+        SceneObject box = null!, ground = null!;
+        Rigidbody body = null!;
+        w.Open(s =>
+        {
+            ground = s.Create("ground");
+            ground.Transform.Position = new Vector3(0f, -100f, 0f);
+            ground.AddComponent(new BoxCollider { size = new Vector3(50f, 1f, 50f) });
+            box = s.Create("box");
+            box.Transform.Position = new Vector3(0f, 3f, 0f);
+            box.AddComponent(new BoxCollider());
+            body = box.AddComponent(new Rigidbody());
+        });
+        w.Frames(5);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        w.Frames(300); // five seconds at rest: long past the time a body would fall asleep
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
+
+        float x = box.Transform.Position.X;
+        for (int i = 0; i < 30; i++)
+        {
+            body.AddForce(new Vector3(40f, 0f, 0f));
+            w.Frames(1);
+        }
+        Assert.True(box.Transform.Position.X > x + 0.1f, $"the pushed box stayed at x = {box.Transform.Position.X}");
+    }
+
     [Fact]
     public void FrozenPositionHoldsTheBodyButLetsItTurn()
     {
