@@ -133,7 +133,9 @@ public sealed class Engine
     private static void Collect(Scene.Scene? scene, string tag, List<SceneObject> into)
     {
         if (scene is null) return;
-        foreach (var root in scene.Roots) CollectIn(root, tag, into);
+        // By index: a foreach through the list's interface would box its enumerator on every call.
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectIn(roots[i], tag, into);
     }
 
     private static void CollectIn(SceneObject o, string tag, List<SceneObject> into)

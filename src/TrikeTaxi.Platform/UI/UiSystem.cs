@@ -62,7 +62,9 @@ public sealed class UiSystem
     private void CollectCanvases(Scene.Scene? scene)
     {
         if (scene is null) return;
-        foreach (var r in scene.Roots) CollectCanvasesIn(r);
+        // By index: a foreach through the list's interface would box its enumerator every frame.
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectCanvasesIn(roots[i]);
     }
 
     private void CollectCanvasesIn(SceneObject o)
