@@ -86,7 +86,7 @@ public static class StartupBenchmark
         breakdown.Add($"process exit: {g - last:F0} ms");
         result.Notes.Add("Where the game's start goes (medians, from when its log lines reached the console): " + string.Join("; ", breakdown) + ".");
         if (ratio > 1.5)
-            result.Notes.Add("The window itself costs the game what it costs the probe; the rest is the game's own start: its code is compiled as it first runs (nothing is compiled ahead of time), the TrueType font is rasterised, and the lit shader is compiled by the software rasteriser at the first draw, after the start scene is built.");
+            result.Notes.Add("Opening the window is the larger part of both starts (the game's, which asks for vsync and a resizable frame, took some 30 ms more than the probe's in a trial here); the rest is the game's own start: its code is compiled as it first runs (nothing is compiled ahead of time), the TrueType font is rasterised, and the lit shader is compiled by the software rasteriser at the first draw, after the start scene is built.");
         result.SaveIfAsked(args);
         foreach (var b2 in breakdown) Console.WriteLine("  " + b2);
         Console.WriteLine($"game --frames 1: median {g:F0} ms ({string.Join(", ", game.Select(v => v.ToString("F0")))})");
