@@ -25,6 +25,7 @@ internal sealed class Monkey
     private int _idleUntil;
     private int _focusBackAt = -1;
     private int _logSeen;
+    private bool _newState;
 
     public Monkey(GameRig rig, int seed)
     {
@@ -46,6 +47,9 @@ internal sealed class Monkey
 
     /// <summary>Panels and overlays seen at least once, by object name.</summary>
     public SortedSet<string> Seen { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The kinds of state met: the scene with the panels and overlays shown in it.</summary>
+    public SortedSet<string> States { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Error lines with the frame they came in.</summary>
     public List<string> Errors { get; } = new();
@@ -115,15 +119,21 @@ internal sealed class Monkey
         else if (roll < 140 && level) GoIdle();
     }
 
-    /// <summary>Every <paramref name="every"/> frames of play (later, while the player has left the game alone), walks home to the menu. Returns the frames each walk took, -1 for one that did not get there.</summary>
+    /// <summary>
+    /// Plays <paramref name="frames"/> frames, walking home to the menu from half the kinds of state the first time they are met
+    /// and every <paramref name="every"/> frames (later, while the player has left the game alone). Adds the frames each
+    /// walk took to <paramref name="waysHome"/>, and stops at one that did not get there (-1).
+    /// </summary>
     public void Play(int frames, int every, List<int> waysHome)
     {
         int next = every;
         for (int i = 0; i < frames; i++)
         {
             Step();
-            if (i + 1 < next || Frame < _idleUntil) continue;
-            next = i + 1 + every;
+            bool due = i + 1 >= next && Frame >= _idleUntil;
+            if (!due && !_newState) continue;
+            _newState = false;
+            if (due) next = i + 1 + every;
             int took = WayHome.Walk(_rig, this);
             waysHome.Add(took);
             if (took < 0) return;
@@ -211,8 +221,15 @@ internal sealed class Monkey
             Errors.Add($"frame {Frame}: {e.Message}");
         }
         if (Frame % 10 != 0) return;
+        var state = "scene " + scene;
         foreach (var name in Watched)
-            if (_rig.Engine.FindByName(name) is not null) Seen.Add(name);
+        {
+            if (_rig.Engine.FindByName(name) is null) continue;
+            Seen.Add(name);
+            state += " " + name;
+        }
+        // Home at once from half the new kinds of state, so that the others get played on.
+        if (States.Add(state) && _rng.Next(2) == 0) _newState = true;
         if (_rig.Engine.FindWithTag(Tags.Player) is { } taxi)
         {
             var p = taxi.Transform.Position;

@@ -33,7 +33,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         monkey.Play(20_000, WayHomeEvery, homeFrames);
         Assert.True(homeFrames[^1] >= 0, $"seed {seed}: no way home to the menu at frame {monkey.Frame} (scene {rig.Scene}); last moves:\n{monkey.Recent}");
         output.WriteLine($"{monkey.Frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; scenes {string.Join("/", monkey.FramesInScene)}; launches {rig.Launches}");
-        output.WriteLine($"seen: {string.Join(", ", monkey.Seen)}; ways home took {string.Join(", ", homeFrames)} frames; trace {monkey.Trace:x16}");
+        output.WriteLine($"ways home took {string.Join(", ", homeFrames)} frames; trace {monkey.Trace:x16}; states met:\n  {string.Join("\n  ", monkey.States)}");
 
         Assert.True(monkey.Errors.Count == 0, $"seed {seed}:\n{string.Join("\n", monkey.Errors.Take(30))}\nmoves before the first:\n{monkey.BeforeFirstError}");
         // The run must really have played: the menu and both level scenes, the briefing and the pause panel.
