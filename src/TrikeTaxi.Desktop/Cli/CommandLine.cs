@@ -53,15 +53,15 @@ public static class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            var spec = Find(arg);
-            if (spec is null) return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            var option = Find(arg);
+            if (option is null) return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             string? value = null;
-            if (spec.ValueName is not null)
+            if (option.ValueName is not null)
             {
-                if (i + 1 >= args.Count) return Fail($"option '{arg}' needs a value {spec.ValueName}");
+                if (i + 1 >= args.Count) return Fail($"option '{arg}' needs a value {option.ValueName}");
                 value = args[++i];
             }
-            var problem = spec.Apply(options, value);
+            var problem = option.Apply(options, value);
             if (problem is not null) return Fail($"bad value '{value}' for option '{arg}': {problem}");
         }
         // A script asking for a picture of a run that has no window would otherwise get silence and no file.
@@ -74,18 +74,18 @@ public static class CommandLine
         var w = new StringWriter();
         w.WriteLine("usage: trike-taxi [options]");
         w.WriteLine("options:");
-        foreach (var spec in Table)
+        foreach (var option in Table)
         {
-            var left = spec.ValueName is null ? spec.Name : spec.Name + " " + spec.ValueName;
-            w.WriteLine($"  {left,-22} {spec.Help}");
+            var left = option.ValueName is null ? option.Name : option.Name + " " + option.ValueName;
+            w.WriteLine($"  {left,-22} {option.Help}");
         }
         return w.ToString();
     }
 
     private static OptionSpec? Find(string name)
     {
-        foreach (var spec in Table)
-            if (spec.Name == name) return spec;
+        foreach (var option in Table)
+            if (option.Name == name) return option;
         return null;
     }
 

@@ -32,7 +32,8 @@ public static class GameplayUiBuilder
 {
     public static GameplayUi Build(Scene scene, GamePlay gamePlay)
     {
-        var root = UiKit.Canvas(scene, "GameplayCanvas", sortOrder: 10);
+        // Above the driving controls (sort order 10), so the panels dim and block them.
+        var root = UiKit.Canvas(scene, "GameplayCanvas", sortOrder: 20);
 
         // HUD: the countdown top-centre, the pause button top-right (banners own the top-left corner).
         var hud = UiKit.Group(root, "Hud");
