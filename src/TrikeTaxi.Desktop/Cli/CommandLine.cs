@@ -43,6 +43,8 @@ public static class CommandLine
             (o, _) => { o.Mute = true; return null; }),
         new("--ads", "on|off", "adverts on (default) or off: with off, the game runs with no advert service",
             (o, v) => v switch { "on" => Set(() => o.Ads = true), "off" => Set(() => o.Ads = false), _ => "must be on or off" }),
+        new("--autoplay", "LEVELS", "play these levels by themselves, e.g. 1-20 or 3,7; exit 0 only if all are passed",
+            (o, v) => { o.Autoplay = TrikeTaxi.Game.Autoplay.LevelList.Parse(v, out var why); return why; }),
         new("--help", null, "show this help",
             (o, _) => { o.Help = true; return null; }),
     };

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     public bool Ads { get; set; } = true;
     public bool Help { get; set; }
 
+    /// <summary>The levels the game plays by itself, in order; null for a normal game.</summary>
+    public int[]? Autoplay { get; set; }
+
     /// <summary>The frame duration the loop uses when it does not measure one.</summary>
     public float? EffectiveFixedStep => FixedStep ?? (Headless ? DefaultHeadlessStep : null);
 }

@@ -81,7 +81,7 @@ public sealed class DesktopHost
             try { Update(width, height); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
             _frames++;
-            bool last = closing || Engine.QuitRequested || _interrupted() || (_options.Frames is int n && _frames >= n);
+            bool last = closing || Engine.QuitRequested || _interrupted() || (_options.Frames is int n && _frames >= n) || _session.Autoplay?.Finished == true;
 
             Raylib.BeginDrawing();
             try
@@ -92,7 +92,7 @@ public sealed class DesktopHost
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
             if (last && _options.Screenshot is { } path && !SaveShot(path)) exit = 1;
             Raylib.EndDrawing();
-            if (last) return exit;
+            if (last) return exit != 0 ? exit : _session.ExitStatus;
         }
     }
 
@@ -104,6 +104,8 @@ public sealed class DesktopHost
         if (input.PointerPressed && input.Pointer is Vector2 p && Engine.Ui.HitTest(p)?.GetComponent<Button>() is { interactable: true, IsLive: true })
             _audio?.Play(SoundSynth.Click);
         if (_input.ConfirmPressed) PressFocusedButton();
+        // After the devices, so the autoplay's pad inputs are the ones the frame sees.
+        _session.Autoplay?.BeforeFrame();
 
         float dt = _options.EffectiveFixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         Engine.RunFrame(dt);

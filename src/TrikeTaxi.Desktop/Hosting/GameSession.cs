@@ -1,4 +1,5 @@
 using TrikeTaxi.Desktop.Cli;
+using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Hosting;
 using TrikeTaxi.Platform.Logging;
@@ -19,8 +20,9 @@ public sealed class GameSession : IDisposable
 
     private readonly FileSink? _file;
 
-    private GameSession(string dataDir, Log log, FileSink? file, Engine engine, bool testScene)
+    private GameSession(string dataDir, Log log, FileSink? file, Engine engine, bool testScene, AutoplayDirector? autoplay)
     {
+        Autoplay = autoplay;
         DataDir = dataDir;
         Log = log;
         _file = file;
@@ -32,6 +34,12 @@ public sealed class GameSession : IDisposable
     public Log Log { get; }
     public Engine Engine { get; }
     public bool ShowsTestScene { get; }
+
+    /// <summary>With <c>--autoplay</c>: the player standing in for the person, called before every frame.</summary>
+    public AutoplayDirector? Autoplay { get; }
+
+    /// <summary>The exit status of a run that has ended: with autoplay, 0 only when every level was passed.</summary>
+    public int ExitStatus => Autoplay is null || Autoplay.AllPassed ? 0 : 1;
 
     /// <summary>Prepares the data folder and starts the engine; on a data folder that cannot be used, returns null and the reason.</summary>
     public static GameSession? Start(DesktopOptions options, out string? error)
@@ -64,7 +72,9 @@ public sealed class GameSession : IDisposable
             log.Info("The game registered no scenes; showing the shell's test scene.");
         }
         engine.Scenes.LoadScene(0);
-        return new GameSession(dataDir, log, file, engine, testScene);
+        // Its result lines go through the log, whose console sink prints them on standard output as they are.
+        var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Info(line)) : null;
+        return new GameSession(dataDir, log, file, engine, testScene, autoplay);
     }
 
     public void Dispose()

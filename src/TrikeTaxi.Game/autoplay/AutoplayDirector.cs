@@ -1,0 +1,292 @@
+using System.Globalization;
+using System.Numerics;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Game.Scenes.Gameplay;
+using TrikeTaxi.Game.Scenes.Menu;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
+using TrikeTaxi.Platform.Vehicles;
+
+namespace TrikeTaxi.Game.Autoplay;
+
+/// <summary>
+/// Plays a list of levels through the real scenes as a player would: it answers the consent form, closes adverts,
+/// walks the menu (play, the first taxi, the level's button, or the level's command when the button is still
+/// locked), skips the briefing, drives the taxi to each stop in turn with the pad's inputs, lets the cut-scenes play,
+/// and reads the outcome panel. One line a level, then a summary. The host calls <see cref="BeforeFrame"/> before every
+/// frame; it is no behaviour, so it lives on across scene loads.
+/// </summary>
+public sealed class AutoplayDirector
+{
+    /// <summary>Real seconds a level may take from the menu to its outcome before the autoplay gives up on it.</summary>
+    public const float LevelGuard = 400f;
+
+    /// <summary>Real seconds between two presses in the menus, so each press lands on a panel that has settled.</summary>
+    private const float PressPause = 0.4f;
+
+    private const float TrafficRefresh = 1f;
+
+    private const string ConsentButton = "ConsentButton";
+    private const string AdvertClose = "InterstitialClose";
+
+    private readonly Engine _engine;
+    private readonly int[] _levels;
+    private readonly Action<string> _report;
+    private readonly TaxiPilot _pilot = new(GameplayScene.Streets);
+    private readonly List<SceneObject> _traffic = new(32);
+    private readonly List<Vector3> _avoid = new(4);
+
+    private int _next;
+    private int _level;
+    private bool _chosen;
+    private bool _outcome;
+    private bool _leaving;
+    private Scene? _scene;
+    private float _sceneAge;
+    private float _levelAge;
+    private float _cooldown;
+    private float _trafficAge;
+    private double? _briefingClosed;
+    private StopLayout? _goal;
+    private int _passed, _failed;
+    private SceneObject? _canvas, _complete, _fail, _pause, _briefing, _menu;
+    private TextLabel? _clockLabel;
+    private VehicleController? _taxi;
+
+    public AutoplayDirector(Engine engine, IReadOnlyList<int> levels, Action<string> report)
+    {
+        _engine = engine;
+        _levels = levels.ToArray();
+        _report = report;
+        if (_levels.Length == 0) Finish();
+    }
+
+    public bool Finished { get; private set; }
+    public int Passed => _passed;
+    public int Failed => _failed;
+    public bool AllPassed => Finished && _failed == 0 && _passed == _levels.Length;
+
+    /// <summary>The level being played (or chosen in the menu), 0 before the first.</summary>
+    public int Level => _level;
+
+    public TaxiPilot Pilot => _pilot;
+
+    /// <summary>Reads the game as the last frame left it and sets this frame's input or presses a button.</summary>
+    public void BeforeFrame()
+    {
+        var e = _engine;
+        PadInput.Release(e.Input);
+        if (Finished) return;
+        float dt = e.Clock.UnscaledDeltaTime;
+        if (!ReferenceEquals(e.Scenes.Current, _scene))
+        {
+            _scene = e.Scenes.Current;
+            _sceneAge = 0f;
+            OnSceneOpened();
+        }
+        _sceneAge += dt;
+        _cooldown -= dt;
+        if (_chosen || IsGameplay) _levelAge += dt;
+
+        // A dialog over everything comes first, as for a player: the consent form, then an advert.
+        if ((Overlay(ConsentButton) && Press(ConsentButton)) || (Overlay(AdvertClose) && Press(AdvertClose))) return;
+
+        int scene = e.Scenes.ActiveSceneIndex;
+        if (scene == SceneIndex.Menu) MenuStep();
+        else if (IsGameplay) LevelStep(dt);
+    }
+
+    private bool IsGameplay => _engine.Scenes.ActiveSceneIndex is SceneIndex.EvenLevels or SceneIndex.OddLevels;
+
+    private void OnSceneOpened()
+    {
+        _canvas = _complete = _fail = _pause = _briefing = _menu = null;
+        _clockLabel = null;
+        _taxi = null;
+        if (_engine.Scenes.ActiveSceneIndex == SceneIndex.Menu) _menu = Root(MainMenuScene.RootName);
+        if (!IsGameplay) return;
+        _canvas = Root("GameplayCanvas");
+        _complete = _canvas?.FindChild("levelComplete");
+        _fail = _canvas?.FindChild("levelFail");
+        _pause = _canvas?.FindChild("pausePanel");
+        _briefing = _canvas?.FindChild("TextPanel");
+        _clockLabel = _canvas?.FindChild("levelTime")?.GetComponent<TextLabel>();
+        _chosen = false;
+        _outcome = false;
+        _leaving = false;
+        _briefingClosed = null;
+        _goal = null;
+        _traffic.Clear();
+        _trafficAge = TrafficRefresh;
+        _pilot.Reset();
+        _level = MainMenu.levelNo;
+    }
+
+    private void MenuStep()
+    {
+        if (_chosen || _sceneAge < 0.5f || _cooldown > 0f) return;
+        if (_next >= _levels.Length)
+        {
+            Finish();
+            return;
+        }
+        if (_menu is null) return;
+        if (Shown(_menu, 3)) { PressPaced(MenuCommands.No); return; }
+        if (Shown(_menu, 2))
+        {
+            int level = _levels[_next];
+            var name = MenuCommands.Level(level);
+            if (!PressPaced(name))
+            {
+                // Still locked in this data folder: send the level's command as a binding of the scene may.
+                var menu = _menu.GetComponent<MainMenu>();
+                if (menu is null) return;
+                menu.MenuSelection(name);
+            }
+            _level = level;
+            _levelAge = 0f;
+            _chosen = true;
+            _next++;
+            return;
+        }
+        if (Shown(_menu, 4)) { PressPaced(MenuCommands.Next1); return; }
+        if (Shown(_menu, 1)) PressPaced(MenuCommands.Play);
+    }
+
+    private void LevelStep(float dt)
+    {
+        var e = _engine;
+        if (_outcome || _leaving)
+        {
+            // The result is in; the panel's button (or the pause menu's) takes the game on.
+            if (_leaving && _cooldown <= 0f && !PressPaced("menuPause")) PressPaced("pause");
+            return;
+        }
+        if (_complete is { ActiveInHierarchy: true }) { Complete(); return; }
+        if (_fail is { ActiveInHierarchy: true }) { Fail(FailReason()); return; }
+        if (_levelAge > LevelGuard) { Fail("stuck", leave: true); return; }
+        if (_pause is { ActiveInHierarchy: true }) { PressPaced("resume"); return; }
+        if (_briefing is { ActiveInHierarchy: true })
+        {
+            if (_sceneAge > 0.5f && Press("skip")) _briefingClosed = e.Clock.Time;
+            return;
+        }
+        _briefingClosed ??= e.Clock.Time;
+        Drive(dt);
+    }
+
+    private void Drive(float dt)
+    {
+        var e = _engine;
+        if (_taxi is not { IsActiveAndEnabled: true }) _taxi = e.FindWithTag(Tags.Player)?.GetComponent<VehicleController>();
+        var taxi = _taxi;
+        var layout = LevelLayouts.ForLevel(_level);
+        if (taxi is null || layout is null) return;
+        _trafficAge += dt;
+        if (_trafficAge >= TrafficRefresh)
+        {
+            _trafficAge = 0f;
+            _traffic.Clear();
+            e.FindAllWithTag(Tags.Traffic, _traffic);
+        }
+        var goal = LevelGoals.Current(layout);
+        if (goal is null) return; // at the drop-off: the passengers get out and the referee decides
+        if (goal != _goal || _trafficAge == 0f)
+        {
+            _goal = goal;
+            LevelGoals.Avoid(e, layout, goal, _avoid);
+        }
+        var command = taxi.HeldStill || e.Clock.DeltaTime <= 0f
+            ? _pilot.Hold()
+            : _pilot.Drive(taxi, goal.Position, _avoid, _traffic, e.Clock.DeltaTime);
+        PadInput.Apply(e.Input, command);
+    }
+
+    private void Complete()
+    {
+        double seconds = _engine.Clock.Time - (_briefingClosed ?? _engine.Clock.Time);
+        _passed++;
+        _report(string.Create(CultureInfo.InvariantCulture, $"level {_level}: complete in {seconds:0.0} s"));
+        _outcome = true;
+        if (_next >= _levels.Length) Finish();
+        else PressPaced("next", force: true);
+    }
+
+    private void Fail(string why, bool leave = false)
+    {
+        _failed++;
+        _report($"level {_level}: failed ({why})");
+        _report(Diagnosis());
+        _outcome = !leave;
+        _leaving = leave;
+        if (_next >= _levels.Length) Finish();
+        else if (!leave) PressPaced("menuFail", force: true);
+    }
+
+    private string FailReason()
+    {
+        var layout = LevelLayouts.ForLevel(_level);
+        if (_clockLabel?.text == "00") return "time ran out";
+        if (layout?.FirstStop is not null && !PlayerPark.p1 && (PlayerPark.p2 || PlayerPark.end)) return "wrong order";
+        return "hit traffic";
+    }
+
+    /// <summary>Where the taxi was and what held it, to see why a level went wrong.</summary>
+    private string Diagnosis()
+    {
+        var taxi = _engine.FindWithTag(Tags.Player);
+        var p = taxi?.Transform.Position ?? Vector3.Zero;
+        var near = _pilot.Traffic.Nearest;
+        var held = near is null
+            ? _pilot.Traffic.Holding ?? "nothing"
+            : FormattableString.Invariant($"{_pilot.Traffic.Holding ?? "nothing"} for {near.Name} at ({near.Transform.Position.X:0.0}, {near.Transform.Position.Z:0.0})");
+        return FormattableString.Invariant(
+            $"autoplay: level {_level} ended at ({p.X:0.0}, {p.Z:0.0}) heading for {_goal?.Tag ?? "-"}, {_pilot.Progress:0} of {_pilot.Path.Length:0} m; flags p1={PlayerPark.p1} p2={PlayerPark.p2} end={PlayerPark.end}; holding {held}; {_pilot.Plans} plans, {_pilot.Recoveries} recoveries");
+    }
+
+    private void Finish()
+    {
+        if (Finished) return;
+        Finished = true;
+        PadInput.Release(_engine.Input);
+        _report($"autoplay: {_passed} passed, {_failed} failed");
+    }
+
+    /// <summary>A root object of the open scene, by name, shown or not.</summary>
+    private SceneObject? Root(string name)
+    {
+        var roots = _engine.Scenes.Current?.Roots;
+        if (roots is null) return null;
+        for (int i = 0; i < roots.Count; i++) if (roots[i].Name == name) return roots[i];
+        return null;
+    }
+
+    private static bool Shown(SceneObject menu, int panel) =>
+        panel < menu.Transform.ChildCount && menu.Transform.GetChild(panel).SceneObject.ActiveInHierarchy;
+
+    /// <summary>Whether a dialog or advert kept across scenes shows the object named <paramref name="name"/>.</summary>
+    private bool Overlay(string name)
+    {
+        var roots = _engine.Scenes.Persistent.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.ActiveInHierarchy) continue;
+            if (root.Name == name || root.FindChild(name) is { ActiveInHierarchy: true }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Presses a shown, usable button now.</summary>
+    private bool Press(string name) => _engine.Ui.PressButton(name);
+
+    /// <summary>Presses a button once the pause since the last press is over.</summary>
+    private bool PressPaced(string name, bool force = false)
+    {
+        if (_cooldown > 0f && !force) return false;
+        if (!Press(name)) return false;
+        _cooldown = PressPause;
+        return true;
+    }
+}
