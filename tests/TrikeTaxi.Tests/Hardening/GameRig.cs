@@ -24,10 +24,13 @@ internal sealed class GameRig : IDisposable
 
     private readonly List<(SceneObject Obj, RectF Rect)> _walk = new();
     private readonly bool _ownsFolder;
+    private readonly bool _keepInfo;
 
     /// <param name="storedLevels">Progress already stored in the data folder, as a player who has played before has it.</param>
-    public GameRig(string? dataFolder = null, int storedLevels = 0)
+    /// <param name="keepInfoLines">False keeps only the error lines, so that a long run's log does not fill the heap it measures.</param>
+    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true)
     {
+        _keepInfo = keepInfoLines;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tt-rig").FullName;
         if (storedLevels > 0) File.WriteAllText(Path.Combine(DataFolder, "settings.json"), $"{{ \"{StoredKeys.Levels}\": {storedLevels} }}\n");
@@ -54,7 +57,7 @@ internal sealed class GameRig : IDisposable
         Capture = new CaptureSink();
         Links = new RecordingLinkOpener();
         var log = new Log();
-        log.AddSink(Capture);
+        log.AddSink(_keepInfo ? Capture : new ErrorsOnly(Capture));
         Engine = new Engine(new EngineOptions
         {
             Log = log,
@@ -157,5 +160,13 @@ internal sealed class GameRig : IDisposable
         AdServiceOptions.Current = new AdServiceOptions();
         TrikeTaxi.Game.Analytics.Connect(NoAnalyticsService.Instance, null);
         if (_ownsFolder) try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private sealed class ErrorsOnly(CaptureSink into) : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error) into.Write(entry);
+        }
     }
 }
