@@ -31,6 +31,7 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
+trap 'exit 1' TERM INT
 
 problems=0
 problem() { echo "crash safety: run $1 (seed $seed): $2"; problems=$((problems + 1)); }
