@@ -44,6 +44,19 @@ if ! grep -qE '(Passed|Failed)! +- Failed' "$log"; then
   failed=$((failed + 1))
 fi
 
+# The game itself: every level played through the real scenes, headless.
+autoplay_dir=$(mktemp -d)
+if dotnet src/TrikeTaxi.Desktop/bin/Release/net10.0/trike-taxi.dll --headless --autoplay 1-20 --data-dir "$autoplay_dir" > "$log" 2>&1 \
+   && grep -qx 'autoplay: 20 passed, 0 failed' "$log"; then
+  passed=$((passed + 1))
+  echo "autoplay of levels 1-20: passed"
+else
+  failed=$((failed + 1))
+  echo "autoplay of levels 1-20: FAILED"
+fi
+grep -E '^(level [0-9]+:|autoplay:)' "$log"
+rm -rf "$autoplay_dir"
+
 # Scripted checks of the built game, each one test in the total.
 for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/window-shapes.sh; do
   if timeout 600 bash "$check"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi

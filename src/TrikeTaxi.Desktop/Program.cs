@@ -5,7 +5,8 @@ namespace TrikeTaxi.Desktop;
 
 /// <summary>
 /// <c>trike-taxi [options]</c>. Exit status: 0 after a normal end, 2 for a command line it cannot use,
-/// 1 when the data folder or the window cannot be had, or a screenshot asked for was not written.
+/// 1 when the data folder or the window cannot be had, a screenshot asked for was not written, or an autoplay run
+/// ended without passing every level it was given.
 /// </summary>
 public static class Program
 {

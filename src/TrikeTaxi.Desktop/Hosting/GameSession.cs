@@ -53,7 +53,9 @@ public sealed class GameSession : IDisposable
         FileSink? file = null;
         try
         {
-            file = new FileSink(Path.Combine(dataDir, LogFileName));
+            var logPath = Path.Combine(dataDir, LogFileName);
+            RotateLog(logPath);
+            file = new FileSink(logPath);
             log.AddSink(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -75,6 +77,15 @@ public sealed class GameSession : IDisposable
         // Its result lines go through the log, whose console sink prints them on standard output as they are.
         var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Info(line)) : null;
         return new GameSession(dataDir, log, file, engine, testScene, autoplay);
+    }
+
+    /// <summary>Past a few megabytes the log starts afresh, keeping the previous run's lines as <c>.1</c>, so it never grows without bound.</summary>
+    private static void RotateLog(string path)
+    {
+        const long MaxBytes = 8L << 20;
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length < MaxBytes) return;
+        File.Move(path, path + ".1", overwrite: true);
     }
 
     public void Dispose()

@@ -19,8 +19,14 @@ namespace TrikeTaxi.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayDirector
 {
-    /// <summary>Real seconds a level may take from the menu to its outcome before the autoplay gives up on it.</summary>
+    /// <summary>
+    /// Seconds of frames (game time or not: a stopped clock counts too) a level may take from the menu to its outcome,
+    /// or the menu from one level to the next, before the autoplay gives up on it.
+    /// </summary>
     public const float LevelGuard = 400f;
+
+    /// <summary>Seconds of frames an outcome panel or the pause menu gets to take the game back to the menu.</summary>
+    private const float LeaveGuard = 30f;
 
     /// <summary>Real seconds between two presses in the menus, so each press lands on a panel that has settled.</summary>
     private const float PressPause = 0.4f;
@@ -40,8 +46,7 @@ public sealed class AutoplayDirector
     private int _next;
     private int _level;
     private bool _chosen;
-    private bool _outcome;
-    private bool _leaving;
+    private string? _exit;
     private Scene? _scene;
     private float _sceneAge;
     private float _levelAge;
@@ -87,14 +92,22 @@ public sealed class AutoplayDirector
         }
         _sceneAge += dt;
         _cooldown -= dt;
-        if (_chosen || IsGameplay) _levelAge += dt;
+        _levelAge += dt;
 
         // A dialog over everything comes first, as for a player: the consent form, then an advert.
         if ((Overlay(ConsentButton) && Press(ConsentButton)) || (Overlay(AdvertClose) && Press(AdvertClose))) return;
 
-        int scene = e.Scenes.ActiveSceneIndex;
-        if (scene == SceneIndex.Menu) MenuStep();
-        else if (IsGameplay) LevelStep(dt);
+        if (IsGameplay) LevelStep(dt);
+        else if (_levelAge > LevelGuard) GiveUp();
+        else if (e.Scenes.ActiveSceneIndex == SceneIndex.Menu) MenuStep();
+    }
+
+    /// <summary>The menu (or the start) never let the next level be chosen: that level failed, and the run can go no further.</summary>
+    private void GiveUp()
+    {
+        if (_next < _levels.Length) _level = _levels[_next];
+        Fail("stuck");
+        Finish();
     }
 
     private bool IsGameplay => _engine.Scenes.ActiveSceneIndex is SceneIndex.EvenLevels or SceneIndex.OddLevels;
@@ -113,8 +126,7 @@ public sealed class AutoplayDirector
         _briefing = _canvas?.FindChild("TextPanel");
         _clockLabel = _canvas?.FindChild("levelTime")?.GetComponent<TextLabel>();
         _chosen = false;
-        _outcome = false;
-        _leaving = false;
+        _exit = null;
         _briefingClosed = null;
         _goal = null;
         _traffic.Clear();
@@ -137,7 +149,8 @@ public sealed class AutoplayDirector
         {
             int level = _levels[_next];
             var name = MenuCommands.Level(level);
-            if (!PressPaced(name))
+            _cooldown = PressPause;
+            if (!Press(name))
             {
                 // Still locked in this data folder: send the level's command as a binding of the scene may.
                 var menu = _menu.GetComponent<MainMenu>();
@@ -157,15 +170,17 @@ public sealed class AutoplayDirector
     private void LevelStep(float dt)
     {
         var e = _engine;
-        if (_outcome || _leaving)
+        if (_exit is not null)
         {
-            // The result is in; the panel's button (or the pause menu's) takes the game on.
-            if (_leaving && _cooldown <= 0f && !PressPaced("menuPause")) PressPaced("pause");
+            // The result is in: the panel's button (or the pause menu's) takes the game on.
+            if (_levelAge > LeaveGuard) Finish();
+            else if (_exit == "menuPause") { if (!PressPaced("menuPause")) PressPaced("pause"); }
+            else PressPaced(_exit);
             return;
         }
         if (_complete is { ActiveInHierarchy: true }) { Complete(); return; }
         if (_fail is { ActiveInHierarchy: true }) { Fail(FailReason()); return; }
-        if (_levelAge > LevelGuard) { Fail("stuck", leave: true); return; }
+        if (_levelAge > LevelGuard) { Fail("stuck", exit: "menuPause"); return; }
         if (_pause is { ActiveInHierarchy: true }) { PressPaced("resume"); return; }
         if (_briefing is { ActiveInHierarchy: true })
         {
@@ -188,7 +203,8 @@ public sealed class AutoplayDirector
         {
             _trafficAge = 0f;
             _traffic.Clear();
-            e.FindAllWithTag(Tags.Traffic, _traffic);
+            var roots = e.Scenes.Current?.Roots;
+            for (int i = 0; roots is not null && i < roots.Count; i++) CollectTraffic(roots[i]);
         }
         var goal = LevelGoals.Current(layout);
         if (goal is null) return; // at the drop-off: the passengers get out and the referee decides
@@ -208,20 +224,27 @@ public sealed class AutoplayDirector
         double seconds = _engine.Clock.Time - (_briefingClosed ?? _engine.Clock.Time);
         _passed++;
         _report(string.Create(CultureInfo.InvariantCulture, $"level {_level}: complete in {seconds:0.0} s"));
-        _outcome = true;
-        if (_next >= _levels.Length) Finish();
-        else PressPaced("next", force: true);
+        Leave("next");
     }
 
-    private void Fail(string why, bool leave = false)
+    private void Fail(string why, string exit = "menuFail")
     {
         _failed++;
         _report($"level {_level}: failed ({why})");
         _report(Diagnosis());
-        _outcome = !leave;
-        _leaving = leave;
+        Leave(exit);
+    }
+
+    /// <summary>After a result: on to the next level through <paramref name="button"/>, or the end of the run.</summary>
+    private void Leave(string button)
+    {
+        _levelAge = 0f;
         if (_next >= _levels.Length) Finish();
-        else if (!leave) PressPaced("menuFail", force: true);
+        else
+        {
+            _exit = button;
+            _cooldown = 0f;
+        }
     }
 
     private string FailReason()
@@ -253,6 +276,14 @@ public sealed class AutoplayDirector
         _report($"autoplay: {_passed} passed, {_failed} failed");
     }
 
+    /// <summary>The scene's active traffic, gathered without the engine's enumerators so a refresh allocates nothing.</summary>
+    private void CollectTraffic(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == Tags.Traffic) _traffic.Add(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++) CollectTraffic(o.Transform.GetChild(i).SceneObject);
+    }
+
     /// <summary>A root object of the open scene, by name, shown or not.</summary>
     private SceneObject? Root(string name)
     {
@@ -282,9 +313,9 @@ public sealed class AutoplayDirector
     private bool Press(string name) => _engine.Ui.PressButton(name);
 
     /// <summary>Presses a button once the pause since the last press is over.</summary>
-    private bool PressPaced(string name, bool force = false)
+    private bool PressPaced(string name)
     {
-        if (_cooldown > 0f && !force) return false;
+        if (_cooldown > 0f) return false;
         if (!Press(name)) return false;
         _cooldown = PressPause;
         return true;

@@ -86,11 +86,10 @@ public sealed class TaxiPilot
             return new DriveCommand(-_lastSteer, 0f, 0.8f);
         }
 
-        float off = Track(pos);
-        if (off > StrayDistance)
+        if (Track(pos) > StrayDistance)
         {
             Plan(pos, fwd, goal, avoid);
-            off = Track(pos);
+            Track(pos);
         }
 
         // At the end of the route and still not in the goal (it was overrun): round the block and try again.

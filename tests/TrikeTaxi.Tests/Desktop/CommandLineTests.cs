@@ -58,6 +58,9 @@ public class CommandLineTests
     [InlineData("--height big", "'--height'")]
     [InlineData("--headless --screenshot a.png", "'--screenshot' needs a window")]
     [InlineData("--ads maybe", "'--ads'")]
+    [InlineData("--autoplay", "option '--autoplay' needs a value LEVELS")]
+    [InlineData("--autoplay 0-20", "bad value '0-20' for option '--autoplay': must be levels 1 to 20")]
+    [InlineData("--autoplay 4,x", "'--autoplay'")]
     public void A_bad_command_line_names_what_is_wrong(string line, string expected)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -67,10 +70,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Autoplay_takes_a_list_of_levels()
+    {
+        Assert.Null(CommandLine.Parse(new[] { "--headless" }).Options!.Autoplay);
+        var r = CommandLine.Parse(new[] { "--headless", "--autoplay", "2-4,9" });
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(new[] { 2, 3, 4, 9 }, r.Options!.Autoplay);
+    }
+
+    [Fact]
     public void Usage_lists_every_option()
     {
         var usage = CommandLine.Usage();
-        foreach (var name in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--width", "--height", "--fullscreen", "--mute", "--ads", "--help" })
+        foreach (var name in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--width", "--height", "--fullscreen", "--mute", "--ads", "--autoplay", "--help" })
             Assert.Contains(name, usage);
     }
 }

@@ -1,0 +1,52 @@
+using TrikeTaxi.Game;
+using TrikeTaxi.Game.Autoplay;
+using TrikeTaxi.Game.HouseAds;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Tests.Ads;
+
+namespace TrikeTaxi.Tests.Autoplay;
+
+/// <summary>
+/// The whole game as the desktop starts it (its four scenes, the house adverts, a fresh data folder with no consent
+/// answered yet) at the headless loop's 60 frames a second, with an autoplay director called before every frame.
+/// </summary>
+internal sealed class AutoplayWorld : IDisposable
+{
+    private readonly AdWorld _ads = new(stored: null);
+
+    public AutoplayWorld(params int[] levels)
+    {
+        PlayerPark.p1 = PlayerPark.p2 = PlayerPark.end = false;
+        AdServiceOptions.Current = new AdServiceOptions { Enabled = true, DataFolder = _ads.Folder };
+        _ads.World.Host.FrameSeconds = 1f / 60f;
+        GameScenes.Register(Engine);
+        Director = new AutoplayDirector(Engine, levels, Report.Add);
+        Engine.Scenes.LoadScene(SceneIndex.Start);
+    }
+
+    public Engine Engine => _ads.World.Engine;
+    public AutoplayDirector Director { get; }
+    public List<string> Report { get; } = new();
+    public IEnumerable<string> Errors => _ads.Errors;
+    public IEnumerable<string> Lines => _ads.Lines;
+
+    /// <summary>Runs frames, each after the director's turn, until it has finished or <paramref name="maxSeconds"/> of frames have run.</summary>
+    public bool Run(float maxSeconds, Action? eachFrame = null)
+    {
+        int frames = (int)(maxSeconds * 60f);
+        for (int i = 0; i < frames && !Director.Finished; i++)
+        {
+            Director.BeforeFrame();
+            _ads.World.Host.RunFrame();
+            eachFrame?.Invoke();
+        }
+        return Director.Finished;
+    }
+
+    public void Dispose()
+    {
+        PlayerPark.p1 = PlayerPark.p2 = PlayerPark.end = false;
+        _ads.Dispose();
+    }
+}
