@@ -126,15 +126,16 @@ cannot_start "data folder under /proc" /proc/trike-taxi-data
 # A read-only file system: a small file system mounted read-only where that can be done (root with mount rights);
 # otherwise a folder without write bits, which stops every user but root.
 ro="$work/readonly"
-good_folder "$ro"
-cp -a "$ro" "$work/readonly.before"
+mkdir -p "$ro"
 how=""
 if mount -t tmpfs -o size=8m tmpfs "$ro" 2>/dev/null; then
   mounted="$ro"
   good_folder "$ro"
-  cp -a "$ro/." "$work/readonly.before/"
-  if mount -o remount,ro "$ro" 2>/dev/null; then how="read-only tmpfs"; fi
+  cp -a "$ro" "$work/readonly.before"
+  mount -o remount,ro "$ro" 2>/dev/null && how="read-only tmpfs"
 elif [ "$(id -u)" -ne 0 ]; then
+  good_folder "$ro"
+  cp -a "$ro" "$work/readonly.before"
   chmod -R a-w "$ro" && how="folder without write bits"
 fi
 if [ -z "$how" ]; then
