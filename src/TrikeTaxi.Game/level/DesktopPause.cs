@@ -12,7 +12,7 @@ public class DesktopPause : Behaviour
 {
     public GamePlay? gamePlay;
 
-    /// <summary>Panels during which pausing makes no sense (the outcome panels, the briefing).</summary>
+    /// <summary>Panels during which pausing makes no sense (the outcome panels).</summary>
     public SceneObject?[] blockers = System.Array.Empty<SceneObject?>();
 
     private bool _wasFocused = true;
