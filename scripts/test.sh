@@ -9,6 +9,11 @@ need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf ] || need+=(fonts-dejavu-core)
+# The scripted checks: real input to a window (xdotool, a window manager that can minimise it, xprop) and JSON checks.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v twm >/dev/null 2>&1 || need+=(twm)
+command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
+command -v python3 >/dev/null 2>&1 || need+=(python3)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""
   [ "$(id -u)" -ne 0 ] && sudo="sudo"
@@ -51,6 +56,11 @@ else
 fi
 grep -E '^(level [0-9]+:|autoplay:)' "$log"
 rm -rf "$autoplay_dir"
+
+# Scripted checks of the built game, each one test in the total.
+for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/window-shapes.sh; do
+  if timeout 600 bash "$check"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
+done
 
 rm -f "$log"
 echo "$passed passed, $failed failed"

@@ -49,7 +49,10 @@ public partial class AdsScript
     /// <summary>At a level's start: shows a ready interstitial, and asks for none otherwise.</summary>
     public void ShowInterstitial()
     {
-        if (interstitialAd is not null && interstitialAd.CanShowAd()) interstitialAd.Show();
+        if (interstitialAd is not null && interstitialAd.CanShowAd())
+        {
+            if (!BannerAdvertOpen()) interstitialAd.Show();
+        }
         else Log.Info("Intersititial ad not ready!!");
     }
 
@@ -58,7 +61,7 @@ public partial class AdsScript
     {
         if (interstitialAd is not null && interstitialAd.CanShowAd())
         {
-            interstitialAd.Show();
+            if (!BannerAdvertOpen()) interstitialAd.Show();
             return;
         }
         LoadInterstitialAd();
@@ -66,4 +69,10 @@ public partial class AdsScript
     }
 
     public void ShowAdOnLevelFail() => ShowAdOnLevelCompleteOrPause();
+
+    /// <summary>
+    /// A full-screen advert is open while the interstitial is still unshown, so it is a banner's, opened by the
+    /// player's click: a second one cannot open over it, so the interstitial keeps for the next chance.
+    /// </summary>
+    private bool BannerAdvertOpen() => Service?.IsFullScreenOpen == true;
 }

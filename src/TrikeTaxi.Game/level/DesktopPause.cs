@@ -5,14 +5,14 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The desktop's ways into the pause menu: P (or the pad's Start) and Escape toggle it, and losing the window's focus
-/// pauses the level as the pause button would; resuming stays the player's choice. Nothing happens while an outcome
-/// panel or the briefing is up, since the level is not running then.
+/// pauses the level as the pause button would; resuming stays the player's choice. Nothing happens while a full-screen
+/// advert or one of the panels the scene names as blockers (the outcome panels) is up; the briefing may be paused.
 /// </summary>
 public class DesktopPause : Behaviour
 {
     public GamePlay? gamePlay;
 
-    /// <summary>Panels during which pausing makes no sense (the outcome panels, the briefing).</summary>
+    /// <summary>Panels during which pausing makes no sense (the outcome panels).</summary>
     public SceneObject?[] blockers = System.Array.Empty<SceneObject?>();
 
     private bool _wasFocused = true;
@@ -39,6 +39,8 @@ public class DesktopPause : Behaviour
 
     private bool Blocked()
     {
+        // The game stands suspended beneath a full-screen advert; a pause opened there would be lifted with it.
+        if (AdsScript.instance?.Service?.IsFullScreenOpen == true) return true;
         for (int i = 0; i < blockers.Length; i++)
             if (blockers[i] is { ActiveInHierarchy: true }) return true;
         return false;

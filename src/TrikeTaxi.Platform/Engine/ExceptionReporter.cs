@@ -6,7 +6,9 @@ namespace TrikeTaxi.Platform;
 /// <summary>
 /// Turns exceptions from behaviours into error lines. The first occurrence of an error is logged with its stack;
 /// repeats of the same error at the same place are counted, and the count is logged at 10, 100, 1000 … repeats,
-/// so a hook that throws every frame does not flood the log.
+/// so a hook that throws every frame does not flood the log. An error is its exception type and the method that threw
+/// it, not its message: messages often carry a changing value (an index, a position, a time), and would make every
+/// repeat look new.
 /// </summary>
 internal sealed class ExceptionReporter
 {
@@ -18,7 +20,7 @@ internal sealed class ExceptionReporter
     public void Report(Component where, string hook, Exception ex)
     {
         string objectName = where.IsAttached ? where.SceneObject.Name : "(detached)";
-        var key = (where.GetType(), objectName, hook, ex.GetType(), ex.Message);
+        var key = (where.GetType(), objectName, hook, ex.GetType(), ThrowSite(ex));
         _seen.TryGetValue(key, out long count);
         count++;
         _seen[key] = count;
@@ -31,6 +33,9 @@ internal sealed class ExceptionReporter
             _log.Error($"Exception in {objectName}/{where.GetType().Name}.{hook} repeated {count} times: {ex.GetType().Name}: {ex.Message}");
         }
     }
+
+    private static string ThrowSite(Exception ex) =>
+        ex.TargetSite is { } method ? method.DeclaringType?.FullName + "." + method.Name : "";
 
     private static bool IsPowerOfTen(long n)
     {

@@ -96,6 +96,29 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether something of a canvas drawn above the button's own (a full-screen advert, a dialog) takes the pointer at
+    /// the button's middle, so that a click there could not reach it.
+    /// </summary>
+    public bool UnderOverlay(Button button)
+    {
+        Walk(_hitList);
+        for (int i = 0; i < _hitList.Count; i++)
+        {
+            if (_hitList[i].Obj != button.SceneObject) continue;
+            var hit = HitTest(_hitList[i].Rect.Center);
+            return hit is not null && hit != button.SceneObject && CanvasOf(hit) != CanvasOf(button.SceneObject);
+        }
+        return false;
+    }
+
+    private static SceneObject CanvasOf(SceneObject o)
+    {
+        var at = o;
+        while (at.GetComponent<Canvas>() is null && at.Transform.Parent is { } parent) at = parent.SceneObject;
+        return at;
+    }
+
     /// <summary>The UI phase: a press starts on the button under the pointer; a release ends it and clicks if still over it.</summary>
     internal void ProcessPointer()
     {

@@ -68,10 +68,15 @@ public sealed class Button : Component
 
     public bool IsLive => IsAttached && SceneObject.ActiveInHierarchy;
 
-    /// <summary>A full press as the pointer makes it: down, up, click. Does nothing while not interactable or inactive.</summary>
+    /// <summary>
+    /// A full press as the pointer makes it: down, up, click (the keyboard's way to press a button). Does nothing while
+    /// not interactable or inactive, or while another canvas's widget that takes the pointer (a full-screen advert, a
+    /// dialog) covers it: a key must not act on what the player cannot see or click.
+    /// </summary>
     public bool Press()
     {
         if (!interactable || !IsLive) return false;
+        if (Engine?.Ui.UnderOverlay(this) == true) return false;
         onPointerDown?.Invoke();
         onPointerUp?.Invoke();
         onClick?.Invoke();
