@@ -53,6 +53,9 @@ public sealed class Engine
     public InputState Input { get; }
     public UiSystem Ui { get; }
     public CameraRegistry Cameras { get; }
+
+    /// <summary>The player's comforts (volumes, picture quality, steering help), read live by the systems they steer.</summary>
+    public PlayerPreferences Preferences { get; } = new();
     public AppServices App { get; }
 
     /// <summary>Set by <see cref="AppServices.Quit"/>; hosts end their loop when they see it.</summary>

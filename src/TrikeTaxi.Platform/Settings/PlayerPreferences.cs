@@ -1,0 +1,37 @@
+namespace TrikeTaxi.Platform.Settings;
+
+/// <summary>
+/// The player's comforts, as the systems they steer read them live: sound levels, picture quality, how much the
+/// taxi helps a keyboard driver. The options screen edits and stores them; none of the game's rules reads them, so
+/// a game played with the defaults plays by the same rules.
+/// </summary>
+public sealed class PlayerPreferences
+{
+    /// <summary>Loudness of everything the game plays, 0..1, beneath the audio system's own master volume.</summary>
+    public float GameVolume { get; set; } = 1f;
+
+    /// <summary>Loudness of the one-shot effects (clicks, horn, jingles, typing), 0..1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Loudness of the engine hum, 0..1.</summary>
+    public float EngineVolume { get; set; } = 1f;
+
+    /// <summary>The renderer's quality; <see cref="GraphicsQuality.Auto"/> lets it choose from what the machine manages.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.Auto;
+
+    /// <summary>Frames per second shown in a corner.</summary>
+    public bool ShowFps { get; set; }
+
+    /// <summary>
+    /// How much the vehicle helps keyboard and pad steering, 0..1: 0 passes the input straight through, 1 ramps it in
+    /// and settles the heading the most.
+    /// </summary>
+    public float SteeringAssist { get; set; } = 0.5f;
+}
+
+public enum GraphicsQuality
+{
+    Auto,
+    Low,
+    High,
+}
