@@ -90,6 +90,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Engine.Dispose();
         if (_file is null) return;
         Log.RemoveSink(_file);
         _file.Dispose();

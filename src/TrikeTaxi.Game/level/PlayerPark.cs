@@ -40,13 +40,15 @@ public partial class PlayerPark : Behaviour
     {
         var volume = other.SceneObject;
         if (!volume.CompareTag(Tags.Park)) return;
-        StartSequence(RetireParkVolume(volume), nameof(RetireParkVolume));
+        var retire = _parkRetirements.Take();
+        retire.Volume = volume;
+        StartSequence(retire, nameof(RetireParkVolume));
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.tag != Tags.Traffic) return;
-        StartSequence(FailAfterTrafficHit(), nameof(FailAfterTrafficHit));
+        StartSequence(_trafficFailures.Take(), nameof(FailAfterTrafficHit));
     }
 
     /// <summary>The failure verdict. It does not look at <see cref="Close"/>: a traffic hit fails even a pending completion.</summary>
@@ -65,28 +67,62 @@ public partial class PlayerPark : Behaviour
         StartSequence(complete(), nameof(complete));
     }
 
-    public IEnumerator<Wait> complete()
+    /// <summary>The completion sequence: after the 7.5-s wait, unless an outcome is already shown, time stops, the level-complete panel opens and the success is reported.</summary>
+    public IEnumerator<Wait> complete() => _completions.Take();
+
+    // The referee's sequences are made with it, so that a verdict or a volume entered in play allocates nothing.
+    private readonly RoutinePool<Completion> _completions;
+    private readonly RoutinePool<FailAfterTrafficHit> _trafficFailures;
+    private readonly RoutinePool<RetireParkVolume> _parkRetirements;
+
+    public PlayerPark()
     {
-        yield return CompletionWait;
-        if (OutcomeShown) yield break;
-        Clock.TimeScale = 0f;
-        levelComplete?.SetActive(true);
-        Analytics.SucceedLevel();
+        _completions = new(() => new Completion(this));
+        _trafficFailures = new(() => new FailAfterTrafficHit(this));
+        _parkRetirements = new(() => new RetireParkVolume(this));
     }
 
-    private IEnumerator<Wait> FailAfterTrafficHit()
+    private sealed class Completion(PlayerPark referee) : Routine
     {
-        Log.Info("AI>>>>>>>>>>>>>>>");
-        yield return TrafficFailDelay;
-        if (OutcomeShown) yield break;
-        FailLevel();
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return CompletionWait;
+            if (referee.OutcomeShown) return null;
+            referee.Clock.TimeScale = 0f;
+            referee.levelComplete?.SetActive(true);
+            Analytics.SucceedLevel();
+            return null;
+        }
     }
 
-    private IEnumerator<Wait> RetireParkVolume(SceneObject volume)
+    private sealed class FailAfterTrafficHit(PlayerPark referee) : Routine
     {
-        Log.Info("jhoooooooom");
-        yield return ParkRetireDelay;
-        volume.SetActive(false);
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                referee.Log.Info("AI>>>>>>>>>>>>>>>");
+                return TrafficFailDelay;
+            }
+            if (!referee.OutcomeShown) referee.FailLevel();
+            return null;
+        }
+    }
+
+    private sealed class RetireParkVolume(PlayerPark referee) : Routine
+    {
+        public SceneObject Volume = null!;
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                referee.Log.Info("jhoooooooom");
+                return ParkRetireDelay;
+            }
+            Volume.SetActive(false);
+            return null;
+        }
     }
 
     /// <summary>

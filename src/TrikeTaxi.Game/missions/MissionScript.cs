@@ -32,6 +32,11 @@ public abstract class MissionScript : Behaviour
 
     private Rigidbody? _body;
 
+    /// <summary>Made with the script, so that a stop entered in play starts its cut-scene without allocating.</summary>
+    private readonly RoutinePool<CutScenePlayback> _cutScenes;
+
+    protected MissionScript() => _cutScenes = new RoutinePool<CutScenePlayback>(() => new CutScenePlayback(this));
+
     private protected abstract MissionPlan Plan { get; }
 
     /// <summary>The opening camera of scripts with an opening sequence.</summary>
@@ -63,7 +68,7 @@ public abstract class MissionScript : Behaviour
         if (volume.Tag == Tags.FirstStop)
         {
             isfreez = true;
-            StartSequence(loadCam(), nameof(loadCam));
+            PlayCutScene(plan.FirstStop, loadCam);
             PlayerPark.p1 = true;
             if (plan.Arrow is { } route) PointArrowAt(route.AfterFirstStop);
             if (!plan.KeepsFirstStopVolume) volume.SetActive(false);
@@ -71,7 +76,7 @@ public abstract class MissionScript : Behaviour
         if (volume.Tag == Tags.SecondStop && plan.SecondStop is not null)
         {
             isfreez = true;
-            StartSequence(loadCam_1(), nameof(loadCam_1));
+            PlayCutScene(plan.SecondStop, loadCam_1);
             PlayerPark.p2 = true;
             if (plan.Arrow?.AfterSecondStop is { } next) PointArrowAt(next);
             volume.SetActive(false);
@@ -80,7 +85,7 @@ public abstract class MissionScript : Behaviour
         {
             // The drop-off stays in the scene: every entry plays its cut-scene again.
             isfreez = true;
-            StartSequence(loadCam2(), nameof(loadCam2));
+            PlayCutScene(plan.DropOff, loadCam2);
             PlayerPark.end = true;
         }
     }
@@ -104,22 +109,45 @@ public abstract class MissionScript : Behaviour
         SwitchMainCamera(on: true);
     }
 
-    private IEnumerator<Wait> loadCam() => PlayCutScene(Plan.FirstStop);
-    private IEnumerator<Wait> loadCam_1() => PlayCutScene(Plan.SecondStop!);
-    private IEnumerator<Wait> loadCam2() => PlayCutScene(Plan.DropOff);
+    /// <summary>Named after the stop it plays for: <c>loadCam</c>, <c>loadCam_1</c> (the second stop), <c>loadCam2</c> (the drop-off).</summary>
+    private const string loadCam = nameof(loadCam), loadCam_1 = nameof(loadCam_1), loadCam2 = nameof(loadCam2);
 
-    private IEnumerator<Wait> PlayCutScene(CutScene cut)
+    /// <summary>Cut-scenes of one script run independently: a stop entered again while its cut-scene plays starts another.</summary>
+    private void PlayCutScene(CutScene cut, string name)
     {
-        SwitchMainCamera(on: false);
-        mycam?.SetActive(true);
-        yield return CutSceneHold;
-        // The cut-scene camera keeps showing the scene; passengers walking to the door hold the vehicle themselves.
-        isfreez = false;
-        Run(cut.Step2);
-        yield return cut.Wait;
-        Run(cut.Step3);
-        SwitchMainCamera(on: true);
-        mycam?.SetActive(false);
+        var playback = _cutScenes.Take();
+        playback.Cut = cut;
+        StartSequence(playback, name);
+    }
+
+    /// <summary>
+    /// A cut-scene: the main camera gives way to <see cref="mycam"/>; after the hold the vehicle is released and the
+    /// plan's step-2 actions run; after the plan's wait its step-3 actions run and the main camera returns.
+    /// </summary>
+    private sealed class CutScenePlayback(MissionScript script) : Routine
+    {
+        public CutScene Cut = null!;
+
+        protected override Wait? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    script.SwitchMainCamera(on: false);
+                    script.mycam?.SetActive(true);
+                    return CutSceneHold;
+                case 1:
+                    // The cut-scene camera keeps showing the scene; passengers walking to the door hold the vehicle themselves.
+                    script.isfreez = false;
+                    script.Run(Cut.Step2);
+                    return Cut.Wait;
+                default:
+                    script.Run(Cut.Step3);
+                    script.SwitchMainCamera(on: true);
+                    script.mycam?.SetActive(false);
+                    return null;
+            }
+        }
     }
 
     private void Run(MissionAction[] actions)

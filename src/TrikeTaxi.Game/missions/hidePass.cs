@@ -11,11 +11,23 @@ public class hidePass : Behaviour
     /// <summary>Seconds of scaled game time before hiding.</summary>
     public float times = 4f;
 
-    protected override void Start() => StartSequence(load(), nameof(load));
+    /// <summary>Made with the behaviour: a figure shown in the middle of play starts without allocating.</summary>
+    private readonly HideAfterWait _load;
 
-    private IEnumerator<Wait> load()
+    public hidePass() => _load = new HideAfterWait(this);
+
+    protected override void Start() => StartSequence(_load, nameof(load));
+
+    private const string load = nameof(load);
+
+    private sealed class HideAfterWait(hidePass owner) : Routine
     {
-        yield return times;
-        for (int i = 0; i < arr.Length; i++) arr[i]?.SetActive(false);
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return owner.times;
+            var arr = owner.arr;
+            for (int i = 0; i < arr.Length; i++) arr[i]?.SetActive(false);
+            return null;
+        }
     }
 }

@@ -16,7 +16,7 @@ namespace TrikeTaxi.Platform;
 /// physics, sequences, settings, audio and input models and the app services, and runs the frame loop in <see cref="RunFrame"/>.
 /// Everything here runs on one thread.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     private readonly ExceptionReporter _exceptions;
 
@@ -90,6 +90,9 @@ public sealed class Engine
         Behaviours.RunLateUpdates();
         Input.EndFrame();
     }
+
+    /// <summary>Releases what the engine holds outside the managed heap (the physics world's buffers). Frames run after it step no physics.</summary>
+    public void Dispose() => Physics.Dispose();
 
     /// <summary>Logs an exception from a hook or sequence step with its object and behaviour; repeats of the same error are counted, not logged again.</summary>
     public void ReportException(Component where, string hook, Exception ex) => _exceptions.Report(where, hook, ex);

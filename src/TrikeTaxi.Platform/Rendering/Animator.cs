@@ -8,8 +8,9 @@ namespace TrikeTaxi.Platform.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Sized when the model is made: a figure that starts walking in the middle of play sets its first flag without allocating.
+    private readonly Dictionary<string, int> _ints = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(4, StringComparer.Ordinal);
 
     public string? CurrentClip { get; private set; }
 

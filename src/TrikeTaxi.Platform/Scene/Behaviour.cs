@@ -69,6 +69,16 @@ public abstract class Behaviour : Component
         return engine.Sequences.Start(this, routine, name);
     }
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> as a timed sequence owned by this behaviour, as <see cref="StartSequence(IEnumerator{Wait}, string?)"/>
+    /// does, without allocating: the routine and its sequence object are used again. A routine that is still running starts over.
+    /// </summary>
+    public TimedSequence StartSequence(Routine routine, string name)
+    {
+        var engine = Engine ?? throw new InvalidOperationException($"{this}: sequences need an open scene.");
+        return engine.Sequences.Start(this, routine, name);
+    }
+
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> of this behaviour once, after <paramref name="delaySeconds"/> of scaled game time.</summary>
     public void Invoke(string methodName, float delaySeconds)
     {

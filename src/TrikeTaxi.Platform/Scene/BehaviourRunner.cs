@@ -7,8 +7,9 @@ namespace TrikeTaxi.Platform.Scene;
 public sealed class BehaviourRunner
 {
     private readonly Engine _engine;
-    private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _live = new();
+    // Sized for a busy scene up front: behaviours that start in the middle of play do not grow the lists.
+    private readonly List<Behaviour> _startQueue = new(256);
+    private readonly List<Behaviour> _live = new(1024);
     private Behaviour[] _scratch = new Behaviour[256];
 
     internal BehaviourRunner(Engine engine) => _engine = engine;

@@ -9,7 +9,8 @@ public sealed class SequenceRunner
     private const double Tolerance = 1e-5;
 
     private readonly Engine _engine;
-    private readonly List<TimedSequence> _running = new();
+    /// <summary>Sized for a busy scene up front, so that a new sequence does not grow the list in the middle of play.</summary>
+    private readonly List<TimedSequence> _running = new(64);
 
     internal SequenceRunner(Engine engine) => _engine = engine;
 
@@ -17,7 +18,24 @@ public sealed class SequenceRunner
 
     internal TimedSequence Start(Behaviour owner, IEnumerator<Wait> routine, string? name)
     {
+        if (routine is Routine reusable) return Start(owner, reusable, name ?? routine.GetType().Name);
         var sequence = new TimedSequence(owner, routine, name);
+        if (RunStep(sequence)) _running.Add(sequence);
+        return sequence;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> from its first step under its own sequence object. A routine still running is
+    /// stopped first; as its old sequence is then still listed (the phase in progress may be walking the list), that run
+    /// gets a sequence object of its own.
+    /// </summary>
+    internal TimedSequence Start(Behaviour owner, Routine routine, string name)
+    {
+        var sequence = routine.Sequence;
+        if (sequence is not null) sequence.Stop();
+        if (sequence is null || _running.Contains(sequence)) routine.Sequence = sequence = new TimedSequence(owner, routine, name);
+        else sequence.Rearm(owner, routine, name);
+        routine.Reset();
         if (RunStep(sequence)) _running.Add(sequence);
         return sequence;
     }

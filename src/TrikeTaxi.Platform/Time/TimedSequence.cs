@@ -14,7 +14,7 @@ namespace TrikeTaxi.Platform.Time;
 /// </summary>
 public sealed class TimedSequence
 {
-    private readonly IEnumerator<Wait> _routine;
+    private IEnumerator<Wait> _routine;
 
     internal TimedSequence(Behaviour owner, IEnumerator<Wait> routine, string? name)
     {
@@ -23,9 +23,21 @@ public sealed class TimedSequence
         Name = name ?? routine.GetType().Name;
     }
 
-    public Behaviour Owner { get; }
-    public string Name { get; }
+    public Behaviour Owner { get; private set; }
+    public string Name { get; private set; }
     public bool IsFinished { get; private set; }
+
+    /// <summary>Makes this finished sequence run <paramref name="routine"/> from its first step, as a new one would.</summary>
+    internal void Rearm(Behaviour owner, Routine routine, string name)
+    {
+        Owner = owner;
+        _routine = routine;
+        Name = name;
+        IsFinished = false;
+        ResumeAt = 0;
+        LastStepFrame = 0;
+        WaitingOn = null;
+    }
 
     internal double ResumeAt;
     internal long LastStepFrame;

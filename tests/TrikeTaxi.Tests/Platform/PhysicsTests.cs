@@ -209,4 +209,18 @@ public class PhysicsTests
         Assert.Equal(steps, w.Engine.Physics.StepCount);
         Assert.Equal(x, body.Transform.Position.X);
     }
+
+    [Fact]
+    public void AfterTheEngineIsDisposedFramesGoOnWithoutPhysics()
+    {
+        var (w, _, _, _, _) = SlideThroughZone();
+        w.Frames(5);
+        long steps = w.Engine.Physics.StepCount;
+        w.Engine.Dispose();
+        w.Engine.Dispose();
+        w.Frames(5);
+        Assert.Equal(steps, w.Engine.Physics.StepCount);
+        Assert.False(w.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f, out _));
+        Assert.Empty(w.Errors);
+    }
 }

@@ -17,6 +17,9 @@ public sealed class WalkPose : Behaviour
     public float LegSwing { get; set; } = 28f;
     public float ArmSwing { get; set; } = 24f;
 
+    private static readonly string[] LimbNames =
+        { Scenes.PersonModel.LegL, Scenes.PersonModel.LegR, Scenes.PersonModel.ArmL, Scenes.PersonModel.ArmR };
+
     private Animator? _animator;
     private readonly Transform?[] _limbs = new Transform?[4];
     private readonly System.Numerics.Quaternion[] _rest = new System.Numerics.Quaternion[4];
@@ -29,10 +32,9 @@ public sealed class WalkPose : Behaviour
     protected override void Start()
     {
         _animator = GetComponent<Animator>();
-        string[] names = { Scenes.PersonModel.LegL, Scenes.PersonModel.LegR, Scenes.PersonModel.ArmL, Scenes.PersonModel.ArmR };
         for (int i = 0; i < 4; i++)
         {
-            _limbs[i] = SceneObject.FindChild(names[i])?.Transform;
+            _limbs[i] = SceneObject.FindChild(LimbNames[i])?.Transform;
             if (_limbs[i] is { } t) _rest[i] = t.LocalRotation;
         }
     }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Platform.Physics;
+
+/// <summary>Trigger pairs: found by bounds after each step, compared with the last step's, delivered as exits then entries.</summary>
+public sealed partial class PhysicsWorld
+{
+    // Sized for a busy scene up front, so that a pair beginning in play does not grow them.
+    private Dictionary<long, Pair> _pairs = new(64);
+    private Dictionary<long, Pair> _nextPairs = new(64);
+    private readonly List<Pair> _exitScratch = new(32);
+    private readonly List<Pair> _enterScratch = new(32);
+
+    private readonly record struct Pair(Collider Trigger, Rigidbody Body);
+
+    private void DeliverTriggerEvents()
+    {
+        // _pairs holds last step's pairs; gather this step's into _nextPairs.
+        _nextPairs.Clear();
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            if (!trigger.SceneObject.ActiveInHierarchy) continue;
+            trigger.GetWorldBounds(out var tMin, out var tMax);
+            for (int b = 0; b < _bodies.Count; b++)
+            {
+                var rb = _bodies[b];
+                if (rb.SceneObject == trigger.SceneObject || !rb.SceneObject.ActiveInHierarchy) continue;
+                if (!BodyOverlaps(rb, tMin, tMax)) continue;
+                _nextPairs[Key(trigger, rb)] = new Pair(trigger, rb);
+            }
+        }
+
+        _exitScratch.Clear();
+        _enterScratch.Clear();
+        foreach (var kv in _pairs)
+            if (!_nextPairs.ContainsKey(kv.Key)) _exitScratch.Add(kv.Value);
+        foreach (var kv in _nextPairs)
+            if (!_pairs.ContainsKey(kv.Key)) _enterScratch.Add(kv.Value);
+        // Keep the current set as "last step's" for the next comparison.
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+        _nextPairs.Clear();
+
+        for (int i = 0; i < _exitScratch.Count; i++) Dispatch(_exitScratch[i], enter: false);
+        for (int i = 0; i < _enterScratch.Count; i++) Dispatch(_enterScratch[i], enter: true);
+        _exitScratch.Clear();
+        _enterScratch.Clear();
+    }
+
+    private static long Key(Collider trigger, Rigidbody rb) => ((long)trigger.Id << 32) | (uint)rb.Id;
+
+    private static bool BodyOverlaps(Rigidbody rb, Vector3 tMin, Vector3 tMax)
+    {
+        var comps = rb.SceneObject.Components;
+        bool any = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c.isTrigger) continue;
+            any = true;
+            c.GetWorldBounds(out var min, out var max);
+            if (Overlaps(min, max, tMin, tMax)) return true;
+        }
+        if (any) return false;
+        var p = rb.Transform.Position;
+        return Overlaps(p, p, tMin, tMax);
+    }
+
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X &&
+        aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
+        aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    private void Dispatch(in Pair pair, bool enter)
+    {
+        var bodyObj = pair.Body.SceneObject;
+        var triggerObj = pair.Trigger.SceneObject;
+        if (bodyObj.ActiveInHierarchy && !bodyObj.IsDestroyed)
+            SendTrigger(bodyObj, pair.Trigger, enter);
+        if (triggerObj.ActiveInHierarchy && !triggerObj.IsDestroyed)
+        {
+            var other = FirstSolidCollider(bodyObj) ?? (Collider)pair.Trigger;
+            SendTrigger(triggerObj, other, enter);
+        }
+    }
+
+    private static Collider? FirstSolidCollider(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { isTrigger: false } c) return c;
+        return null;
+    }
+
+    private void SendTrigger(SceneObject target, Collider other, bool enter)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !target.ActiveInHierarchy) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportException(b, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
+            }
+        }
+    }
+
+    /// <summary>Called after a scene closed: forgets trigger pairs of destroyed objects without events.</summary>
+    internal void SceneClosed()
+    {
+        _exitScratch.Clear();
+        foreach (var kv in _pairs)
+            if (kv.Value.Trigger.SceneObject.IsDestroyed || kv.Value.Body.SceneObject.IsDestroyed) _exitScratch.Add(kv.Value);
+        foreach (var p in _exitScratch) _pairs.Remove(Key(p.Trigger, p.Body));
+        _exitScratch.Clear();
+        _contacts.Clear();
+        _accumulator = 0f;
+    }
+}
