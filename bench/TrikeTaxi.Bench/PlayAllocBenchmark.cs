@@ -19,7 +19,7 @@ public static class PlayAllocBenchmark
     {
         var log = new Log();
         var engine = GameLevel.NewEngine(log);
-        long total = 0, frames = 0, allocating = 0, worst = 0;
+        long total = 0, frames = 0, allocating = 0, worst = 0, collections = 0;
         int worstLevel = 0;
         var perLevel = new double[20];
         for (int level = 1; level <= 20; level++)
@@ -31,12 +31,14 @@ public static class PlayAllocBenchmark
             for (int i = 0; i < MaxTypingFrames && typing is not null && typing.characterIndex <= typing.myLength; i++) Frame(driver, engine);
             for (int i = 0; i < WarmUp; i++) Frame(driver, engine);
             long bytes = 0;
+            int gen0 = GC.CollectionCount(0);
             for (int i = 0; i < Measured; i++)
             {
                 long b = Frame(driver, engine);
                 bytes += b;
                 if (b > 0) allocating++;
             }
+            collections += GC.CollectionCount(0) - gen0;
             total += bytes;
             frames += Measured;
             perLevel[level - 1] = (double)bytes / Measured;
@@ -47,14 +49,16 @@ public static class PlayAllocBenchmark
         var result = new BenchResult("play-alloc");
         result.Add("allocated per gameplay frame (headless, all levels)", perFrame, "B", "0", total == 0);
         result.Add("gameplay frames that allocated at all", allocating, $"of {frames}");
+        result.Add("gen0 collections during play", collections, "", "0", collections == 0);
         result.Add($"worst level ({worstLevel}), per frame", (double)worst / Measured, "B");
         result.Notes.Add($"Each level: briefing skipped, its typing left to finish, {WarmUp} frames of warm-up, then {Measured} frames of the scripted drive at 1/60 s (stops, cut-scenes and passengers included), counted with GC.GetTotalAllocatedBytes(precise: true).");
         if (allocating > 0)
-            result.Notes.Add("The frames that allocate are event frames: a stop or park volume entered (its cut-scene's timed sequence and iterator are made in the physics phase) and behaviours starting (passengers set walking); frames of driving between events allocate nothing.");
+            result.Notes.Add("Frames of driving between events allocate nothing, and the event frames (a stop or park volume entered, a verdict, passengers set walking) start sequences that are made with their behaviours; a frame that still allocates is a first use of something in the process.");
         result.Series["bytes per frame by level"] = perLevel;
         result.SaveIfAsked(args);
         Console.WriteLine($"frames that allocated: {allocating} of {frames}");
-        Console.WriteLine($"bytes/frame: {perFrame:F2}");
+        Console.WriteLine($"gen0 collections during play: {collections}");
+        Console.WriteLine(total == 0 ? "bytes/frame: 0" : $"bytes/frame: {perFrame:0.####}");
         return 0;
     }
 

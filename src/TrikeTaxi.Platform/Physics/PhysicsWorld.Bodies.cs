@@ -10,8 +10,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _triggers = new();
-    private readonly HashSet<Component> _pending = new();
-    private readonly List<Component> _pendingScratch = new();
+    // Sized up front: objects switched on or off in play register again without growing them.
+    private readonly HashSet<Component> _pending = new(64);
+    private readonly List<Component> _pendingScratch = new(64);
     private readonly List<Collider> _colliderScratch = new();
 
     internal void Register(Component c) => _pending.Add(c);
@@ -22,15 +23,15 @@ public sealed partial class PhysicsWorld
         switch (c)
         {
             case Rigidbody rb:
-                if (_bodies.Remove(rb)) RemoveBody(rb);
+                if (_bodies.RemoveSame(rb)) RemoveBody(rb);
                 break;
             case Collider col:
                 if (!col.Registered) break;
                 col.Registered = false;
-                if (col.isTrigger) _triggers.Remove(col);
+                if (col.isTrigger) _triggers.RemoveSame(col);
                 else if (col.StaticBody is not null)
                 {
-                    _statics.Remove(col);
+                    _statics.RemoveSame(col);
                     _world.Remove(col.StaticBody);
                     col.StaticBody = null;
                 }
@@ -98,7 +99,7 @@ public sealed partial class PhysicsWorld
 
     private void BuildBody(Rigidbody rb)
     {
-        if (_bodies.Remove(rb)) RemoveBody(rb);
+        if (_bodies.RemoveSame(rb)) RemoveBody(rb);
         _colliderScratch.Clear();
         rb.SceneObject.GetComponents(_colliderScratch);
         var body = _world.CreateRigidBody();

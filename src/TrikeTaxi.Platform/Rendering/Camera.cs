@@ -49,8 +49,8 @@ public sealed class CameraRegistry
     private long _stamp;
 
     internal long NextStamp() => ++_stamp;
-    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
-    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(Camera c) { if (_cameras.IndexOfSame(c) < 0) _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.RemoveSame(c);
 
     /// <summary>The camera that draws now, or null.</summary>
     public Camera? Current

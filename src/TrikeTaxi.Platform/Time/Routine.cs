@@ -11,12 +11,16 @@ namespace TrikeTaxi.Platform.Time;
 /// </summary>
 public abstract class Routine : IEnumerator<Wait>
 {
-    private int _step;
+    private int _step = -1;
     private Wait _current;
-    internal TimedSequence? Sequence;
+
+    /// <summary>The sequence object every run of this routine uses; made with the routine, finished until it first starts.</summary>
+    internal TimedSequence Sequence;
+
+    protected Routine() => Sequence = TimedSequence.Unstarted(this);
 
     /// <summary>Started and not yet finished or stopped.</summary>
-    public bool IsRunning => Sequence is { IsFinished: false };
+    public bool IsRunning => !Sequence.IsFinished;
 
     /// <summary>Runs step <paramref name="step"/> (0 first) and returns the wait before the next, or null after the last.</summary>
     protected abstract Wait? Step(int step);
@@ -54,7 +58,12 @@ public sealed class RoutinePool<T> where T : Routine
     private readonly List<T> _items = new(2);
     private readonly Func<T> _create;
 
-    public RoutinePool(Func<T> create) => _create = create;
+    /// <summary>Makes the first routine at once, so that the first start in play allocates nothing.</summary>
+    public RoutinePool(Func<T> create)
+    {
+        _create = create;
+        _items.Add(create());
+    }
 
     public T Take()
     {

@@ -32,8 +32,8 @@ public sealed class SequenceRunner
     internal TimedSequence Start(Behaviour owner, Routine routine, string name)
     {
         var sequence = routine.Sequence;
-        if (sequence is not null) sequence.Stop();
-        if (sequence is null || _running.Contains(sequence)) routine.Sequence = sequence = new TimedSequence(owner, routine, name);
+        sequence.Stop();
+        if (_running.IndexOfSame(sequence) >= 0) routine.Sequence = sequence = new TimedSequence(owner, routine, name);
         else sequence.Rearm(owner, routine, name);
         routine.Reset();
         if (RunStep(sequence)) _running.Add(sequence);

@@ -23,6 +23,18 @@ public sealed class TimedSequence
         Name = name ?? routine.GetType().Name;
     }
 
+    /// <summary>The finished placeholder a <see cref="Routine"/> holds until it first starts.</summary>
+    internal static TimedSequence Unstarted(Routine routine) => new(routine);
+
+    private TimedSequence(Routine routine)
+    {
+        Owner = null!;
+        _routine = routine;
+        Name = routine.GetType().Name;
+        IsFinished = true;
+    }
+
+    /// <summary>The behaviour that started the sequence.</summary>
     public Behaviour Owner { get; private set; }
     public string Name { get; private set; }
     public bool IsFinished { get; private set; }
