@@ -30,6 +30,8 @@ public sealed class Engine : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this, Options.PhysicsStep, Options.MaxPhysicsStepsPerFrame);
+        // Game time and physics time agree: a frame counts no more scaled time than physics can step in it.
+        Clock.MaxDeltaTime = Physics.MaxFrameTime;
         Settings = Options.Settings ?? new SettingsStore(null, Log);
         Audio = new AudioSystem();
         Input = new InputState();
@@ -64,7 +66,9 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed and every behaviour can rely on it:
     /// <list type="number">
-    /// <item>The clock begins the frame: its scaled and unscaled durations stay frozen until the next frame.</item>
+    /// <item>The clock begins the frame: its scaled and unscaled durations stay frozen until the next frame. The scaled duration
+    /// is capped at what physics steps in one frame (<see cref="PhysicsWorld.MaxFrameTime"/>), so that physics spends
+    /// every second the clock counts.</item>
     /// <item>A pending scene load takes effect: the old scene's objects are destroyed (their sequences and delayed calls end), the new scene is built and its active objects awake and activate.</item>
     /// <item>Start: behaviours enabled on an active object since the last frame, and not yet started, start.</item>
     /// <item>Physics: fixed steps of scaled time from an accumulator (none at time scale 0), each followed at once by its trigger and collision events.</item>
@@ -157,8 +161,12 @@ public sealed class EngineOptions
     /// <summary>Fixed physics step in seconds of scaled time. Jitter2 asks for at most 1/60.</summary>
     public float PhysicsStep { get; init; } = 1f / 100f;
 
-    /// <summary>Cap on physics steps per frame, so a long frame does not make the simulation spiral.</summary>
-    public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+    /// <summary>
+    /// Cap on physics steps per frame, so a long frame does not make the simulation spiral. With the step it caps the clock's
+    /// scaled frame: the default 10 steps of 0.01 s match the desktop's longest frame of 0.1 s, so down to 10 frames per
+    /// second game time runs at the speed of the wall clock, and below it game time and physics slow down together.
+    /// </summary>
+    public int MaxPhysicsStepsPerFrame { get; init; } = 10;
 
     public Log? Log { get; init; }
     public SettingsStore? Settings { get; init; }

@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
 {
     private float _accumulator;
 
-    /// <summary>The physics phase of the frame: as many fixed steps as the scaled time allows, up to the cap.</summary>
+    /// <summary>The physics phase of the frame: as many fixed steps as the scaled time allows, up to the cap (which the clock's frame never exceeds).</summary>
     internal void Advance(float scaledDelta)
     {
         if (_disposed) return;
@@ -21,7 +21,8 @@ public sealed partial class PhysicsWorld
             steps++;
             StepOnce();
         }
-        if (steps == _maxSteps && _accumulator > _step) _accumulator = _step; // drop the backlog rather than spiral
+        // No backlog is dropped: the clock never hands over more than the cap's worth, so what is left is under a step
+        // and is spent in the next frame.
         if (_accumulator < 0f) _accumulator = 0f;
     }
 

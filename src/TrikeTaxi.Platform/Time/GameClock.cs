@@ -16,7 +16,13 @@ public sealed class GameClock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    /// <summary>Scaled duration of the current frame, in seconds.</summary>
+    /// <summary>
+    /// The longest scaled frame, in seconds: a longer frame (a slow machine, a stall, a high time scale) counts as this long,
+    /// so that game time never runs ahead of what physics steps. The engine sets it to what physics can step in one frame.
+    /// </summary>
+    public float MaxDeltaTime { get; internal set; } = float.PositiveInfinity;
+
+    /// <summary>Scaled duration of the current frame, in seconds; never more than <see cref="MaxDeltaTime"/>.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Real duration of the current frame, in seconds.</summary>
@@ -36,7 +42,7 @@ public sealed class GameClock
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        DeltaTime = MathF.Min(unscaledDelta * _timeScale, MaxDeltaTime);
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
     }

@@ -28,9 +28,10 @@ public class PhysicsStepHookTests
     }
 
     [Theory]
-    // frame length, time scale → calls in 10 frames (the step is 0.01 s, at most 8 a frame)
+    // frame length, time scale → calls in 10 frames (the step is 0.01 s, at most 10 a frame)
     [InlineData(0.05f, 1f, 50)]
-    [InlineData(0.1f, 1f, 80)]
+    [InlineData(0.1f, 1f, 100)]
+    [InlineData(0.25f, 1f, 100)]
     [InlineData(0.05f, 0f, 0)]
     public void ListenerRunsOnceBeforeEachFixedStepWithTheStepLength(float frame, float timeScale, int expected)
     {
