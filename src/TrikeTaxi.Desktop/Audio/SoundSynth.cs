@@ -1,3 +1,5 @@
+using TrikeTaxi.Platform.Audio;
+
 namespace TrikeTaxi.Desktop.Audio;
 
 /// <summary>
@@ -9,21 +11,14 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    public const string Engine = "engine";
-    public const string Type = "type";
-    public const string Click = "click";
-    public const string Horn = "horn";
-    public const string Success = "success";
-    public const string Fail = "fail";
-
     public static IReadOnlyList<(string Name, short[] Samples)> All() => new (string, short[])[]
     {
-        (Engine, EngineHum()),
-        (Type, TypeTick()),
-        (Click, ButtonClick()),
-        (Horn, CarHorn()),
-        (Success, Jingle(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.11f, 0.45f, 0.5f)),
-        (Fail, Jingle(new[] { 392f, 311.13f, 261.63f }, 0.18f, 0.6f, 0.45f)),
+        (SoundNames.Engine, EngineHum()),
+        (SoundNames.Type, TypeTick()),
+        (SoundNames.Click, ButtonClick()),
+        (SoundNames.Horn, CarHorn()),
+        (SoundNames.Success, Jingle(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.11f, 0.45f, 0.5f)),
+        (SoundNames.Fail, Jingle(new[] { 392f, 311.13f, 261.63f }, 0.18f, 0.6f, 0.45f)),
     };
 
     /// <summary>One second of a low, slightly throbbing motor: 55 Hz and its harmonics, pulsing 8 times a second.</summary>

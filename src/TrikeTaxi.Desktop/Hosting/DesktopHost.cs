@@ -4,6 +4,7 @@ using TrikeTaxi.Desktop.Audio;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
 using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Desktop.Hosting;
@@ -102,7 +103,7 @@ public sealed class DesktopHost
         _input.Read(Engine, width, height);
         var input = Engine.Input;
         if (input.PointerPressed && input.Pointer is Vector2 p && Engine.Ui.HitTest(p)?.GetComponent<Button>() is { interactable: true, IsLive: true })
-            _audio?.Play(SoundSynth.Click);
+            _audio?.Play(SoundNames.Click);
         if (_input.ConfirmPressed) PressFocusedButton();
         // After the devices, so the autoplay's pad inputs are the ones the frame sees.
         _session.Autoplay?.BeforeFrame();
@@ -119,7 +120,7 @@ public sealed class DesktopHost
         for (int i = items.Count - 1; i >= 0; i--)
         {
             if (items[i].Obj.GetComponent<Button>() is not { IsFocused: true, interactable: true, IsLive: true } b) continue;
-            _audio?.Play(SoundSynth.Click);
+            _audio?.Play(SoundNames.Click);
             try { b.Press(); }
             catch (Exception ex) { Engine.ReportException(b, "onClick", ex); }
             return;

@@ -81,7 +81,7 @@ public static class TestScene
         var badgeText = Widget(badge, "BadgeText", UiRect.Fill());
         badgeText.AddComponent(new TextLabel { text = "TAXI", FontSize = 44f });
 
-        var hum = spinner.AddComponent(new AudioSource { Clip = "engine", Loop = true, Volume = 0.25f });
+        var hum = spinner.AddComponent(new AudioSource { Clip = SoundNames.Engine, Loop = true, Volume = 0.25f });
         spinner.AddComponent(new TestSceneMotion { Slider = s, Fill = fill, Hum = hum, Badge = badge.GetComponent<UiRect>() });
     }
 
@@ -120,7 +120,7 @@ public sealed class TestSceneMotion : Behaviour
         var input = Game.Input;
         float steer = (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f) + input.StickX;
         Transform.Position += new Vector3(steer * SlideSpeed * Clock.DeltaTime, 0f, 0f);
-        if (input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot("horn");
+        if (input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot(SoundNames.Horn);
         float wave = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
         if (Slider is not null) Slider.value = wave;
         if (Fill is not null) Fill.fillAmount = 1f - wave;

@@ -33,8 +33,6 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
     public readonly List<VehicleWheel> wheels = new();
 
     /// <summary>Clip name of the engine hum looked for among the vehicle's audio sources.</summary>
-    public const string EngineClip = "engine";
-    public const string HornClip = "horn";
 
     private Rigidbody? _body;
     private AudioSource? _engineSound;
@@ -113,9 +111,9 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         if (wheels.Count == 0) AddTrikeWheels();
         var comps = SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is AudioSource { Clip: EngineClip } hum) { _engineSound = hum; break; }
+            if (comps[i] is AudioSource { Clip: SoundNames.Engine } hum) { _engineSound = hum; break; }
         // A vehicle whose model is a child carries its hum there.
-        if (_engineSound is null && SceneObject.GetComponentInChildren<AudioSource>() is { Clip: EngineClip } childHum) _engineSound = childHum;
+        if (_engineSound is null && SceneObject.GetComponentInChildren<AudioSource>() is { Clip: SoundNames.Engine } childHum) _engineSound = childHum;
     }
 
     protected internal override void OnEnable() => Game.Physics.AddStepListener(this);
@@ -134,7 +132,7 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         LastInput = input;
         ChooseDrive(input);
         SmoothSteering(input.Steer, Clock.DeltaTime);
-        if (Game.Input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot(HornClip);
+        if (Game.Input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot(SoundNames.Horn);
         UpdateEngineSound();
     }
 

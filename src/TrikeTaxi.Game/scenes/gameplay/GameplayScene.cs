@@ -39,8 +39,8 @@ public static class GameplayScene
         ui.PausePanel.AddComponent(new SoundController());
         manager.AddComponent(new DesktopPause { gamePlay = gamePlay, blockers = new[] { ui.CompletePanel, ui.FailPanel } });
         ui.LevelTitle.text = levelNo is >= 1 and <= LevelLayouts.Count ? $"Level {levelNo}" : "";
-        AddOutcomeSound(ui.CompletePanel, "success");
-        AddOutcomeSound(ui.FailPanel, "fail");
+        AddOutcomeSound(ui.CompletePanel, SoundNames.Success);
+        AddOutcomeSound(ui.FailPanel, SoundNames.Fail);
 
         var countdown = ui.Hud.AddComponent(new TimerTest { timeSlider = ui.TimeSlider, levelTime = ui.TimeLabel, LevelFailPanel = ui.FailPanel });
         countdown.enabled = false;
@@ -93,10 +93,10 @@ public static class GameplayScene
 
         var briefingCamera = BuildBriefingCamera(scene, current);
         var mysound = scene.Create("LevelStartSound");
-        mysound.AddComponent(new AudioSource { Clip = "horn", Volume = 0.6f });
+        mysound.AddComponent(new AudioSource { Clip = SoundNames.Horn, Volume = 0.6f });
         mysound.SetActive(false);
         var typing = scene.Create("TypingSound");
-        typing.AddComponent(new AudioSource { Clip = "type", Loop = true, Volume = 0.5f });
+        typing.AddComponent(new AudioSource { Clip = SoundNames.Type, Loop = true, Volume = 0.5f });
         typing.SetActive(false);
 
         var briefingObj = scene.Create("Briefing");

@@ -33,7 +33,7 @@ public static class TrikeBuilder
         root.Transform.Rotation = MathUtil.Euler(0f, yawDegrees, 0f);
 
         var controller = TaxiChassis.Add(root);
-        root.AddComponent(new AudioSource { Clip = VehicleController.EngineClip, Loop = true, Volume = 0.4f });
+        root.AddComponent(new AudioSource { Clip = SoundNames.Engine, Loop = true, Volume = 0.4f });
 
         BuildBody(root);
         root.AddChild(new SceneObject(Tags.Door1)).Transform.LocalPosition = new Vector3(-0.9f, 0.1f, -0.3f);

@@ -78,7 +78,7 @@ public static class TrikeModel
             PersonModel.Sit(fig);
         }
 
-        root.AddComponent(new AudioSource { Clip = "engine", Loop = true, Volume = 0.7f });
+        root.AddComponent(new AudioSource { Clip = SoundNames.Engine, Loop = true, Volume = 0.7f });
         return root;
     }
 
