@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Hosting;
+using TrikeTaxi.Tests.Fixtures;
 
 namespace TrikeTaxi.Bench;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Game.Scenes;
-using TrikeTaxi.Game.Scenes.TestRoad;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;

@@ -1,3 +1,4 @@
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Hosting;
 using TrikeTaxi.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TrikeTaxi.Game;
-using TrikeTaxi.Game.Scenes.TestRoad;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TrikeTaxi.Game.Scenes.TestRoad;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;

@@ -1,3 +1,4 @@
+using TrikeTaxi.Tests.Fixtures;
 using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;

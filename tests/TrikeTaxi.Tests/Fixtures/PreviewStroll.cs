@@ -2,7 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 
-namespace TrikeTaxi.Game;
+namespace TrikeTaxi.Tests.Fixtures;
 
 /// <summary>Walks a figure back and forth between two points, playing its walk clip, so the preview has life in it.</summary>
 public sealed class PreviewStroll : Behaviour

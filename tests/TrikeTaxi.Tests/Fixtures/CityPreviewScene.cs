@@ -1,9 +1,11 @@
 using System.Numerics;
+using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 
-namespace TrikeTaxi.Game.Scenes;
+namespace TrikeTaxi.Tests.Fixtures;
 
 /// <summary>
 /// A look at the world content on its own: the city with some traffic, both taxis at the Market, people strolling,

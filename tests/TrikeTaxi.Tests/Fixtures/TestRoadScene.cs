@@ -1,4 +1,6 @@
 using System.Numerics;
+using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Rendering;
@@ -6,7 +8,7 @@ using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
 
-namespace TrikeTaxi.Game.Scenes.TestRoad;
+namespace TrikeTaxi.Tests.Fixtures;
 
 /// <summary>What a built test road hands back to hosts and tests.</summary>
 public sealed record TestRoad(VehicleController Taxi, ChaseCamera Camera, OnScreenControls Controls, AnimController Anim);

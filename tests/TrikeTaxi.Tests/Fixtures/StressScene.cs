@@ -4,7 +4,7 @@ using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Time;
 
-namespace TrikeTaxi.Platform.Hosting;
+namespace TrikeTaxi.Tests.Fixtures;
 
 /// <summary>
 /// A synthetic scene for soak tests and the allocation benchmark: plain objects with a spinning behaviour,
@@ -12,7 +12,7 @@ namespace TrikeTaxi.Platform.Hosting;
 /// </summary>
 public static class StressScene
 {
-    public static void Build(Scene.Scene scene, int objects, int bodies, int sequences)
+    public static void Build(Scene scene, int objects, int bodies, int sequences)
     {
         var ground = scene.Create("ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -41,7 +41,7 @@ public static class StressScene
 
     private sealed class Spinner : Behaviour
     {
-        protected internal override void Update() => Transform.Rotate(0f, 90f * Clock.DeltaTime, 0f);
+        protected override void Update() => Transform.Rotate(0f, 90f * Clock.DeltaTime, 0f);
     }
 
     /// <summary>Starts sequences that loop for ever, waiting a different time each.</summary>
@@ -50,7 +50,7 @@ public static class StressScene
         public int Count;
         public long Steps;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             for (int i = 0; i < Count; i++) StartSequence(Loop(0.05f + i * 0.01f));
         }

@@ -1,11 +1,13 @@
 using System.Numerics;
+using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
 
-namespace TrikeTaxi.Game.Scenes.TestRoad;
+namespace TrikeTaxi.Tests.Fixtures;
 
 /// <summary>
 /// Builds the three-wheeled taxi: a 400-kg chassis whose origin is its centre of mass, about 0.32 m above the road

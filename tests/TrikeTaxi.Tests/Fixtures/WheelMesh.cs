@@ -1,7 +1,7 @@
 using System.Numerics;
 using TrikeTaxi.Platform.Rendering;
 
-namespace TrikeTaxi.Game.Scenes.TestRoad;
+namespace TrikeTaxi.Tests.Fixtures;
 
 /// <summary>
 /// A tyre as a mesh whose axle is its own X axis, so that spinning it about X rolls it. The tread alternates two
