@@ -56,6 +56,6 @@ public sealed class AudioSource : Component
     internal override void OnObjectDeactivated()
     {
         Stop();
-        SceneObject.Engine!.Audio.Sources.Remove(this);
+        SceneObject.Engine!.Audio.Sources.RemoveSame(this);
     }
 }

@@ -32,18 +32,35 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        ComparePairs();
+        for (int i = 0; i < _exitScratch.Count; i++) Dispatch(_exitScratch[i], enter: false);
+        for (int i = 0; i < _enterScratch.Count; i++) Dispatch(_enterScratch[i], enter: true);
+        _exitScratch.Clear();
+        _enterScratch.Clear();
+    }
+
+    /// <summary>Lists the pairs that ended and began between last step's set and this step's, which then becomes last step's.</summary>
+    private void ComparePairs()
+    {
         _exitScratch.Clear();
         _enterScratch.Clear();
         foreach (var kv in _pairs)
             if (!_nextPairs.ContainsKey(kv.Key)) _exitScratch.Add(kv.Value);
         foreach (var kv in _nextPairs)
             if (!_pairs.ContainsKey(kv.Key)) _enterScratch.Add(kv.Value);
-        // Keep the current set as "last step's" for the next comparison.
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
         _nextPairs.Clear();
+    }
 
-        for (int i = 0; i < _exitScratch.Count; i++) Dispatch(_exitScratch[i], enter: false);
-        for (int i = 0; i < _enterScratch.Count; i++) Dispatch(_enterScratch[i], enter: true);
+    /// <summary>
+    /// Runs the comparison once with a placeholder pair when the world is made. The runtime does some first-use work
+    /// (88 bytes on .NET 10) the first time a pair begins; without this that would be the first stop the player reaches.
+    /// </summary>
+    private void WarmPairComparison()
+    {
+        _nextPairs[0] = default;
+        ComparePairs();
+        _pairs.Clear();
         _exitScratch.Clear();
         _enterScratch.Clear();
     }

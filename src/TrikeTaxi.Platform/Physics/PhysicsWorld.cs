@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayFilter;
+        WarmPairComparison();
     }
 
     public float FixedStep => _step;

@@ -12,6 +12,11 @@ public sealed class BehaviourRunner
     private readonly List<Behaviour> _live = new(1024);
     private Behaviour[] _scratch = new Behaviour[256];
 
+    // Made with the type: a lambda written at the call would be made on its first call, which may fall in the middle of play.
+    private static readonly Action<Behaviour> AwakeHook = static x => x.Awake(), EnableHook = static x => x.OnEnable(),
+        StartHook = static x => x.Start(), UpdateHook = static x => x.Update(), LateUpdateHook = static x => x.LateUpdate(),
+        DisableHook = static x => x.OnDisable(), DestroyHook = static x => x.OnDestroy();
+
     internal BehaviourRunner(Engine engine) => _engine = engine;
 
     public int LiveCount => _live.Count;
@@ -21,7 +26,7 @@ public sealed class BehaviourRunner
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Call(b, "Awake", static x => x.Awake());
+            Call(b, "Awake", AwakeHook);
             if (!b.SceneObject.ActiveInHierarchy) return; // Awake switched its own object off.
         }
         if (b.enabled) Enable(b);
@@ -29,12 +34,12 @@ public sealed class BehaviourRunner
 
     internal void ObjectDeactivated(Behaviour b)
     {
-        if (b.enabled && b.Awoken) Call(b, "OnDisable", static x => x.OnDisable());
+        if (b.enabled && b.Awoken) Call(b, "OnDisable", DisableHook);
     }
 
     internal void Enable(Behaviour b)
     {
-        Call(b, "OnEnable", static x => x.OnEnable());
+        Call(b, "OnEnable", EnableHook);
         if (!b.Started && !b.StartQueued)
         {
             b.StartQueued = true;
@@ -42,19 +47,19 @@ public sealed class BehaviourRunner
         }
     }
 
-    internal void Disable(Behaviour b) => Call(b, "OnDisable", static x => x.OnDisable());
+    internal void Disable(Behaviour b) => Call(b, "OnDisable", DisableHook);
 
     internal void Destroyed(Behaviour b)
     {
-        if (b.Awoken) Call(b, "OnDestroy", static x => x.OnDestroy());
+        if (b.Awoken) Call(b, "OnDestroy", DestroyHook);
         _engine.Sequences.StopOwner(b);
         if (b.InLiveList)
         {
             b.InLiveList = false;
-            _live.Remove(b);
+            _live.RemoveSame(b);
         }
         b.StartQueued = false;
-        _startQueue.Remove(b);
+        _startQueue.RemoveSame(b);
     }
 
     /// <summary>
@@ -78,13 +83,13 @@ public sealed class BehaviourRunner
                 b.Started = true;
                 b.InLiveList = true;
                 _live.Add(b);
-                Call(b, "Start", static x => x.Start());
+                Call(b, "Start", StartHook);
             }
         }
     }
 
-    internal void RunUpdates() => RunEach("Update", static x => x.Update());
-    internal void RunLateUpdates() => RunEach("LateUpdate", static x => x.LateUpdate());
+    internal void RunUpdates() => RunEach("Update", UpdateHook);
+    internal void RunLateUpdates() => RunEach("LateUpdate", LateUpdateHook);
 
     private void RunEach(string hook, Action<Behaviour> call)
     {

@@ -25,7 +25,7 @@ public sealed class Scene
     {
         if (obj.Transform.Parent is not null) throw new InvalidOperationException($"'{obj.Name}' has a parent; add its root instead.");
         obj.SetSceneRecursive(this);
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (_roots.IndexOfSame(obj) < 0) _roots.Add(obj);
         if (IsOpen) obj.RefreshActive();
         return obj;
     }
@@ -35,10 +35,10 @@ public sealed class Scene
 
     internal void AdoptRoot(SceneObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (_roots.IndexOfSame(obj) < 0) _roots.Add(obj);
     }
 
-    internal void ReleaseRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void ReleaseRoot(SceneObject obj) => _roots.RemoveSame(obj);
 
     internal void Open(Engine engine)
     {
@@ -58,7 +58,7 @@ public sealed class Scene
         IsOpen = false;
     }
 
-    internal void MoveOut(SceneObject root) => _roots.Remove(root);
+    internal void MoveOut(SceneObject root) => _roots.RemoveSame(root);
 
     /// <summary>Depth-first walk over every object (active or not).</summary>
     public IEnumerable<SceneObject> AllObjects()

@@ -8,6 +8,8 @@ public sealed class SequenceRunner
     /// <summary>Slack on the resume test so that a wait of 0.5 s at 0.1-s frames ends on the fifth frame despite float rounding.</summary>
     private const double Tolerance = 1e-5;
 
+    private static readonly Predicate<TimedSequence> IsFinished = static s => s.IsFinished;
+
     private readonly Engine _engine;
     /// <summary>Sized for a busy scene up front, so that a new sequence does not grow the list in the middle of play.</summary>
     private readonly List<TimedSequence> _running = new(64);
@@ -56,7 +58,7 @@ public sealed class SequenceRunner
             else if (clock.Time + Tolerance < s.ResumeAt) continue;
             RunStep(s);
         }
-        _running.RemoveAll(static s => s.IsFinished);
+        _running.RemoveAll(IsFinished);
     }
 
     private bool RunStep(TimedSequence s)
@@ -81,7 +83,7 @@ public sealed class SequenceRunner
             var s = _running[i];
             if (s.Owner.IsAttached && s.Owner.SceneObject.Scene == scene) s.Stop();
         }
-        _running.RemoveAll(static s => s.IsFinished);
+        _running.RemoveAll(IsFinished);
     }
 
     internal void StopOwner(Behaviour owner)
