@@ -20,20 +20,18 @@ public sealed class GameSession : IDisposable
 
     private readonly FileSink? _file;
 
-    private GameSession(string dataDir, Log log, FileSink? file, Engine engine, bool testScene, AutoplayDirector? autoplay)
+    private GameSession(string dataDir, Log log, FileSink? file, Engine engine, AutoplayDirector? autoplay)
     {
         Autoplay = autoplay;
         DataDir = dataDir;
         Log = log;
         _file = file;
         Engine = engine;
-        ShowsTestScene = testScene;
     }
 
     public string DataDir { get; }
     public Log Log { get; }
     public Engine Engine { get; }
-    public bool ShowsTestScene { get; }
 
     /// <summary>With <c>--autoplay</c>: the player standing in for the person, called before every frame.</summary>
     public AutoplayDirector? Autoplay { get; }
@@ -67,16 +65,10 @@ public sealed class GameSession : IDisposable
         var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log);
         var engine = new Engine(new EngineOptions { Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log) });
         TrikeTaxi.Game.Scenes.GameStartup.Configure(engine, new TrikeTaxi.Game.Scenes.GameStartOptions(dataDir, options.Ads));
-        bool testScene = engine.Scenes.SceneCount == 0;
-        if (testScene)
-        {
-            TestScene.Register(engine);
-            log.Info("The game registered no scenes; showing the shell's test scene.");
-        }
         engine.Scenes.LoadScene(0);
         // Its result lines go through the log, whose console sink prints them on standard output as they are.
         var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Info(line)) : null;
-        return new GameSession(dataDir, log, file, engine, testScene, autoplay);
+        return new GameSession(dataDir, log, file, engine, autoplay);
     }
 
     /// <summary>Past a few megabytes the log starts afresh, keeping the previous run's lines as <c>.1</c>, so it never grows without bound.</summary>

@@ -7,7 +7,7 @@ using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
 
-namespace TrikeTaxi.Desktop.Hosting;
+namespace TrikeTaxi.Tests.Fixtures;
 
 /// <summary>
 /// The shell's own scene, shown while the game has none: every primitive on a ground plane under the sun, static
