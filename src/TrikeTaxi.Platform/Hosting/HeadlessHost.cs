@@ -25,7 +25,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < count && !Engine.QuitRequested; i++) RunFrame();
     }
 
-    /// <summary>Runs frames of game time (at the host's frame duration, whatever the time scale).</summary>
+    /// <summary>Runs the frames that <paramref name="seconds"/> spans at the host's frame duration, whatever the time scale (frames longer than <see cref="Time.GameClock.MaxDeltaTime"/> count only that much game time).</summary>
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
 
     /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame). Returns whether it held within <paramref name="maxFrames"/>.</summary>
