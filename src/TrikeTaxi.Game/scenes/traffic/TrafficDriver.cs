@@ -24,11 +24,9 @@ public sealed class TrafficDriver : Behaviour
     /// <summary>A car claims the junction ahead this far before it, and lets it go once this far past its centre.</summary>
     private const float Approach = 12f, ReleaseRadius = 11f, StopLine = 1f;
 
-    private static readonly List<TrafficDriver> s_active = new();
-    private static int s_nextId;
-
     private readonly List<Vector3> _path = new(64);
-    private readonly int _id = Interlocked.Increment(ref s_nextId);
+    private TrafficRegistry? _registry;
+    private int _id;
     private Random _rng = new(0);
     private Rigidbody? _body;
     private int _target;
@@ -57,7 +55,12 @@ public sealed class TrafficDriver : Behaviour
     /// <summary>Whether something ahead holds the car up this frame.</summary>
     public bool Blocked { get; private set; }
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _registry = TrafficRegistry.For(Transform.Parent?.SceneObject ?? SceneObject);
+        _id = _registry.NextId();
+    }
 
     private void BeginDriving()
     {
@@ -67,14 +70,11 @@ public sealed class TrafficDriver : Behaviour
         BuildPiece(Lane, Along);
     }
 
-    protected override void OnEnable()
-    {
-        if (!s_active.Contains(this)) s_active.Add(this);
-    }
+    protected override void OnEnable() => _registry?.Add(this);
 
     protected override void OnDisable()
     {
-        s_active.Remove(this);
+        _registry?.Remove(this);
         _heldJunction = -1;
         _waitingFor = -1;
     }
@@ -138,10 +138,11 @@ public sealed class TrafficDriver : Behaviour
 
     private bool JunctionFree(int node)
     {
-        for (int i = 0; i < s_active.Count; i++)
+        var all = _registry!;
+        for (int i = 0; i < all.Count; i++)
         {
-            var other = s_active[i];
-            if (other != this && other._heldJunction == node && other.Engine == Engine && other.IsActiveAndEnabled) return false;
+            var other = all[i];
+            if (other != this && other._heldJunction == node && other.IsActiveAndEnabled) return false;
         }
         return true;
     }
@@ -217,10 +218,11 @@ public sealed class TrafficDriver : Behaviour
             hit.sceneObject is { } thing && thing.GetComponent<Rigidbody>() is not null && thing.GetComponent<TrafficDriver>() is null)
             gap = MathF.Min(gap, hit.distance);
 
-        for (int i = 0; i < s_active.Count; i++)
+        var all = _registry!;
+        for (int i = 0; i < all.Count; i++)
         {
-            var other = s_active[i];
-            if (other == this || other.Engine != Engine || !other.IsActiveAndEnabled) continue;
+            var other = all[i];
+            if (other == this || !other.IsActiveAndEnabled) continue;
             // a car waiting at the line for the junction this one is crossing will not move into its way
             if (_heldJunction >= 0 && other._waitingFor == _heldJunction && other.Lane != Lane) continue;
             float d = GapTo(pos, right, other.Transform.Position, other._facing);
