@@ -1,3 +1,4 @@
+using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Scene;
 
 namespace TrikeTaxi.Game;
@@ -11,6 +12,11 @@ public sealed class TrafficRegistry : Component
 {
     private readonly List<TrafficDriver> _drivers = new();
     private int _lastId;
+    private SceneObject? _player;
+    private long _playerFrame = -PlayerRefreshFrames;
+
+    /// <summary>Frames between looks for the taxi: a walk of the whole scene is too dear to make for every car every frame.</summary>
+    private const int PlayerRefreshFrames = 30;
 
     public int Count => _drivers.Count;
     public TrafficDriver this[int index] => _drivers[index];
@@ -24,6 +30,18 @@ public sealed class TrafficRegistry : Component
     }
 
     internal void Remove(TrafficDriver driver) => _drivers.Remove(driver);
+
+    /// <summary>The active object tagged "Player", looked up again every <see cref="PlayerRefreshFrames"/> frames for all the drivers at once.</summary>
+    public SceneObject? Player(Engine engine)
+    {
+        long frame = engine.Clock.FrameCount;
+        if (frame - _playerFrame >= PlayerRefreshFrames || _player is { ActiveInHierarchy: false })
+        {
+            _player = engine.FindWithTag(Tags.Player);
+            _playerFrame = frame;
+        }
+        return _player;
+    }
 
     /// <summary>The registry on <paramref name="holder"/> or the nearest of its ancestors; one is added to <paramref name="holder"/> if there is none.</summary>
     public static TrafficRegistry For(SceneObject holder)
