@@ -43,6 +43,14 @@ public class SteeringAssistTests
     [InlineData(1f, 2f)]
     public void HeadingStopsTurningSoonAfterTheKeyIsLetGo(float assist, float runOn)
     {
+        float turned = RunOnAfterATap(assist);
+        Assert.True(turned < runOn, $"ran on {turned:F1}°");
+        Assert.True(RunOnAfterATap(0f) > 2f * runOn, "without the assist the heading should run on as before");
+    }
+
+    /// <summary>Degrees the heading turns in the 3 s after a 0.3-s tap of the right key at 30 km/h.</summary>
+    private static float RunOnAfterATap(float assist)
+    {
         var rig = At30(assist);
         rig.Hold(GameKey.Up);
         rig.Hold(GameKey.Right);
@@ -50,15 +58,6 @@ public class SteeringAssistTests
         rig.Release(GameKey.Right);
         float atRelease = rig.Heading;
         rig.Seconds(3f);
-        Assert.True(rig.Heading - atRelease < runOn, $"ran on {rig.Heading - atRelease:F1}°");
-
-        var raw = At30(0f);
-        raw.Hold(GameKey.Up);
-        raw.Hold(GameKey.Right);
-        raw.Seconds(0.3f);
-        raw.Release(GameKey.Right);
-        float rawAtRelease = raw.Heading;
-        raw.Seconds(3f);
-        Assert.True(raw.Heading - rawAtRelease > 2f * runOn, "without the assist the heading should run on as before");
+        return rig.Heading - atRelease;
     }
 }
