@@ -32,7 +32,13 @@ public class ChaseCamera : Behaviour
     public float headingSharpness = 4f;
     /// <summary>Gap kept in front of an obstacle, and the nearest the camera comes to the pivot.</summary>
     public float wallMargin = 0.3f;
-    public float minDistance = 1.2f;
+    public float minDistance = 0.4f;
+    /// <summary>
+    /// Nearer the pivot than this the camera would be inside the vehicle's own body: it rises instead, up to
+    /// <see cref="riseHeight"/> above the pivot when it is pulled all the way in, looking down over the roof.
+    /// </summary>
+    public float bodyClearance = 2.6f;
+    public float riseHeight = 1.9f;
     /// <summary>Half the width of the view's near plane with room to spare: the side rays aim this far either side of the camera.</summary>
     public float viewHalfWidth = 0.45f;
 
@@ -109,6 +115,13 @@ public class ChaseCamera : Behaviour
         allowed = MathF.Max(MathF.Min(minDistance, length), allowed);
         if (allowed >= length) return false;
         position = pivot + dir * allowed;
+        if (allowed < bodyClearance && bodyClearance > 0f)
+        {
+            float rise = riseHeight * (1f - allowed / bodyClearance);
+            // Not through a roof or an awning above.
+            if (Game.Physics.Raycast(position, Vector3.UnitY, rise + wallMargin, out var above, car)) rise = MathF.Max(0f, above.distance - wallMargin);
+            position.Y += rise;
+        }
         return true;
     }
 
