@@ -3,7 +3,7 @@ using TrikeTaxi.Platform.Vehicles;
 namespace TrikeTaxi.Game.Scenes;
 
 /// <summary>
-/// The city's trees and lamp posts as the chase camera sees them: upright cylinders a little larger than what is
+/// The city's trees, lamp posts and shop awnings as the chase camera sees them: upright cylinders a little larger than what is
 /// drawn (see <see cref="PropMesh"/>), trunk and crown apart, so the camera pulls in before it is inside one.
 /// </summary>
 public static class CityPosts
@@ -25,6 +25,18 @@ public static class CityPosts
                 else posts.Add(tree.Position, 1.8f * s, 1.9f * s, 5.3f * s);
             }
             foreach (var lamp in plan.Lamps) posts.Add(lamp.Position, 0.2f, 0f, 6.6f);
+            // A shop's awning and sign board stand out over the pavement where the taxi stops: a row of short
+            // cylinders under them stands in for the box.
+            foreach (var shop in plan.Shops)
+            {
+                var along = new System.Numerics.Vector3(-shop.Outward.Z, 0f, shop.Outward.X);
+                var line = shop.Front + shop.Outward * 0.9f;
+                for (float a = -3.2f; a <= 3.21f; a += 1.6f)
+                {
+                    var foot = line + along * a;
+                    posts.Add(foot with { Y = 0f }, 1f, shop.Min.Y + 2.3f, shop.Min.Y + 4.1f);
+                }
+            }
             s_byPlan.Add(plan, posts);
             return posts;
         }
