@@ -87,6 +87,7 @@ public sealed class InputReader
         GameKey.Left => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
         GameKey.Right => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
         GameKey.Horn => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftThumb),
+        GameKey.Reset => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp),
         _ => false,
     };
 

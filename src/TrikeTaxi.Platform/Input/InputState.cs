@@ -6,6 +6,8 @@ namespace TrikeTaxi.Platform.Input;
 public enum GameKey
 {
     Up, Down, Left, Right, Brake, Handbrake, Back, Pause, Confirm, Restart, Horn, Skip,
+    /// <summary>Puts a stopped or stuck taxi back on the road.</summary>
+    Reset,
     Count,
 }
 

@@ -24,8 +24,8 @@ public static class DriverInputReader
 
     public static DriverInput Read(InputState input, OnScreenControls? controls, SteeringScheme scheme)
     {
-        float steer = (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f);
-        steer = Stronger(steer, Shape(input.StickX, StickDeadZone, 1f));
+        float keys = (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f);
+        float steer = Stronger(keys, Shape(input.StickX, StickDeadZone, 1f));
         switch (scheme)
         {
             case SteeringScheme.Wheel:
@@ -36,7 +36,8 @@ public static class DriverInputReader
                 if (!input.GamepadConnected) steer = Stronger(steer, PointerTilt(input.PointerWindowX));
                 break;
             default:
-                if (controls is not null) steer = Stronger(steer, (controls.RightHeld ? 1f : 0f) - (controls.LeftHeld ? 1f : 0f));
+                if (controls is not null) keys = Stronger(keys, (controls.RightHeld ? 1f : 0f) - (controls.LeftHeld ? 1f : 0f));
+                steer = Stronger(steer, keys);
                 break;
         }
 
@@ -48,6 +49,7 @@ public static class DriverInputReader
             Throttle = Max3(input.IsHeld(GameKey.Up) ? 1f : 0f, Clamp01(input.TriggerThrottle), pedalGo ? 1f : 0f),
             Brake = Max3(input.IsHeld(GameKey.Down) ? 1f : 0f, Clamp01(input.TriggerBrake), pedalStop ? 1f : 0f),
             Handbrake = input.IsHeld(GameKey.Brake) || input.IsHeld(GameKey.Handbrake),
+            SteerIsDigital = keys != 0f && steer == keys,
         };
     }
 

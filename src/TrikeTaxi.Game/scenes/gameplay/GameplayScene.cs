@@ -55,7 +55,7 @@ public static class GameplayScene
 
         var mainCamera = scene.Create("Main Camera", Tags.MainCamera);
         mainCamera.AddComponent(new Camera { FieldOfView = 62f });
-        var chase = mainCamera.AddComponent(new ChaseCamera());
+        var chase = mainCamera.AddComponent(new ChaseCamera { posts = CityPosts.For(CityPlan.Default) });
 
         var controls = OnScreenControlsBuilder.Build(scene);
         var anim = controls.SceneObject.AddComponent(new AnimController());

@@ -106,8 +106,8 @@ public static class LevelLayouts
         return layout with { Parks = MakeParks(layout, graph) };
     }
 
-    /// <summary>Two cars on the first level, rising to fourteen on the last.</summary>
-    private static int TrafficFor(int level) => 2 + (int)MathF.Round((level - 1) * 12f / (Count - 1));
+    /// <summary>Twelve cars on the first level, rising to forty on the last: enough that every drive meets some.</summary>
+    private static int TrafficFor(int level) => 12 + (int)MathF.Round((level - 1) * 28f / (Count - 1));
 
     private static StopLayout MakeStop(StopSite site, string tag, StreetGraph graph)
     {
