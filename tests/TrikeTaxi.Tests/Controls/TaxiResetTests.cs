@@ -1,7 +1,7 @@
 using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
-using TrikeTaxi.Game.Scenes.TestRoad;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Tests.Vehicle;
