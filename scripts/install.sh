@@ -162,6 +162,8 @@ make_dir "$(dirname "$desktop_file")" || undo "$(dirname "$desktop_file") could 
   echo "Terminal=false"
   echo "Categories=Game;ActionGame;"
   echo "StartupNotify=true"
+  # The window names itself so; docks match it to this entry by it.
+  echo "StartupWMClass=Trike Taxi"
   echo "X-Trike-Taxi-Installer=1"
 } >"$desktop_file" || undo "the desktop entry $desktop_file could not be written"
 echo "$desktop_file" >>"$list"
