@@ -3,8 +3,9 @@
 #   dist/trike-taxi-VERSION-linux-x64.tar.gz, dist/trike-taxi-VERSION-win-x64.zip, dist/trike-taxi-VERSION-osx-arm64.tar.gz
 # each holding one folder trike-taxi-VERSION-RID/ with the game (self-contained: no .NET needed where it runs), the
 # native raylib library, README.txt, LICENSE.txt and THIRD-PARTY-NOTICES.txt; the Linux one also has install.sh and the
-# icon in the desktop's theme sizes. The code is compiled ahead of time (ReadyToRun, one composite image of the game
-# and the runtime), so it starts without compiling as it goes.
+# icon in the desktop's theme sizes. The code is compiled ahead of time, so it starts without compiling as it goes:
+# the Linux build to one native executable (Native AOT); the Windows and macOS builds, which Native AOT cannot
+# cross-compile from Linux, as ReadyToRun (one composite image of the game and the .NET runtime).
 #
 #   bash scripts/publish.sh                 # all three
 #   bash scripts/publish.sh linux-x64       # only these
@@ -56,22 +57,28 @@ for rid in "${rids[@]}"; do
   out="dist/$name"
   rm -rf "$out"
   # Outputs and intermediates of their own, so a publish never disturbs the development build in bin/ and obj/.
+  if [ "$rid" = linux-x64 ]; then
+    compile=(-p:PublishAot=true -p:StripSymbols=true)
+  else
+    compile=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true)
+  fi
   if ! dotnet publish src/TrikeTaxi.Desktop/TrikeTaxi.Desktop.csproj -c Release -r "$rid" --self-contained \
-      -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none \
-      --artifacts-path "artifacts/publish" -o "$out" >"$log" 2>&1; then
+      "${compile[@]}" -p:DebugType=none --artifacts-path "artifacts/publish" -o "$out" >"$log" 2>&1; then
     grep -E "error" "$log" | sort -u | head -n 5
     fail "dotnet publish for $rid failed"
   fi
   exe=trike-taxi
   [ "$rid" = win-x64 ] && exe=trike-taxi.exe
   [ -f "$out/$exe" ] || fail "the publish for $rid made no $exe"
+  # The native build's separate debug symbols are for us, not for players.
+  rm -f "$out/$exe.dbg"
 
   sed -e "s/@VERSION@/$version/" -e "s/@RID@/$rid/" packaging/README.txt >"$out/README.txt"
   cp LICENSE "$out/LICENSE.txt"
   notices "$rid" >"$out/THIRD-PARTY-NOTICES.txt"
   if [ "$rid" = linux-x64 ]; then
     cp scripts/install.sh "$out/install.sh"
-    chmod 755 "$out/install.sh" "$out/$exe"
+    chmod 755 "$out/install.sh" "$out/$exe" "$out/libraylib.so"
     # The game paints its icon itself; this build can run here, so it writes the theme's sizes.
     "$out/$exe" --write-icons "$out/icons/hicolor" || fail "the game could not write its icons"
   fi

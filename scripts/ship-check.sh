@@ -45,7 +45,7 @@ fi
 tools="$work/tools"
 mkdir -p "$tools"
 for t in bash sh env cat grep sed find sort mkdir rm cp ln readlink dirname basename mktemp tac tar gzip head tail id \
-         chmod rmdir sleep timeout diff wc tr cut printf; do
+         chmod rmdir sleep timeout diff wc tr cut printf ls; do
   p=$(command -v "$t" 2>/dev/null) && [ "$p" != "$t" ] && ln -sf "$p" "$tools/$t"
 done
 
@@ -63,6 +63,11 @@ if [ "$out" = "trike-taxi $version" ]; then ok "--version prints '$out'"; else b
 data="$work/data"
 out=$(bare timeout 300 "$app/trike-taxi" --headless --autoplay 1 --data-dir "$data" 2>&1)
 if grep -qx 'autoplay: 1 passed, 0 failed' <<<"$out"; then ok "level 1 plays through headless"; else bad "autoplay of level 1: $(tail -n 3 <<<"$out" | tr '\n' ' ')"; fi
+# The progress is written and read back by the release's own code (compiled ahead of time, where JSON made by reflection
+# would fail and a good file would be set aside as corrupt).
+if grep -qE '"levels": 2' "$data/settings.json" 2>/dev/null; then ok "the progress is saved"; else bad "no progress saved: $(cat "$data/settings.json" 2>&1)"; fi
+bare "$app/trike-taxi" --headless --frames 5 --data-dir "$data" >/dev/null 2>&1
+if ls "$data" | grep -q corrupt || ! grep -qE '"levels": 2' "$data/settings.json"; then bad "the saved progress did not read back: $(ls "$data")"; else ok "the saved progress reads back"; fi
 if head -n 1 "$data/trike-taxi.log" 2>/dev/null | grep -q "version $version"; then ok "the log's first line names version $version"; else bad "the log's first line lacks the version: $(head -n 1 "$data/trike-taxi.log" 2>/dev/null)"; fi
 
 # The player had played before: their data folder must outlive the uninstall.
