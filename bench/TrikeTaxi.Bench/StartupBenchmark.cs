@@ -78,7 +78,7 @@ public static class StartupBenchmark
         result.Add("game start-up to first frame (median)", g, "ms");
         result.Add("bare raylib window (median)", b, "ms");
         result.Add("start-up ratio (game / bare)", ratio, "×", $"≤ {Goal}", ratio <= Goal);
-        result.Notes.Add($"{Runs} starts of each after one uncounted start, taking turns, on one X display; spawn to exit of the published `trike-taxi --frames 1` (self-contained, ReadyToRun composite) and of a bare raylib probe (a .NET process too: InitWindow, one frame, CloseWindow).");
+        result.Notes.Add($"{Runs} starts of each after one uncounted start, taking turns, on one X display; spawn to exit of the published `trike-taxi --frames 1` (the Linux release: Native AOT) and of a bare raylib probe (a .NET process too: InitWindow, one frame, CloseWindow).");
         result.Notes.Add($"Game runs (ms): {string.Join(", ", game.Select(v => v.ToString("F0")))}; probe runs (ms): {string.Join(", ", bare.Select(v => v.ToString("F0")))}.");
         double last = 0;
         var breakdown = new List<string>();
@@ -92,7 +92,7 @@ public static class StartupBenchmark
         breakdown.Add($"process exit: {g - last:F0} ms");
         result.Notes.Add("Where the game's start goes (medians, from when its log lines reached the console): " + string.Join("; ", breakdown) + ".");
         if (ratio > Goal)
-            result.Notes.Add("Opening the window is the larger part of both starts; past it, the game's own start is its runtime starting (the probe's runtime is the SDK's shared one, already mapped), the TrueType font rasterised, the lit shader compiled by the software rasteriser, and the start scene built and drawn. Its code is compiled ahead of time: fewer than a hundred methods (generic instantiations) are still compiled as they first run.");
+            result.Notes.Add("Opening the window is the larger part of both starts; past it, the game's own start is the engine and its scenes made, the audio device tried, the TrueType font rasterised, the lit shader compiled by the software rasteriser, and the start scene built and drawn. Its code is native (no runtime start, nothing compiled as it runs); the font's fontconfig look-up runs while the window opens.");
         result.SaveIfAsked(args);
         foreach (var b2 in breakdown) Console.WriteLine("  " + b2);
         Console.WriteLine($"game --frames 1: median {g:F0} ms ({string.Join(", ", game.Select(v => v.ToString("F0")))})");
