@@ -27,6 +27,12 @@ done
 
 fail() { echo "publish: $1"; exit 1; }
 
+for rid in "${rids[@]}"; do
+  if [ "$rid" = linux-x64 ] && ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then
+    fail "the native Linux build needs a C toolchain to link it (apt-get install clang zlib1g-dev)"
+  fi
+done
+
 version=$(sed -nE 's|.*<Version>([^<]+)</Version>.*|\1|p' Directory.Build.props | head -n 1)
 [ -n "$version" ] || fail "no <Version> in Directory.Build.props"
 packages=${NUGET_PACKAGES:-$HOME/.nuget/packages}
