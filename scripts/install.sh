@@ -64,7 +64,10 @@ remove_listed() {
     [ -n "$path" ] || continue
     case "$path" in
       "dir "*) ;;
-      *) if [ -L "$path" ] || [ -f "$path" ]; then rm -f "$path"; fi ;;
+      # Only what is still as the install left it: a link or an entry the player has since replaced stays.
+      "$bin_link") [ -L "$path" ] && [ "$(readlink "$path")" = "$lib_dir/trike-taxi" ] && rm -f "$path" ;;
+      "$desktop_file") grep -q '^X-Trike-Taxi-Installer=1$' "$path" 2>/dev/null && rm -f "$path" ;;
+      *) if [ -f "$path" ] && [ ! -L "$path" ]; then rm -f "$path"; fi ;;
     esac
   done <"$list"
   # Folders last, in reverse order of making (deepest first), and only when empty.
