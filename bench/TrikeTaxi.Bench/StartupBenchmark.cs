@@ -14,7 +14,7 @@ namespace TrikeTaxi.Bench;
 /// </summary>
 public static class StartupBenchmark
 {
-    private const int Runs = 7;
+    private const int Runs = 11;
     private const double Goal = 1.3;
 
     /// <summary>Lines the game writes on its way to the first frame, in order, and what has happened by each.</summary>
