@@ -122,6 +122,11 @@ one_line_no_change() {
 }
 one_line_no_change "a missing home" "$work/no-such-home"
 [ -e "$work/no-such-home" ] && bad "the missing home was made"
+# A failure part way (a file where an icon folder goes) undoes what the install had done.
+blocked="$work/blocked-home"
+mkdir -p "$blocked/.local/share/icons/hicolor"
+: >"$blocked/.local/share/icons/hicolor/48x48"
+one_line_no_change "an install that fails part way" "$blocked"
 ro="$work/ro-home"
 mkdir -p "$ro/.local"
 if [ "$(id -u)" -eq 0 ]; then
