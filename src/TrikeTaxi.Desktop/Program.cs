@@ -27,6 +27,18 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("trike-taxi " + GameVersion.Number);
+            return 0;
+        }
+        if (options.WriteIcons is { } iconDir)
+        {
+            var failed = Branding.IconFiles.Write(iconDir);
+            if (failed is null) return 0;
+            Console.Error.WriteLine("trike-taxi: " + failed);
+            return 1;
+        }
         // The window run moves the working folder to the data folder; a relative path means where the player stood.
         if (options.Screenshot is not null) options.Screenshot = Path.GetFullPath(options.Screenshot);
 

@@ -28,6 +28,10 @@ public sealed class DesktopOptions
     /// <summary>False runs the game with no advert service at all.</summary>
     public bool Ads { get; set; } = true;
     public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    /// <summary>A folder to write the icon files into (for packaging), instead of playing.</summary>
+    public string? WriteIcons { get; set; }
 
     /// <summary>The levels the game plays by itself, in order; null for a normal game.</summary>
     public int[]? Autoplay { get; set; }

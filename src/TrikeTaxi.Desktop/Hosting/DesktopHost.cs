@@ -46,6 +46,7 @@ public sealed class DesktopHost
         // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
+        Ui.FontLocator.StartEarly();
         if (!GameWindow.Open(_options.Width, _options.Height, _options.Fullscreen))
         {
             log.Error("No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");

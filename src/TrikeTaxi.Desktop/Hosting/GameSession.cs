@@ -60,7 +60,7 @@ public sealed class GameSession : IDisposable
         {
             log.Error($"Log file {Path.Combine(dataDir, LogFileName)} cannot be opened ({ex.Message}); logging to the console only.");
         }
-        log.Info($"Trike Taxi starting ({(options.Headless ? "headless" : "window")}); data folder {dataDir}");
+        log.Info($"Trike Taxi starting, version {GameVersion.Number} ({(options.Headless ? "headless" : "window")}); data folder {dataDir}");
 
         var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log);
         var engine = new Engine(new EngineOptions { Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log) });

@@ -46,7 +46,7 @@ public sealed class SettingsStore
             var info = new FileInfo(path);
             if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is too large for a settings file");
             var text = File.ReadAllText(path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
+            var parsed = JsonSerializer.Deserialize(text, SettingsJson.Default.DictionaryStringInt32)
                 ?? throw new InvalidDataException("the file holds no settings object");
             foreach (var (k, v) in parsed) _values[k] = v;
         }
@@ -72,7 +72,7 @@ public sealed class SettingsStore
         try
         {
             var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(sorted, SettingsJson.Default.SortedDictionaryStringInt32) + "\n");
             _writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
