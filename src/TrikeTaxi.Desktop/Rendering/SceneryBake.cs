@@ -1,0 +1,66 @@
+using System.Runtime.CompilerServices;
+using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Rendering.Baking;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Desktop.Rendering;
+
+/// <summary>
+/// Bakes the sun and sky into the static scenery of newly opened scenes before it is merged: every lit, static,
+/// code-built mesh that one renderer alone draws (a mesh shared by several would take one place's light to all).
+/// A mesh is baked once per run; the data folder keeps the result for the next start.
+/// </summary>
+public sealed class SceneryBake
+{
+    private readonly ConditionalWeakTable<MeshData, object> _baked = new();
+    private readonly string? _folder;
+    private readonly Log _log;
+
+    public SceneryBake(string? folder, Log log)
+    {
+        _folder = folder;
+        _log = log;
+    }
+
+    /// <summary>The sun at street level of the scenery baked last (open ground before any).</summary>
+    public SunGrid Ground { get; private set; } = SunGrid.Open;
+
+    /// <summary>The last preparation, for the benchmarks; null until one ran.</summary>
+    public SceneryLight.Outcome? Last { get; private set; }
+
+    public void Prepare(IEnumerable<Scene?> scenes, System.Numerics.Vector3 towardsSun)
+    {
+        var users = new Dictionary<MeshData, int>(ReferenceEqualityComparer.Instance);
+        var inputs = new List<BakeInput>();
+        var candidates = new List<MeshRenderer>();
+        foreach (var scene in scenes)
+        {
+            if (scene is null) continue;
+            foreach (var obj in scene.AllObjects())
+            {
+                var comps = obj.Components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is not MeshRenderer { IsStatic: true, Shape: PrimitiveShape.Custom, Mesh: { } mesh } r) continue;
+                    users[mesh] = users.GetValueOrDefault(mesh) + 1;
+                    if (!r.Emissive) candidates.Add(r);
+                }
+            }
+        }
+        foreach (var r in candidates)
+            if (users[r.Mesh!] == 1 && !_baked.TryGetValue(r.Mesh!, out _)) inputs.Add(new BakeInput(r.Mesh!, r.Transform.LocalToWorld));
+        if (inputs.Count == 0) return;
+        try
+        {
+            var outcome = SceneryLight.Prepare(inputs, towardsSun, _folder, _log);
+            Last = outcome;
+            Ground = outcome.Ground;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.Error($"Baking the scenery's light failed ({ex.GetType().Name}: {ex.Message}); it is drawn without baked shadows.");
+        }
+        foreach (var input in inputs) _baked.AddOrUpdate(input.Mesh, this);
+    }
+}
