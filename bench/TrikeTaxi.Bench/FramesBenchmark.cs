@@ -44,7 +44,7 @@ public static class FramesBenchmark
         var shadowed = new double[ShadowFrames];
         int drawCalls, moving, chunks, errors, traffic;
         string shadowLine, otherShadows;
-        double bakeMs = 0, cachedMs = 0;
+        double bakeMs = 0;
         var lightCache = Directory.CreateTempSubdirectory("trike-frames-").FullName;
         GameLoop.Allocations allocated;
         try
@@ -83,7 +83,6 @@ public static class FramesBenchmark
             otherShadows = other == GraphicsQuality.High ? "baked + live" : "baked + blob";
             using (var shadows = new GameLoop(Level, Width, Height, other, lightCache))
             {
-                cachedMs = shadows.View.World.Bake.Last?.Milliseconds ?? 0;
                 shadows.Frames(new double[WarmUp + Block], null);
                 shadows.Frames(shadowed, null);
             }
@@ -104,8 +103,7 @@ public static class FramesBenchmark
         result.Add("allocated per drawn game frame: engine frame", allocated.UpdatePerFrame, "B", "0", allocated.UpdatePerFrame == 0);
         result.Add("allocated per drawn game frame: drawing", allocated.DrawPerFrame, "B", "0", allocated.DrawPerFrame == 0);
         result.Add($"game frame at the other quality ({otherShadows}), mean", Stats.Mean(shadowed), "ms");
-        result.Add("baking the city's light (first start)", bakeMs, "ms");
-        result.Add("reading it from the cache (later starts)", cachedMs, "ms");
+        result.Add("baking the city's light as the level opened (see `light`)", bakeMs, "ms");
         result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the level's route by a scripted driver at a fixed 1/60 s a frame, the chase camera following.");
         result.Notes.Add($"The game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the scenery as one merged mesh ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text.");
         if (allocated.DrawFrames + allocated.UpdateFrames > 0)
@@ -119,7 +117,7 @@ public static class FramesBenchmark
         Console.WriteLine($"frames: level {Level} ({traffic} traffic cars, HUD), {Measured} after {WarmUp} warm-up, {Width}x{Height}, scripted drive");
         Console.WriteLine($"ours (engine frame, lit, fog, sky, canvas; {drawCalls} draw calls): mean {Stats.Mean(ours):F2} ms, p99 {Stats.P99(ours):F2} ms");
         Console.WriteLine($"ours at the other quality ({otherShadows}; {ShadowFrames} frames after): mean {Stats.Mean(shadowed):F2} ms, p99 {Stats.P99(shadowed):F2} ms");
-        Console.WriteLine($"city light: baked in {bakeMs:F0} ms on the first start, read from the cache in {cachedMs:F0} ms after");
+        Console.WriteLine($"city light baked as the level opened: {bakeMs:F0} ms");
         Console.WriteLine($"bare raylib (merged scenery in {chunks} chunks + {moving} moving meshes, plain shader): mean {Stats.Mean(bare):F2} ms, p99 {Stats.P99(bare):F2} ms");
         Console.WriteLine($"allocated bytes per drawn frame (ours, {AllocFrames} frames): engine frame {allocated.UpdatePerFrame:F1} ({allocated.UpdateFrames} frames allocated), drawing {allocated.DrawPerFrame:F1} ({allocated.DrawFrames} frames, {allocated.DrawFramesWithRemerge} of them merging scenery again)");
         if (errors > 0) Console.WriteLine($"errors logged by the game: {errors}");

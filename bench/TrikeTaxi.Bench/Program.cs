@@ -15,6 +15,7 @@ public static class Program
         ["memory"] = MemoryBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["frames"] = FramesBenchmark.Run,
+        ["light"] = LightBenchmark.Run,
     };
 
     /// <summary>Processes the benchmarks start: not benchmarks themselves.</summary>

@@ -34,6 +34,7 @@ public sealed unsafe class Renderer3D : IDisposable
     private readonly SceneryBake _bake;
     private readonly BlobShadows _blobs = new();
     private readonly QualityChooser _chooser = new();
+    private readonly Log _log;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _translucent = new();
     private int _seenLoadCount = -1;
@@ -42,6 +43,7 @@ public sealed unsafe class Renderer3D : IDisposable
     /// <param name="lightCache">The folder that keeps the scenery's baked light between starts; null bakes every start.</param>
     public Renderer3D(Log log, string? lightCache = null)
     {
+        _log = log;
         _bake = new SceneryBake(lightCache, log);
         _flat = new LitShader(shadows: false);
         _shader = _flat;
@@ -106,7 +108,10 @@ public sealed unsafe class Renderer3D : IDisposable
         DrawCalls = calls;
         for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i], live);
         End3D();
-        if (measuring) _chooser.EndFrame();
+        if (!measuring) return;
+        _chooser.EndFrame();
+        if (_chooser.Chosen is { } chosen)
+            _log.Info($"Picture quality on auto: {(chosen == GraphicsQuality.High ? "high" : "low")} ({(_chooser.MedianMs > 0 ? $"the world drew in {_chooser.MedianMs:F1} ms a frame" : "its frame time could not be measured")}).");
     }
 
     /// <summary>Switches shaders (and makes the shadow map on first use) when the quality changes; at once, between frames.</summary>

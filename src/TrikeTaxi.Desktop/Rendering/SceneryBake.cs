@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Rendering.Baking;
@@ -9,11 +8,10 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// <summary>
 /// Bakes the sun and sky into the static scenery of newly opened scenes before it is merged: every lit, static,
 /// code-built mesh that one renderer alone draws (a mesh shared by several would take one place's light to all).
-/// A mesh is baked once per run; the data folder keeps the result for the next start.
+/// A mesh is baked once; the data folder keeps the result for the next start.
 /// </summary>
 public sealed class SceneryBake
 {
-    private readonly ConditionalWeakTable<MeshData, object> _baked = new();
     private readonly string? _folder;
     private readonly Log _log;
 
@@ -29,7 +27,10 @@ public sealed class SceneryBake
     /// <summary>The last preparation, for the benchmarks; null until one ran.</summary>
     public SceneryLight.Outcome? Last { get; private set; }
 
-    public void Prepare(IEnumerable<Scene?> scenes, System.Numerics.Vector3 towardsSun)
+    public void Prepare(IEnumerable<Scene?> scenes, System.Numerics.Vector3 towardsSun) => Prepare(Inputs(scenes), towardsSun);
+
+    /// <summary>The meshes of <paramref name="scenes"/> to bake: lit, static, code-built, drawn by one renderer, not baked yet.</summary>
+    public static List<BakeInput> Inputs(IEnumerable<Scene?> scenes)
     {
         var users = new Dictionary<MeshData, int>(ReferenceEqualityComparer.Instance);
         var inputs = new List<BakeInput>();
@@ -49,7 +50,12 @@ public sealed class SceneryBake
             }
         }
         foreach (var r in candidates)
-            if (users[r.Mesh!] == 1 && !_baked.TryGetValue(r.Mesh!, out _)) inputs.Add(new BakeInput(r.Mesh!, r.Transform.LocalToWorld));
+            if (users[r.Mesh!] == 1 && !r.Mesh!.HasBakedLight) inputs.Add(new BakeInput(r.Mesh!, r.Transform.LocalToWorld));
+        return inputs;
+    }
+
+    private void Prepare(List<BakeInput> inputs, System.Numerics.Vector3 towardsSun)
+    {
         if (inputs.Count == 0) return;
         try
         {
@@ -61,6 +67,5 @@ public sealed class SceneryBake
         {
             _log.Error($"Baking the scenery's light failed ({ex.GetType().Name}: {ex.Message}); it is drawn without baked shadows.");
         }
-        foreach (var input in inputs) _baked.AddOrUpdate(input.Mesh, this);
     }
 }

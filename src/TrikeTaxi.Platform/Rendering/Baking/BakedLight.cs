@@ -44,7 +44,7 @@ public sealed class BakedLight
     /// <summary>Cuts <paramref name="mesh"/> and writes the light into its colours. Call once, on the mesh as built.</summary>
     public void Apply(MeshData mesh)
     {
-        if (!Fits(mesh)) throw new ArgumentException("The baked light was made for another mesh.", nameof(mesh));
+        if (mesh.HasBakedLight || !Fits(mesh)) throw new ArgumentException("The baked light was made for another mesh, or this one is lit already.", nameof(mesh));
         FaceSplitter.Split(mesh, Levels);
         var colours = mesh.Colors;
         for (int v = 0; v < colours.Count; v++)
@@ -53,6 +53,7 @@ public sealed class BakedLight
             float f = 1f - DeepestOcclusion * (1f - Sky[v] / 255f);
             colours[v] = new Color4(c.R * f, c.G * f, c.B * f, Sun[v] / 255f);
         }
+        mesh.HasBakedLight = true;
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
