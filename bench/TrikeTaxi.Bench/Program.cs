@@ -23,6 +23,7 @@ public static class Program
     {
         ["window-probe"] = WindowProbe.Run,
         ["play-all"] = Game.FullPlay.PlayAll,
+        ["light-shots"] = LightShots.Run,
     };
 
     public static int Main(string[] args)

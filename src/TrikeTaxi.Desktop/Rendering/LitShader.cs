@@ -75,7 +75,7 @@ public sealed class LitShader
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float depth = p.z - 0.0006;
+            float depth = p.z - 0.0012;
             float lit = 0.0;
             lit += depth > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * texel).r ? 0.0 : 0.25;
             lit += depth > texture(shadowMap, p.xy + vec2(0.5, -0.5) * texel).r ? 0.0 : 0.25;

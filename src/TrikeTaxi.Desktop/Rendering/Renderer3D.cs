@@ -102,11 +102,11 @@ public sealed unsafe class Renderer3D : IDisposable
         _shader.SetFrame(Light, eye);
         _static.Draw(this, new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
             Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip)));
-        for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i], live);
+        for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
         int calls = DrawCalls;
         if (!live) _blobs.Draw(_material, _shader, _bake.Ground, Light.SunDirection, ref calls);
         DrawCalls = calls;
-        for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i], live);
+        for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i]);
         End3D();
         if (!measuring) return;
         _chooser.EndFrame();
@@ -135,13 +135,14 @@ public sealed unsafe class Renderer3D : IDisposable
         _material.Shader = shader.Shader;
     }
 
-    /// <summary>The shadow pass: scenery and solid moving things, as seen from the sun.</summary>
+    /// <summary>
+    /// The shadow pass: solid moving things as seen from the sun. Scenery stays out: its shadows are baked, and moving
+    /// things take the baked sun of where they stand, so the map only adds what moves.
+    /// </summary>
     private void DrawShadowMap(ShadowMap map, Vector3 eye, Vector3 forward)
     {
         map.Begin(Light.SunDirection, eye, forward);
         var depth = map.DepthMaterial;
-        // Scenery only near the map, so what moves is shaded by the buildings too; the ground already has their shadows baked.
-        DrawCalls += _static.DrawWith(depth, map.Focus, ShadowMap.Extent * 2f);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
@@ -213,13 +214,13 @@ public sealed unsafe class Renderer3D : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
     }
 
-    private void DrawOne(MeshRenderer r, bool live)
+    private void DrawOne(MeshRenderer r)
     {
         var mesh = MeshFor(r);
         if (mesh is null) return;
         _shader.SetEmissive(r.Emissive);
-        // Without a live map, a moving thing takes the baked sun of the ground under it (towards the sun).
-        _shader.SetSunSource(baked: false, live || r.Emissive ? 1f : _bake.Ground.Above(r.Transform.Position, Vector3.Normalize(Light.SunDirection)));
+        // A moving thing takes the baked sun of the ground under it (towards the sun); the live map adds what moves.
+        _shader.SetSunSource(baked: false, r.Emissive ? 1f : _bake.Ground.Above(r.Transform.Position, Vector3.Normalize(Light.SunDirection)));
         SetColor(r.Color);
         // Our matrices are System.Numerics (row vectors); raylib's are the transpose.
         mesh.Draw(_material, Matrix4x4.Transpose(r.Transform.LocalToWorld));

@@ -51,9 +51,6 @@ public sealed unsafe class ShadowMap : IDisposable
 
     public Material DepthMaterial => _depthMaterial;
 
-    /// <summary>The ground point the map centres on this frame.</summary>
-    public Vector3 Focus { get; private set; }
-
     /// <summary>Starts drawing casters into the map; the caller draws them with <see cref="DepthMaterial"/>, then calls <see cref="End"/>.</summary>
     public void Begin(Vector3 towardsSun, Vector3 cameraPosition, Vector3 cameraForward)
     {
@@ -69,7 +66,6 @@ public sealed unsafe class ShadowMap : IDisposable
         float a = Vector3.Dot(focus, right), b = Vector3.Dot(focus, up);
         focus += right * (MathF.Round(a / texel) * texel - a) + up * (MathF.Round(b / texel) * texel - b);
 
-        Focus = focus;
         var view = Raymath.MatrixLookAt(focus + sun * SunDistance, focus, up);
         var projection = Raymath.MatrixOrtho(-Extent, Extent, -Extent, Extent, 1.0, SunDistance * 2.0);
         LightViewProjection = Raymath.MatrixMultiply(view, projection);

@@ -120,20 +120,6 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
-    /// <summary>Everything merged within <paramref name="radius"/> of <paramref name="centre"/> on the ground, with one material (the shadow pass).</summary>
-    public int DrawWith(Material material, Vector3 centre, float radius)
-    {
-        int calls = 0;
-        for (int gi = 0; gi < _groups.Count; gi++)
-        {
-            var g = _groups[gi];
-            if (g.Min.X > centre.X + radius || g.Max.X < centre.X - radius || g.Min.Z > centre.Z + radius || g.Max.Z < centre.Z - radius) continue;
-            if (g.Lit is not null) { g.Lit.Draw(material, Matrix4x4.Identity); calls += g.Lit.ChunkCount; }
-            if (g.Glowing is not null) { g.Glowing.Draw(material, Matrix4x4.Identity); calls += g.Glowing.ChunkCount; }
-        }
-        return calls;
-    }
-
     private void Rebuild(Group g)
     {
         Rebuilds++;
