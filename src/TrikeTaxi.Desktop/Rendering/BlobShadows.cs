@@ -28,10 +28,10 @@ public sealed unsafe class BlobShadows : IDisposable
 
     public int Count => _blobs.Count;
 
-    public void Draw(Material material, LitShader shader, SunGrid ground, Vector3 towardsSun, ref int drawCalls)
+    public void Draw(Material material, LitShader shader, SunGrid ground, in Lighting light, Vector3 eye, ref int drawCalls)
     {
         if (_blobs.Count == 0) return;
-        var sun = Vector3.Normalize(towardsSun);
+        var sun = Vector3.Normalize(light.SunDirection);
         var away = new Vector3(-sun.X, 0f, -sun.Z) * 0.35f;
         shader.SetEmissive(true);
         shader.SetSunSource(baked: false);
@@ -48,7 +48,9 @@ public sealed unsafe class BlobShadows : IDisposable
             if (length < 1e-4f || width < 1e-4f) continue;
             fwd /= fwd.Length();
             var at = t.Position + away + new Vector3(0f, Lift, 0f);
-            float strength = Darkness * (InShade + (1f - InShade) * ground.At(at.X, at.Z));
+            // Patches are unlit, so they fade into the distance with the fog the ground they lie on gets.
+            float fogged = Vector3.Distance(at, eye) * light.FogDensity;
+            float strength = Darkness * (InShade + (1f - InShade) * ground.At(at.X, at.Z)) * MathF.Exp(-fogged * fogged);
             var place = new Matrix4x4(
                 fwd.Z * width, 0f, -fwd.X * width, 0f,
                 0f, 1f, 0f, 0f,

@@ -104,7 +104,7 @@ public sealed unsafe class Renderer3D : IDisposable
             Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip)));
         for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
         int calls = DrawCalls;
-        if (!live) _blobs.Draw(_material, _shader, _bake.Ground, Light.SunDirection, ref calls);
+        if (!live) _blobs.Draw(_material, _shader, _bake.Ground, Light, eye, ref calls);
         DrawCalls = calls;
         for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i]);
         End3D();
