@@ -13,6 +13,12 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// Draws every visible mesh renderer of the open scenes from the current camera, with our lit shader over a sky.
 /// Static scenery goes through <see cref="StaticBatches"/>; moving things draw one by one with their object's transform.
 /// <para>
+/// Light: the scenery's sun shadows and occlusion are baked into its vertices when a scene opens (<see cref="SceneryBake"/>).
+/// What moves adds its shadow by the quality read live from the engine's preferences each frame: on high a
+/// <see cref="ShadowMap"/> of the moving things around the camera, on low soft patches (<see cref="BlobShadows"/>);
+/// auto starts low and lets <see cref="QualityChooser"/> decide.
+/// </para>
+/// <para>
 /// Handedness: our world is left-handed (+X right, +Y up, +Z forward) and OpenGL is right-handed. The view matrix is an
 /// ordinary look-at from the camera's world placement, and the projection's frustum has its left and right edges
 /// swapped, which mirrors X on the screen: a thing at +X shows on the right of a camera looking along +Z. The mirror
