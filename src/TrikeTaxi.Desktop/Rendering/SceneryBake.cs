@@ -7,7 +7,8 @@ namespace TrikeTaxi.Desktop.Rendering;
 
 /// <summary>
 /// Bakes the sun and sky into the static scenery of newly opened scenes before it is merged: every lit, static,
-/// code-built mesh that one renderer alone draws (a mesh shared by several would take one place's light to all).
+/// code-built mesh that one renderer alone draws (a mesh shared by several would take one place's light to all, and
+/// a moving one would read the baked sun as see-through).
 /// A mesh is baked once; the data folder keeps the result for the next start.
 /// </summary>
 public sealed class SceneryBake
@@ -43,9 +44,9 @@ public sealed class SceneryBake
                 var comps = obj.Components;
                 for (int i = 0; i < comps.Count; i++)
                 {
-                    if (comps[i] is not MeshRenderer { IsStatic: true, Shape: PrimitiveShape.Custom, Mesh: { } mesh } r) continue;
+                    if (comps[i] is not MeshRenderer { Shape: PrimitiveShape.Custom, Mesh: { } mesh } r) continue;
                     users[mesh] = users.GetValueOrDefault(mesh) + 1;
-                    if (!r.Emissive) candidates.Add(r);
+                    if (r.IsStatic && !r.Emissive) candidates.Add(r);
                 }
             }
         }

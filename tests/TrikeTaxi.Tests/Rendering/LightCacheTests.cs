@@ -67,6 +67,7 @@ public class LightCacheTests : IDisposable
         { "one byte more", p => File.AppendAllText(p, "x") },
         { "empty", p => File.WriteAllBytes(p, []) },
         { "a folder", p => { File.Delete(p); Directory.CreateDirectory(p); } },
+        { "a pipe nobody writes to", p => { File.Delete(p); System.Diagnostics.Process.Start("mkfifo", p).WaitForExit(); } },
     };
 
     [Theory]

@@ -16,6 +16,8 @@ public static class LightBakeFile
     private const int Version = 1;
     /// <summary>Far above any real city's file; a larger file is not read.</summary>
     public const long MaxBytes = 256L << 20;
+    /// <summary>Its header alone is longer. A pipe or a device reports no length, so it is never opened (and never waited on).</summary>
+    private const long MinBytes = 48;
 
     /// <summary>SHA-256 of every vertex, index and placement of <paramref name="inputs"/>, the sun and the baker's version.</summary>
     public static byte[] Key(IReadOnlyList<BakeInput> inputs, Vector3 towardsSun)
@@ -88,7 +90,7 @@ public static class LightBakeFile
         {
             var info = new FileInfo(path);
             if (!info.Exists) { reason = "none saved yet"; return null; }
-            if ((info.Attributes & FileAttributes.Directory) != 0 || info.Length > MaxBytes) { reason = "not a light cache"; return null; }
+            if ((info.Attributes & FileAttributes.Directory) != 0 || info.Length > MaxBytes || info.Length < MinBytes) { reason = "not a light cache"; return null; }
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var r = new BinaryReader(fs);
             if (r.ReadUInt32() != Magic || r.ReadInt32() != Version) { reason = "from another version"; return null; }
