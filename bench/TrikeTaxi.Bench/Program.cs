@@ -16,6 +16,7 @@ public static class Program
         ["startup"] = StartupBenchmark.Run,
         ["frames"] = FramesBenchmark.Run,
         ["handling"] = HandlingBenchmark.Run,
+        ["light"] = LightBenchmark.Run,
     };
 
     /// <summary>Processes the benchmarks start: not benchmarks themselves.</summary>
@@ -23,6 +24,7 @@ public static class Program
     {
         ["window-probe"] = WindowProbe.Run,
         ["play-all"] = Game.FullPlay.PlayAll,
+        ["light-shots"] = LightShots.Run,
     };
 
     public static int Main(string[] args)

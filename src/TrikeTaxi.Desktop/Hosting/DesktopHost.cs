@@ -58,7 +58,7 @@ public sealed class DesktopHost
             GamepadMappings.Load(_session.DataDir, log);
             _input = new InputReader(bindings);
             _audio = new AudioPlayer(log, _options.Mute);
-            _view = new SceneView(log);
+            _view = new SceneView(log, _session.DataDir);
             exit = Loop();
         }
         finally

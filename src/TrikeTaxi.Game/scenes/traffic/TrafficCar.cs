@@ -32,6 +32,7 @@ public static class TrafficCar
             center = new Vector3(0f, (Height + ColliderBottom) * 0.5f, 0f),
         });
         car.AddComponent(new Rigidbody { isKinematic = true, useGravity = false, mass = 1200f });
+        car.AddComponent(new ShadowBlob { Size = new Vector2(Width + 0.4f, Length + 0.4f) });
         return car;
     }
 
