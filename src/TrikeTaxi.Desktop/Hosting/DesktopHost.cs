@@ -24,6 +24,7 @@ public sealed class DesktopHost
     private InputReader _input = null!;
     private AudioPlayer? _audio;
     private SceneView _view = null!;
+    private WindowPlacement _placement = null!;
     private long _frames;
     private int _raylibShots;
 
@@ -40,27 +41,31 @@ public sealed class DesktopHost
     public int Run()
     {
         var log = _session.Log;
-        var bindings = ControlsFile.Load(_session.DataDir, line => log.Info(line));
+        var bindings = _session.KeyBindings.Bindings;
         // Raylib's own F12 capture (built into its library, always on) writes into the working folder; let that be the
         // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
-        if (!GameWindow.Open(_options.Width, _options.Height, _options.Fullscreen))
+        _placement = new WindowPlacement(Engine.Preferences, _options);
+        if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
         {
             log.Error("No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
             return 1;
         }
+        _placement.Opened();
+        _session.AnnounceStart(GameWindow.Renderer());
         int exit = 0;
         try
         {
             GamepadMappings.Load(_session.DataDir, log);
             _input = new InputReader(bindings);
-            _audio = new AudioPlayer(log, _options.Mute);
+            _audio = new AudioPlayer(log, _options.Mute, Engine.Preferences);
             _view = new SceneView(log);
             exit = Loop();
         }
         finally
         {
+            Engine.SavePreferences();
             _view?.Dispose();
             _audio?.Dispose();
             GameWindow.Close();
@@ -76,6 +81,7 @@ public sealed class DesktopHost
         {
             bool closing = Raylib.WindowShouldClose();
             bool wantShot = WindowKeys();
+            _placement.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
             try { Update(width, height); }
@@ -86,7 +92,11 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             try
             {
-                if (!Raylib.IsWindowMinimized()) _view.Draw(Engine, width, height);
+                if (!Raylib.IsWindowMinimized())
+                {
+                    _view.Draw(Engine, width, height);
+                    if (Engine.Preferences.ShowFps) Raylib.DrawFPS(12, height - 32);
+                }
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
@@ -103,7 +113,9 @@ public sealed class DesktopHost
         var input = Engine.Input;
         if (input.PointerPressed && input.Pointer is Vector2 p && Engine.Ui.HitTest(p)?.GetComponent<Button>() is { interactable: true, IsLive: true })
             _audio?.Play(SoundSynth.Click);
-        if (_input.ConfirmPressed) PressFocusedButton();
+        // A key pressed for a new binding is the binding's, not the game's.
+        if (_session.KeyBindings.Poll()) input.DropKeyEdges();
+        else if (_input.ConfirmPressed) PressFocusedButton();
         // After the devices, so the autoplay's pad inputs are the ones the frame sees.
         _session.Autoplay?.BeforeFrame();
 
@@ -127,11 +139,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>The window's own keys: fullscreen (F11, Alt+Enter) and the screenshot (F12, returned).</summary>
-    private static bool WindowKeys()
+    private bool WindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            GameWindow.ToggleFullscreen();
+            _placement.ToggleFullscreen();
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
