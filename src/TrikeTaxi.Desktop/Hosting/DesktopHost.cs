@@ -95,7 +95,7 @@ public sealed class DesktopHost
                 if (!Raylib.IsWindowMinimized())
                 {
                     _view.Draw(Engine, width, height);
-                    if (Engine.Preferences.ShowFps) Raylib.DrawFPS(12, height - 32);
+                    if (Engine.Preferences.ShowFps) DrawFps(height);
                 }
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
@@ -122,6 +122,13 @@ public sealed class DesktopHost
         float dt = _options.EffectiveFixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         Engine.RunFrame(dt);
         _audio?.Update(Engine);
+    }
+
+    /// <summary>The frame counter bottom-left, on a dark ground so it reads over any picture.</summary>
+    private static void DrawFps(int height)
+    {
+        Raylib.DrawRectangle(6, height - 40, 110, 32, new Color(0, 0, 0, 170));
+        Raylib.DrawFPS(14, height - 34);
     }
 
     /// <summary>Enter or the pad's A presses the button the game has focused, as a click would.</summary>

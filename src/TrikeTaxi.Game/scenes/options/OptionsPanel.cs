@@ -33,7 +33,7 @@ public static class OptionsPanel
         var content = UiKit.Group(root, "OptionsContent");
         screen.content = content;
         UiKit.Dimmer(content, "OptionsDimmer");
-        var card = UiKit.Panel(content, "OptionsCard", UiRect.Centered(Vector2.Zero, new Vector2(1600f, 1010f)), UiKit.Card, 36f);
+        var card = UiKit.Panel(content, "OptionsCard", UiRect.Centered(Vector2.Zero, new Vector2(1600f, 1010f)), UiKit.Card.WithAlpha(1f), 36f);
         UiKit.Label(card, "OptionsTitle", UiRect.At(UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(800f, 96f)), "Options", UiKit.TitleSize, color: UiKit.Taxi);
         var done = UiKit.Button(card, "options.done", UiRect.At(UiKit.TopRight, new Vector2(-36f, 36f), new Vector2(220f, 90f)), "Done", screen.Close, UiKit.Go);
         done.IsFocused = true;
@@ -59,9 +59,12 @@ public static class OptionsPanel
 
         s.windowMode = Choice(page, "windowMode", R, 0, "Display", s.ToggleFullscreen);
         s.windowSize = Stepper(page, "windowSize", R, 1, "Window size", s.StepWindowSize);
+        s.windowSize.FontSize = UiKit.CaptionSize - 8f;
         s.vsync = Choice(page, "vsync", R, 2, "Vsync", s.ToggleVSync);
         s.quality = Choice(page, "quality", R, 3, "Graphics", s.NextQuality);
         s.showFps = Choice(page, "showFps", R, 4, "Show FPS", s.ToggleShowFps);
+        UiKit.Label(page, "OptionsNote", UiRect.At(UiKit.BottomCenter, new Vector2(0f, -60f), new Vector2(1400f, 60f)),
+            "Every change counts at once and is kept for the next start.", UiKit.CaptionSize - 4f, color: UiKit.InkDim);
     }
 
     private static void BuildKeys(SceneObject page, OptionsScreen s)
@@ -100,7 +103,7 @@ public static class OptionsPanel
     {
         float y = RowTop + row * RowStep;
         RowLabel(page, name, column, y, title);
-        UiKit.Button(page, "options." + name + ".down", UiRect.At(UiKit.TopCenter, new Vector2(column + 47f, y), SmallButton), "−", () => step(-1), UiKit.Slate, 48f);
+        UiKit.Button(page, "options." + name + ".down", UiRect.At(UiKit.TopCenter, new Vector2(column + 47f, y), SmallButton), "-", () => step(-1), UiKit.Slate, 48f);
         UiKit.Button(page, "options." + name + ".up", UiRect.At(UiKit.TopCenter, new Vector2(column + 293f, y), SmallButton), "+", () => step(1), UiKit.Slate, 48f);
         return UiKit.Label(page, name + ".value", UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), new Vector2(150f, 76f)), "", UiKit.BodySize);
     }
