@@ -16,7 +16,7 @@ internal static class LinkPanelBuilder
         var behaviour = root.AddComponent(new LinkPanel());
         var panel = UiKit.Group(root, "LinkPanel");
         UiKit.Dimmer(panel, "LinkDimmer");
-        var card = UiKit.Panel(panel, "LinkCard", UiRect.Centered(Vector2.Zero, new Vector2(1300f, 440f)), UiKit.Card, 36f);
+        var card = UiKit.Panel(panel, "LinkCard", UiRect.Centered(Vector2.Zero, new Vector2(1300f, 440f)), UiKit.Card.WithAlpha(1f), 36f);
         behaviour.note = UiKit.Label(card, "LinkNote", UiRect.At(UiKit.TopCenter, new Vector2(0f, 50f), new Vector2(1200f, 60f)), LinkPanel.Explanation, UiKit.BodySize, color: UiKit.InkDim);
         behaviour.address = UiKit.Label(card, "LinkAddress", UiRect.At(UiKit.TopCenter, new Vector2(0f, 130f), new Vector2(1220f, 110f)), "", UiKit.CaptionSize, color: UiKit.Taxi);
         behaviour.address.Wrap = true;
