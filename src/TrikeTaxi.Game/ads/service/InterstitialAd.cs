@@ -49,7 +49,7 @@ public sealed class InterstitialAd
         });
     }
 
-    public bool CanShowAd() => !_shown && !_destroyed;
+    public bool CanShowAd() => !_shown && !_destroyed && _service.ConsentInformation.CanRequestAds();
 
     public void Show()
     {
