@@ -6,9 +6,9 @@ namespace TrikeTaxi.Tests.Options;
 public class LinkPanelTests
 {
     [Theory]
-    [InlineData("rateus", "/store/apps/details")]
-    [InlineData("privacy", "http")]
-    public void A_link_no_browser_could_show_is_offered_with_Copy_and_Close(string button, string part)
+    [InlineData("rateus", "/store/apps/details", "linkClose")]
+    [InlineData("privacy", "http", "escape")]
+    public void A_link_no_browser_could_show_is_offered_with_Copy_and_Close(string button, string part, string closeWith)
     {
         using var rig = new GameRig(linksFail: true);
         rig.ToMenu();
@@ -22,8 +22,17 @@ public class LinkPanelTests
         rig.Click("linkCopy");
         Assert.Equal(link, Assert.Single(rig.Clipboard));
         Assert.Equal(LinkPanel.CopiedNote, rig.Engine.FindByName("LinkNote")!.GetComponent<TrikeTaxi.Platform.UI.TextLabel>()!.text);
-        rig.Click("linkClose");
+        if (closeWith == "escape")
+        {
+            rig.Engine.Input.SetKey(TrikeTaxi.Platform.Input.GameKey.Back, true);
+            for (int i = 0; i < 4; i++) rig.Frame();
+            rig.Engine.Input.SetKey(TrikeTaxi.Platform.Input.GameKey.Back, false);
+            rig.Frame();
+        }
+        else rig.Click(closeWith);
+        rig.Frame();
         Assert.True(rig.CanClick("play"));
+        Assert.Null(rig.RectOf("QuitPanel")); // the Escape that closed the panel asked nothing else
     }
 
     [Fact]

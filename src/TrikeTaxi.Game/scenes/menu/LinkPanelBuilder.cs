@@ -10,10 +10,10 @@ internal static class LinkPanelBuilder
 {
     public const int SortOrder = 960;
 
-    public static LinkPanel Build(Scene scene)
+    public static LinkPanel Build(Scene scene, SceneObject? hideWhileOpen = null)
     {
         var root = UiKit.Canvas(scene, "LinkCanvas", SortOrder);
-        var behaviour = root.AddComponent(new LinkPanel());
+        var behaviour = root.AddComponent(new LinkPanel { hideWhileOpen = hideWhileOpen });
         var panel = UiKit.Group(root, "LinkPanel");
         UiKit.Dimmer(panel, "LinkDimmer");
         var card = UiKit.Panel(panel, "LinkCard", UiRect.Centered(Vector2.Zero, new Vector2(1300f, 440f)), UiKit.Card.WithAlpha(1f), 36f);

@@ -26,7 +26,7 @@ public static class MainMenuScene
         LoadingPanel.Build(loading);
         var options = Options.OptionsPanel.Build(scene, hideWhileOpen: main);
         var (soundOn, soundOff) = MainPanel.Build(main, menu, GameSettings.For(engine).PrivacyLink, options.Open);
-        LinkPanelBuilder.Build(scene);
+        LinkPanelBuilder.Build(scene, hideWhileOpen: main);
         LevelPanel.Build(levels, menu);
         QuitPanel.Build(quit, menu);
         var parts = SelectionPanel.Build(selection, menu, main, quit);
