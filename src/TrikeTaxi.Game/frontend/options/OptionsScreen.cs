@@ -1,5 +1,6 @@
 using System.Globalization;
 using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Settings;
 using TrikeTaxi.Platform.UI;
@@ -22,6 +23,10 @@ public class OptionsScreen : Behaviour
     public SceneObject? content;
     public SceneObject? settingsPage;
     public SceneObject? keysPage;
+
+    /// <summary>The page buttons; the open page's is lit.</summary>
+    public Button? settingsTab, keysTab;
+    public Color4 tabLit, tabDim;
 
     /// <summary>Hidden while the screen is up and shown again when it closes (the menu's main panel), or null.</summary>
     public SceneObject? hideWhileOpen;
@@ -61,17 +66,20 @@ public class OptionsScreen : Behaviour
         _hidOther = false;
     }
 
-    public void ShowSettings()
-    {
-        settingsPage?.SetActive(true);
-        keysPage?.SetActive(false);
-    }
+    public void ShowSettings() => ShowPage(keys: false);
 
     public void ShowKeys()
     {
-        settingsPage?.SetActive(false);
-        keysPage?.SetActive(true);
+        ShowPage(keys: true);
         _keysVersion = -1;
+    }
+
+    private void ShowPage(bool keys)
+    {
+        settingsPage?.SetActive(!keys);
+        keysPage?.SetActive(keys);
+        if (settingsTab is not null) settingsTab.Normal = keys ? tabDim : tabLit;
+        if (keysTab is not null) keysTab.Normal = keys ? tabLit : tabDim;
     }
 
     protected override void Update()
