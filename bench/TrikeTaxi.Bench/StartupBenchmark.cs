@@ -52,7 +52,10 @@ public static class StartupBenchmark
         var bare = new List<double>();
         for (int i = 0; i <= Runs; i++)
         {
-            var (gameExit, gameLines, gameWall) = GameExe.RunTimed(GameExe.StartAt(exe, "--frames", "1", "--data-dir", dataDir));
+            // Verbose, so the information lines that mark the phases reach the console as they happen.
+            var start = GameExe.StartAt(exe, "--frames", "1", "--data-dir", dataDir);
+            if (GameExe.Offers("--verbose")) start.ArgumentList.Add("--verbose");
+            var (gameExit, gameLines, gameWall) = GameExe.RunTimed(start);
             if (gameExit != 0)
             {
                 Console.Error.WriteLine($"startup: the game exited with status {gameExit}:");

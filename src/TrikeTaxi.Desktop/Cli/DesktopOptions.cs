@@ -22,6 +22,12 @@ public sealed class DesktopOptions
 
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>The size came from the command line, and wins over the size the player last left the window at.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>Every log line on the console, not only notices, warnings and errors.</summary>
+    public bool Verbose { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
 

@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private InputReader _input = null!;
     private AudioPlayer? _audio;
     private SceneView _view = null!;
+    private WindowPlacement _placement = null!;
     private long _frames;
     private int _raylibShots;
 
@@ -41,28 +42,32 @@ public sealed class DesktopHost
     public int Run()
     {
         var log = _session.Log;
-        var bindings = ControlsFile.Load(_session.DataDir, line => log.Info(line));
+        var bindings = _session.KeyBindings.Bindings;
         // Raylib's own F12 capture (built into its library, always on) writes into the working folder; let that be the
         // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
         Ui.FontLocator.StartEarly();
-        if (!GameWindow.Open(_options.Width, _options.Height, _options.Fullscreen))
+        _placement = new WindowPlacement(Engine.Preferences, _options);
+        if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
         {
             log.Error("No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
             return 1;
         }
+        _placement.Opened();
+        _session.AnnounceStart(GameWindow.Renderer());
         int exit = 0;
         try
         {
             GamepadMappings.Load(_session.DataDir, log);
             _input = new InputReader(bindings);
-            _audio = new AudioPlayer(log, _options.Mute);
+            _audio = new AudioPlayer(log, _options.Mute, Engine.Preferences);
             _view = new SceneView(log, _session.DataDir);
             exit = Loop();
         }
         finally
         {
+            Engine.SavePreferences();
             _view?.Dispose();
             _audio?.Dispose();
             GameWindow.Close();
@@ -78,6 +83,7 @@ public sealed class DesktopHost
         {
             bool closing = Raylib.WindowShouldClose();
             bool wantShot = WindowKeys();
+            _placement.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
             try { Update(width, height); }
@@ -88,7 +94,11 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             try
             {
-                if (!Raylib.IsWindowMinimized()) _view.Draw(Engine, width, height);
+                if (!Raylib.IsWindowMinimized())
+                {
+                    _view.Draw(Engine, width, height);
+                    if (Engine.Preferences.ShowFps) DrawFps(height);
+                }
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
@@ -105,13 +115,22 @@ public sealed class DesktopHost
         var input = Engine.Input;
         if (input.PointerPressed && input.Pointer is Vector2 p && Engine.Ui.HitTest(p)?.GetComponent<Button>() is { interactable: true, IsLive: true })
             _audio?.Play(SoundNames.Click);
-        if (_input.ConfirmPressed) PressFocusedButton();
+        // A key pressed for a new binding is the binding's, not the game's.
+        if (_session.KeyBindings.Poll()) input.DropKeyEdges();
+        else if (_input.ConfirmPressed) PressFocusedButton();
         // After the devices, so the autoplay's pad inputs are the ones the frame sees.
         _session.Autoplay?.BeforeFrame();
 
         float dt = _options.EffectiveFixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         Engine.RunFrame(dt);
         _audio?.Update(Engine);
+    }
+
+    /// <summary>The frame counter bottom-left, on a dark ground so it reads over any picture.</summary>
+    private static void DrawFps(int height)
+    {
+        Raylib.DrawRectangle(6, height - 40, 110, 32, new Color(0, 0, 0, 170));
+        Raylib.DrawFPS(14, height - 34);
     }
 
     /// <summary>Enter or the pad's A presses the button the game has focused, as a click would.</summary>
@@ -129,11 +148,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>The window's own keys: fullscreen (F11, Alt+Enter) and the screenshot (F12, returned).</summary>
-    private static bool WindowKeys()
+    private bool WindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            GameWindow.ToggleFullscreen();
+            _placement.ToggleFullscreen();
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Platform;
@@ -39,7 +40,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The exit status of a run that has ended: with autoplay, 0 only when every level was passed.</summary>
     public int ExitStatus => Autoplay is null || Autoplay.AllPassed ? 0 : 1;
 
-    /// <summary>Prepares the data folder and starts the engine; on a data folder that cannot be used, returns null and the reason.</summary>
+    /// <summary>Prepares the data folder and starts the engine (headless runs announce themselves here, windows once they have a renderer); on a data folder that cannot be used, returns null and the reason.</summary>
     public static GameSession? Start(DesktopOptions options, out string? error)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
@@ -47,7 +48,7 @@ public sealed class GameSession : IDisposable
         if (error is not null) return null;
 
         var log = new Log();
-        log.AddSink(new ConsoleSink());
+        log.AddSink(new ConsoleSink(options.Verbose));
         FileSink? file = null;
         try
         {
@@ -63,12 +64,28 @@ public sealed class GameSession : IDisposable
         log.Info($"Trike Taxi starting, version {GameVersion.Number} ({(options.Headless ? "headless" : "window")}); data folder {dataDir}");
 
         var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log);
-        var engine = new Engine(new EngineOptions { Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log) });
+        var keys = new Input.KeyBindingEditor(dataDir, log);
+        var engine = new Engine(new EngineOptions
+        {
+            Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log),
+            PreferencesPath = Path.Combine(dataDir, PreferencesFile.FileName), KeyBindings = keys, Clipboard = new WindowClipboard(),
+        });
         TrikeTaxi.Game.Scenes.GameStartup.Configure(engine, new TrikeTaxi.Game.Scenes.GameStartOptions(dataDir, options.Ads));
         engine.Scenes.LoadScene(0);
         // Its result lines go through the log, whose console sink prints them on standard output as they are.
-        var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Info(line)) : null;
-        return new GameSession(dataDir, log, file, engine, autoplay);
+        var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Notice(line)) : null;
+        var session = new GameSession(dataDir, log, file, engine, autoplay) { KeyBindings = keys };
+        if (options.Headless) session.AnnounceStart("none (headless)");
+        return session;
+    }
+
+    /// <summary>The key bindings, read from the data folder when the window first needs them.</summary>
+    public Input.KeyBindingEditor KeyBindings { get; private init; } = null!;
+
+    /// <summary>The one start line the console shows by default: the game's version, its data folder and what draws it.</summary>
+    public void AnnounceStart(string renderer)
+    {
+        Log.Notice($"Trike Taxi {GameVersion.Number}; data folder {DataDir}; renderer {renderer}");
     }
 
     /// <summary>Past a few megabytes the log starts afresh, keeping the previous run's lines as <c>.1</c>, so it never grows without bound.</summary>

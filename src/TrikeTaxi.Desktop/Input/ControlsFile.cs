@@ -98,7 +98,7 @@ public static class ControlsFile
         return false;
     }
 
-    private static bool TryParseKey(string name, out KeyboardKey key)
+    public static bool TryParseKey(string name, out KeyboardKey key)
     {
         // A digit is that digit's key; other numbers would parse as raw key codes, which no player means.
         if (name.Length == 1 && name[0] is >= '0' and <= '9') { key = (KeyboardKey)name[0]; return true; }

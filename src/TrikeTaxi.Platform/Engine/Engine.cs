@@ -39,6 +39,7 @@ public sealed class Engine : IDisposable
         Cameras = new CameraRegistry();
         App = Options.App ?? new AppServices(Log, Options.LinkOpener, Options.Network);
         _exceptions = new ExceptionReporter(Log);
+        LoadPreferences();
         Scenes.OpenPersistent();
     }
 
@@ -59,6 +60,19 @@ public sealed class Engine : IDisposable
     /// <summary>The player's comforts (volumes, picture quality, steering help), read live by the systems they steer.</summary>
     public PlayerPreferences Preferences { get; } = new();
     public AppServices App { get; }
+
+    /// <summary>Where <see cref="Preferences"/> are kept; null keeps them in memory only.</summary>
+    public PreferencesFile? PreferencesFile { get; private set; }
+
+    /// <summary>Stores the preferences as they are now (the options screen calls it on every change).</summary>
+    public void SavePreferences() => PreferencesFile?.Save(Preferences);
+
+    private void LoadPreferences()
+    {
+        if (Options.PreferencesPath is not { } path) return;
+        PreferencesFile = new PreferencesFile(path, Log);
+        PreferencesFile.Load(Preferences);
+    }
 
     /// <summary>Set by <see cref="AppServices.Quit"/>; hosts end their loop when they see it.</summary>
     public bool QuitRequested => App.QuitRequested;
@@ -173,4 +187,13 @@ public sealed class EngineOptions
     public AppServices? App { get; init; }
     public ILinkOpener? LinkOpener { get; init; }
     public INetworkProbe? Network { get; init; }
+
+    /// <summary>The preferences file; null keeps the player's preferences in memory only.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>The desktop's key bindings, for the options screen to show and change; null where there is no keyboard to bind.</summary>
+    public Input.IKeyBindingEditor? KeyBindings { get; init; }
+
+    /// <summary>The desktop's clipboard; null where there is none.</summary>
+    public IClipboard? Clipboard { get; init; }
 }

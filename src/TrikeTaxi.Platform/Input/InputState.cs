@@ -68,6 +68,13 @@ public sealed class InputState
     /// <summary>Whether the window has focus; the game pauses a level when it loses it.</summary>
     public bool WindowFocused { get; set; } = true;
 
+    /// <summary>This frame's key presses and releases go unseen (a key the host took for itself, such as a new binding).</summary>
+    public void DropKeyEdges()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+    }
+
     internal void EndFrame()
     {
         Array.Clear(_pressed);

@@ -25,11 +25,14 @@ internal sealed class GameRig : IDisposable
     private readonly List<(SceneObject Obj, RectF Rect)> _walk = new();
     private readonly bool _ownsFolder;
     private readonly bool _keepInfo;
+    private readonly bool _linksFail;
 
     /// <param name="storedLevels">Progress already stored in the data folder, as a player who has played before has it.</param>
     /// <param name="keepInfoLines">False keeps only the error lines, so that a long run's log does not fill the heap it measures.</param>
-    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true)
+    /// <param name="linksFail">The desktop finds no browser: every link opened is reported back as failed.</param>
+    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true, bool linksFail = false)
     {
+        _linksFail = linksFail;
         _keepInfo = keepInfoLines;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tt-rig").FullName;
@@ -41,6 +44,9 @@ internal sealed class GameRig : IDisposable
     public Engine Engine { get; private set; } = null!;
     public CaptureSink Capture { get; private set; } = null!;
     public RecordingLinkOpener Links { get; private set; } = null!;
+
+    /// <summary>What the game put on the clipboard, last first.</summary>
+    public List<string> Clipboard { get; } = new();
 
     /// <summary>Every log entry of every launch, in order.</summary>
     public List<LogEntry> History { get; } = new();
@@ -62,8 +68,10 @@ internal sealed class GameRig : IDisposable
         {
             Log = log,
             Settings = new SettingsStore(Path.Combine(DataFolder, "settings.json"), log),
-            LinkOpener = Links,
+            LinkOpener = _linksFail ? new FailingLinks(Links) : Links,
             Network = new FixedNetworkProbe(NetworkReachability.NotReachable),
+            PreferencesPath = Path.Combine(DataFolder, PreferencesFile.FileName),
+            Clipboard = new ClipboardList(Clipboard),
         });
         GameStartup.Configure(Engine, new GameStartOptions(DataFolder, AdsEnabled: true));
         Engine.Scenes.LoadScene(SceneIndex.Start);
@@ -160,6 +168,18 @@ internal sealed class GameRig : IDisposable
         AdServiceOptions.Current = new AdServiceOptions();
         TrikeTaxi.Game.Analytics.Connect(NoAnalyticsService.Instance, null);
         if (_ownsFolder) try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private sealed class FailingLinks(RecordingLinkOpener record) : ILinkOpener, ILinkFailureSource
+    {
+        private Uri? _failed;
+        public void Open(Uri link) { record.Open(link); _failed = link; }
+        public Uri? TakeFailure() { var f = _failed; _failed = null; return f; }
+    }
+
+    private sealed class ClipboardList(List<string> into) : IClipboard
+    {
+        public void SetText(string text) => into.Insert(0, text);
     }
 
     private sealed class ErrorsOnly(CaptureSink into) : ILogSink

@@ -99,6 +99,7 @@ public sealed class AdService
     {
         if (string.IsNullOrWhiteSpace(adUnitId)) return new AdError(AdError.InvalidRequest, "The ad unit identifier is empty.");
         if (!IsInitialized) return new AdError(AdError.NotReady, "The ad service is not initialized: adverts need the player's consent and a finished initialization.");
+        if (!ConsentInformation.CanRequestAds()) return new AdError(AdError.NotReady, "The player no longer consents to adverts.");
         if (NetworkMissing) return new AdError(AdError.Network, "No network connection.");
         return null;
     }

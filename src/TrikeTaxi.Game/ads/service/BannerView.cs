@@ -125,7 +125,7 @@ public sealed class BannerView
 
     private void Refresh()
     {
-        bool visible = !_destroyed && !_hidden && _creative is not null;
+        bool visible = !_destroyed && !_hidden && _creative is not null && _service.ConsentInformation.CanRequestAds();
         _root.SetActive(visible);
         if (!visible || !_impressionDue) return;
         _impressionDue = false;

@@ -49,7 +49,7 @@ public sealed class InterstitialAd
         });
     }
 
-    public bool CanShowAd() => !_shown && !_destroyed;
+    public bool CanShowAd() => !_shown && !_destroyed && _service.ConsentInformation.CanRequestAds();
 
     public void Show()
     {
@@ -58,6 +58,7 @@ public sealed class InterstitialAd
             : _shown ? new AdError(AdError.AlreadyUsed, "This interstitial has already been shown; load a new one.")
             : _service.Faults.InterstitialShow ? new AdError(AdError.Internal, "The advert could not be shown (test switch).")
             : _service.IsFullScreenOpen ? new AdError(AdError.Internal, "Another full-screen advert is open.")
+            : !_service.ConsentInformation.CanRequestAds() ? new AdError(AdError.NotReady, "The player no longer consents to adverts.")
             : null;
         if (problem is not null)
         {

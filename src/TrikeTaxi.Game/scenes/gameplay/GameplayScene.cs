@@ -34,10 +34,11 @@ public static class GameplayScene
         int levelNo = MainMenu.levelNo;
         var manager = scene.Create("GameManager");
         var gamePlay = manager.AddComponent(new GamePlay());
-        var ui = GameplayUiBuilder.Build(scene, gamePlay);
+        var options = Options.OptionsPanel.Build(scene);
+        var ui = GameplayUiBuilder.Build(scene, gamePlay, options.Open);
         gamePlay.pausePanel = ui.PausePanel;
         ui.PausePanel.AddComponent(new SoundController());
-        manager.AddComponent(new DesktopPause { gamePlay = gamePlay, blockers = new[] { ui.CompletePanel, ui.FailPanel } });
+        manager.AddComponent(new DesktopPause { gamePlay = gamePlay, blockers = new[] { ui.CompletePanel, ui.FailPanel, options.content } });
         ui.LevelTitle.text = levelNo is >= 1 and <= LevelLayouts.Count ? $"Level {levelNo}" : "";
         AddOutcomeSound(ui.CompletePanel, SoundNames.Success);
         AddOutcomeSound(ui.FailPanel, SoundNames.Fail);

@@ -30,7 +30,7 @@ public sealed class GameplayUi
 /// </summary>
 public static class GameplayUiBuilder
 {
-    public static GameplayUi Build(Scene scene, GamePlay gamePlay)
+    public static GameplayUi Build(Scene scene, GamePlay gamePlay, Action? openOptions = null)
     {
         // Above the driving controls (sort order 10), so the panels dim and block them.
         var root = UiKit.Canvas(scene, "GameplayCanvas", sortOrder: 20);
@@ -46,7 +46,7 @@ public static class GameplayUiBuilder
         var levelTitle = UiKit.Label(hud, "LevelTitle", UiRect.At(UiKit.TopRight, new Vector2(-200f, 40f), new Vector2(300f, 80f)), "", UiKit.BodySize, TextAlign.Right, UiKit.InkDim);
 
         var briefing = BuildBriefing(root, out var briefingText, out var skip);
-        var pausePanel = BuildPause(root, gamePlay);
+        var pausePanel = BuildPause(root, gamePlay, openOptions);
         var complete = BuildComplete(root, gamePlay);
         var fail = BuildFail(root, gamePlay);
 
@@ -71,15 +71,16 @@ public static class GameplayUiBuilder
         return panel;
     }
 
-    private static SceneObject BuildPause(SceneObject root, GamePlay gamePlay)
+    private static SceneObject BuildPause(SceneObject root, GamePlay gamePlay, Action? openOptions)
     {
         var panel = UiKit.Group(root, "pausePanel");
         UiKit.Dimmer(panel, "PauseDimmer");
-        var card = UiKit.Panel(panel, "PauseCard", UiRect.Centered(Vector2.Zero, new Vector2(640f, 620f)), UiKit.Card, 36f);
+        var card = UiKit.Panel(panel, "PauseCard", UiRect.Centered(Vector2.Zero, new Vector2(640f, openOptions is null ? 620f : 750f)), UiKit.Card, 36f);
         UiKit.Label(card, "PauseTitle", UiRect.At(UiKit.TopCenter, new Vector2(0f, 40f), new Vector2(600f, 100f)), "Paused", UiKit.TitleSize);
         var resume = UiKit.Button(card, "resume", Row(0), "Resume", gamePlay.Resume, UiKit.Go);
         var restart = UiKit.Button(card, "restartPause", Row(1), "Restart", gamePlay.Restart);
         UiKit.Button(card, "menuPause", Row(2), "Main menu", gamePlay.Menu, UiKit.Stop);
+        if (openOptions is not null) UiKit.Button(card, "optionsPause", Row(3), "Options", openOptions, UiKit.Slate);
         panel.AddComponent(new PanelKeys { first = resume, restart = restart });
         panel.SetActive(false);
         return panel;

@@ -31,6 +31,9 @@ public sealed class ConsentInformation
 
     public bool IsFormOpen => _form.IsOpen;
 
+    /// <summary>The player's answer given again from the options screen: stored as the form's answer would be.</summary>
+    public void SetAnswer(bool consented) => _store.Set(consented ? ConsentStatus.Obtained : ConsentStatus.Required);
+
     public void Update(ConsentRequestParameters parameters, Action<ConsentError?> completion)
     {
         LastRequest = parameters;
