@@ -96,34 +96,20 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Devices into the engine, the click of a pressed button, the engine's frame, then the sound.</summary>
+    /// <summary>Devices into the engine, the engine's frame, the click of a pressed button, then the sound.</summary>
     private void Update(int width, int height)
     {
         _input.Read(Engine, width, height);
         var input = Engine.Input;
         if (input.PointerPressed && input.Pointer is Vector2 p && Engine.Ui.HitTest(p)?.GetComponent<Button>() is { interactable: true, IsLive: true })
             _audio?.Play(SoundSynth.Click);
-        if (_input.ConfirmPressed) PressFocusedButton();
         // After the devices, so the autoplay's pad inputs are the ones the frame sees.
         _session.Autoplay?.BeforeFrame();
 
         float dt = _options.EffectiveFixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         Engine.RunFrame(dt);
+        if (Engine.Ui.KeyPressedButton) _audio?.Play(SoundSynth.Click);
         _audio?.Update(Engine);
-    }
-
-    /// <summary>Enter or the pad's A presses the button the game has focused, as a click would.</summary>
-    private void PressFocusedButton()
-    {
-        var items = _view.Ui.Items;
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            if (items[i].Obj.GetComponent<Button>() is not { IsFocused: true, interactable: true, IsLive: true } b) continue;
-            _audio?.Play(SoundSynth.Click);
-            try { b.Press(); }
-            catch (Exception ex) { Engine.ReportException(b, "onClick", ex); }
-            return;
-        }
     }
 
     /// <summary>The window's own keys: fullscreen (F11, Alt+Enter) and the screenshot (F12, returned).</summary>

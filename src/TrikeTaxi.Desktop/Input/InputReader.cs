@@ -23,9 +23,6 @@ public sealed class InputReader
     /// <summary>The pad read this frame, or -1.</summary>
     public int Pad { get; private set; } = -1;
 
-    /// <summary>Whether the focused-button key (Confirm) went down this frame, by keyboard or pad.</summary>
-    public bool ConfirmPressed { get; private set; }
-
     public void Read(Engine engine, int width, int height)
     {
         var input = engine.Input;
@@ -47,7 +44,6 @@ public sealed class InputReader
             // A tap that went down and up between two frames still counts as a press.
             if (!held && !wasHeld && KeyboardTapped(key, alt)) input.Tap(key);
             else input.SetKey(key, held);
-            if (key == GameKey.Confirm) ConfirmPressed = held && !wasHeld;
         }
 
         ReadPointer(engine, width, height);
@@ -113,15 +109,19 @@ public sealed class InputReader
         if (Pad < 0)
         {
             input.StickX = 0f;
+            input.StickY = 0f;
             input.TriggerThrottle = 0f;
             input.TriggerBrake = 0f;
             return;
         }
-        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-        input.StickX = MathF.Abs(x) < StickDeadZone ? 0f : Math.Clamp((x - MathF.Sign(x) * StickDeadZone) / (1f - StickDeadZone), -1f, 1f);
+        input.StickX = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX));
+        input.StickY = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
         input.TriggerThrottle = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
         input.TriggerBrake = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
     }
+
+    private static float Stick(float axis) =>
+        MathF.Abs(axis) < StickDeadZone ? 0f : Math.Clamp((axis - MathF.Sign(axis) * StickDeadZone) / (1f - StickDeadZone), -1f, 1f);
 
     /// <summary>Raylib reports a trigger from -1 (released) to 1 (fully pressed).</summary>
     private static float Trigger(float axis)
@@ -142,8 +142,8 @@ public sealed class InputReader
         for (var key = (GameKey)0; key < GameKey.Count; key++) input.SetKey(key, false);
         input.SetPointerHeld(false);
         input.StickX = 0f;
+        input.StickY = 0f;
         input.TriggerThrottle = 0f;
         input.TriggerBrake = 0f;
-        ConfirmPressed = false;
     }
 }

@@ -55,7 +55,8 @@ public static class OnScreenControlsBuilder
     {
         var o = parent.AddChild(new SceneObject(name));
         o.AddComponent(rect);
-        o.AddComponent(new Button { Normal = Face, Hover = FaceHover, Pressed = FaceDown, CornerRadius = cornerRadius });
+        // Held by the pointer, driven by the keys themselves: never a place for the menus' focus.
+        o.AddComponent(new Button { Normal = Face, Hover = FaceHover, Pressed = FaceDown, CornerRadius = cornerRadius, Focusable = false });
         if (label is not null)
         {
             var text = o.AddChild(new SceneObject(name + "Label"));

@@ -145,15 +145,6 @@ internal sealed class GameRig : IDisposable
         if (CanClick("InterstitialClose")) Click("InterstitialClose");
     }
 
-    /// <summary>The top-most focused button Enter would press, as the desktop host finds it.</summary>
-    public Button? FocusedButton()
-    {
-        Engine.Ui.Walk(_walk);
-        for (int i = _walk.Count - 1; i >= 0; i--)
-            if (_walk[i].Obj.GetComponent<Button>() is { IsFocused: true, interactable: true, IsLive: true } b) return b;
-        return null;
-    }
-
     public void Dispose()
     {
         GameWide.Reset();

@@ -34,10 +34,10 @@ internal static class SelectionPanel
         var controls = UiKit.Group(content, "ControlsChoice");
         var parts = BuildVehicleChoice(vehicles, menu);
         BuildControlsChoice(controls, menu);
-        MenuButtons.Command(content, menu, MenuCommands.BackFromCar, MenuButtons.BackRect(), "Back", UiKit.Slate);
+        var back = MenuButtons.Command(content, menu, MenuCommands.BackFromCar, MenuButtons.BackRect(), "Back", UiKit.Slate);
         panel.AddComponent(new SelectionPanelMode
         {
-            mainPanel = mainPanel, quitPanel = quitPanel, content = content, vehicleChoice = vehicles, controlsChoice = controls,
+            mainPanel = mainPanel, quitPanel = quitPanel, content = content, vehicleChoice = vehicles, controlsChoice = controls, back = back,
         });
         return parts;
     }
@@ -81,9 +81,9 @@ internal static class SelectionPanel
 
     private static SceneObject Arrow(SceneObject choice, MainMenu menu, string command, float x, string glyph, GameKey key)
     {
-        var arrow = MenuButtons.Command(choice, menu, command, UiRect.Centered(new(x, ArrowHeight), ArrowSize), glyph, textSize: 72f).SceneObject;
-        arrow.AddComponent(new KeyShortcut { key = key });
-        return arrow;
+        var arrow = MenuButtons.Command(choice, menu, command, UiRect.Centered(new(x, ArrowHeight), ArrowSize), glyph, textSize: 72f);
+        arrow.Shortcut = key;
+        return arrow.SceneObject;
     }
 
     private static void BuildControlsChoice(SceneObject choice, MainMenu menu)
