@@ -14,7 +14,8 @@ public sealed class FullScreenAdvertTests
 
     private static GameRig InLevelWithBannerAdvertOpen()
     {
-        var rig = new GameRig(storedLevels: 20);
+        // The level's own interstitial is closed on the way in; the next must be ready at once, not a cap later.
+        var rig = new GameRig(storedLevels: 20, gameSettingsJson: "{ \"interstitialCapSeconds\": 0 }");
         rig.ToMenu();
         rig.ToLevel(1);
         rig.Click("skip");

@@ -28,11 +28,13 @@ internal sealed class GameRig : IDisposable
 
     /// <param name="storedLevels">Progress already stored in the data folder, as a player who has played before has it.</param>
     /// <param name="keepInfoLines">False keeps only the error lines, so that a long run's log does not fill the heap it measures.</param>
-    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true)
+    /// <param name="gameSettingsJson">The game's settings file, when the test needs other settings than the shipped ones.</param>
+    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true, string? gameSettingsJson = null)
     {
         _keepInfo = keepInfoLines;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tt-rig").FullName;
+        if (gameSettingsJson is not null) File.WriteAllText(Path.Combine(DataFolder, GameSettings.FileName), gameSettingsJson);
         if (storedLevels > 0) File.WriteAllText(Path.Combine(DataFolder, "settings.json"), $"{{ \"{StoredKeys.Levels}\": {storedLevels} }}\n");
         Launch();
     }
