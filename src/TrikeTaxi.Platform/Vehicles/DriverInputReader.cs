@@ -24,8 +24,7 @@ public static class DriverInputReader
 
     public static DriverInput Read(InputState input, OnScreenControls? controls, SteeringScheme scheme)
     {
-        float steer = (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f);
-        steer = Stronger(steer, Shape(input.StickX, StickDeadZone, 1f));
+        float steer = KeysAndPad(input);
         switch (scheme)
         {
             case SteeringScheme.Wheel:
@@ -50,6 +49,17 @@ public static class DriverInputReader
             Handbrake = input.IsHeld(GameKey.Brake) || input.IsHeld(GameKey.Handbrake),
         };
     }
+
+    /// <summary>The steering that the keyboard and the pad's stick ask for, in every scheme.</summary>
+    public static float KeysAndPad(InputState input)
+    {
+        float keys = (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f);
+        return Stronger(keys, Shape(input.StickX, StickDeadZone, 1f));
+    }
+
+    /// <summary>What the tilt scheme's own source asks for: the pad's stick when there is a pad, else the pointer across the window.</summary>
+    public static float TiltSource(InputState input) =>
+        input.GamepadConnected ? Shape(input.StickX, StickDeadZone, 1f) : PointerTilt(input.PointerWindowX);
 
     /// <summary>Steering from the pointer's place across the window, 0 at the left edge to 1 at the right.</summary>
     public static float PointerTilt(float windowX)
