@@ -44,10 +44,14 @@ public sealed class OnScreenControls : Behaviour
     internal static readonly Vector2 AccelerateSize = new(150f, 240f);
     internal static readonly Vector2 BrakeSize = new(150f, 190f);
     // Clear of the speed reading's card at the bottom centre (about 100 units tall), and within the pointer's dead band.
-    internal static readonly Vector2 AccelerateTiltPlace = new(48f, -120f);
-    internal static readonly Vector2 BrakeTiltPlace = new(-48f, -120f);
-    internal static readonly Vector2 AccelerateTiltSize = new(88f, 200f);
-    internal static readonly Vector2 BrakeTiltSize = new(88f, 160f);
+    internal static readonly Vector2 AccelerateTiltPlace = new(54f, -120f);
+    internal static readonly Vector2 BrakeTiltPlace = new(-54f, -120f);
+    internal static readonly Vector2 AccelerateTiltSize = new(100f, 200f);
+    internal static readonly Vector2 BrakeTiltSize = new(100f, 160f);
+    internal const float AccelerateFont = 60f;
+    internal const float BrakeFont = 34f;
+    // The narrower tilt pedals keep their words inside.
+    private const float TiltFontShare = 0.72f;
     private float _shownAngle;
 
     public SteeringScheme Scheme
@@ -129,14 +133,16 @@ public sealed class OnScreenControls : Behaviour
             WheelAngle = 0f;
         }
         bool centred = _scheme == SteeringScheme.Tilt;
-        Place(accelerate, centred, centred ? AccelerateTiltPlace : AcceleratePlace, centred ? AccelerateTiltSize : AccelerateSize);
-        Place(brake, centred, centred ? BrakeTiltPlace : BrakePlace, centred ? BrakeTiltSize : BrakeSize);
+        float font = centred ? TiltFontShare : 1f;
+        Place(accelerate, centred, centred ? AccelerateTiltPlace : AcceleratePlace, centred ? AccelerateTiltSize : AccelerateSize, AccelerateFont * font);
+        Place(brake, centred, centred ? BrakeTiltPlace : BrakePlace, centred ? BrakeTiltSize : BrakeSize, BrakeFont * font);
         tiltGauge?.SetActive(centred);
     }
 
-    private static void Place(Button? pedal, bool centred, Vector2 position, Vector2 size)
+    private static void Place(Button? pedal, bool centred, Vector2 position, Vector2 size, float fontSize)
     {
         if (pedal?.GetComponent<UiRect>() is not { } r) return;
+        if (pedal.SceneObject.GetComponentInChildren<TextLabel>() is { } label) label.FontSize = fontSize;
         var anchor = centred ? new Vector2(0.5f, 1f) : new Vector2(1f, 1f);
         r.Anchor = anchor;
         r.Pivot = anchor;

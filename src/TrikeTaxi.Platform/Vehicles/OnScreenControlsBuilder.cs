@@ -45,8 +45,8 @@ public static class OnScreenControlsBuilder
         controls.right = Widget(root, RightName, UiRect.At(bottomLeft, new Vector2(270f, -60f), new Vector2(190f, 190f)), label: ">").GetComponent<Button>();
 
         var bottomRight = new Vector2(1f, 1f);
-        controls.accelerate = Widget(root, AccelerateName, UiRect.At(bottomRight, OnScreenControls.AcceleratePlace, OnScreenControls.AccelerateSize), label: "GO").GetComponent<Button>();
-        controls.brake = Widget(root, BrakeName, UiRect.At(bottomRight, OnScreenControls.BrakePlace, OnScreenControls.BrakeSize), label: "BRAKE", fontSize: 34f).GetComponent<Button>();
+        controls.accelerate = Widget(root, AccelerateName, UiRect.At(bottomRight, OnScreenControls.AcceleratePlace, OnScreenControls.AccelerateSize), label: "GO", fontSize: OnScreenControls.AccelerateFont).GetComponent<Button>();
+        controls.brake = Widget(root, BrakeName, UiRect.At(bottomRight, OnScreenControls.BrakePlace, OnScreenControls.BrakeSize), label: "BRAKE", fontSize: OnScreenControls.BrakeFont).GetComponent<Button>();
         TiltGauge(root, controls);
 
         root.AddComponent(controls);
