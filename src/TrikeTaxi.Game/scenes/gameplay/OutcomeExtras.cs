@@ -8,12 +8,12 @@ namespace TrikeTaxi.Game.Scenes.Gameplay;
 /// <summary>What the outcome panels show beyond their buttons: the complete panel's times and stars, the failed panel's key hint.</summary>
 internal static class OutcomeExtras
 {
-    /// <summary>The times row sits in the card's free first row, above the buttons.</summary>
+    /// <summary>The times sit in the card's free first row, clear of the first button's focus ring.</summary>
     public static CompleteTimes Times(SceneObject panel, SceneObject card)
     {
-        var stars = UiKit.Label(card, "CompleteStars", UiRect.At(UiKit.TopCenter, new Vector2(-110f, 190f), new Vector2(260f, 64f)), "", 60f, color: UiKit.Taxi);
-        var newBest = UiKit.Label(card, "NewBest", UiRect.At(UiKit.TopCenter, new Vector2(150f, 190f), new Vector2(260f, 64f)), "New best!", UiKit.BodySize, color: UiKit.Go);
-        var times = UiKit.Label(card, "CompleteTimes", UiRect.At(UiKit.TopCenter, new Vector2(0f, 250f), new Vector2(680f, 44f)), "", UiKit.CaptionSize, color: UiKit.InkDim);
+        var stars = UiKit.Label(card, "CompleteStars", UiRect.At(UiKit.TopCenter, new Vector2(-110f, 192f), new Vector2(260f, 52f)), "", 52f, color: UiKit.Taxi);
+        var newBest = UiKit.Label(card, "NewBest", UiRect.At(UiKit.TopCenter, new Vector2(150f, 192f), new Vector2(260f, 52f)), "New best!", UiKit.BodySize, color: UiKit.Go);
+        var times = UiKit.Label(card, "CompleteTimes", UiRect.At(UiKit.TopCenter, new Vector2(0f, 240f), new Vector2(680f, 40f)), "", 32f, color: UiKit.InkDim);
         newBest.SceneObject.SetActive(false);
         return panel.AddComponent(new CompleteTimes { stars = stars, times = times, newBest = newBest.SceneObject });
     }
