@@ -14,8 +14,8 @@ namespace TrikeTaxi.Tests.Hardening;
 /// <summary>
 /// The whole game in this process, wired as the desktop shell wires it (a data folder with the settings, consent and
 /// analytics files, adverts on, the game's own scenes from the start scene), but with a captured log, links recorded
-/// rather than opened, and no network. The player's hands are the pointer and the logical keys; Enter presses the
-/// focused button as the desktop host does. A quit ends this game; <see cref="Relaunch"/> starts it again on the same folder.
+/// rather than opened, and no network. The player's hands are the pointer and the logical keys; the engine's UI answers
+/// them (Enter on the focused button) as on the desktop. A quit ends this game; <see cref="Relaunch"/> starts it again on the same folder.
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
