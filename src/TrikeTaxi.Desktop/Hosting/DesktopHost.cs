@@ -63,6 +63,7 @@ public sealed class DesktopHost
         {
             _view?.Dispose();
             _audio?.Dispose();
+            _input?.Dispose();
             GameWindow.Close();
         }
         log.Info($"Trike Taxi stopped after {_frames} frames.");

@@ -10,7 +10,7 @@ namespace TrikeTaxi.Desktop.Input;
 /// input state. While the window has no focus everything reads as released, because the window system does not tell
 /// us about keys let go elsewhere and a key held forever would drive the vehicle off on its own.
 /// </summary>
-public sealed class InputReader
+public sealed class InputReader : IDisposable
 {
     private const int MaxPads = 4;
     private const float StickDeadZone = 0.15f;
@@ -18,7 +18,11 @@ public sealed class InputReader
 
     private readonly KeyBindings _bindings;
 
+    private readonly QuickClicks? _quickClicks = QuickClicks.TryOpen();
+
     public InputReader(KeyBindings bindings) => _bindings = bindings;
+
+    public void Dispose() => _quickClicks?.Dispose();
 
     /// <summary>The pad read this frame, or -1.</summary>
     public int Pad { get; private set; } = -1;
@@ -33,6 +37,7 @@ public sealed class InputReader
         if (!focused)
         {
             ReleaseAll(input);
+            _quickClicks?.PressedAndReleased(); // clicks in other windows are not ours
             return;
         }
 
@@ -86,7 +91,7 @@ public sealed class InputReader
         _ => false,
     };
 
-    private static void ReadPointer(Engine engine, int width, int height)
+    private void ReadPointer(Engine engine, int width, int height)
     {
         var input = engine.Input;
         bool touching = Raylib.GetTouchPointCount() > 0;
@@ -99,8 +104,9 @@ public sealed class InputReader
             input.PointerWindowX = Math.Clamp(at.X / Math.Max(1, width), 0f, 1f);
         }
         else input.Pointer = null;
-        // A click quicker than a frame: press and release both land in this frame.
-        if (!held && !input.PointerHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointerHeld(true);
+        // A click quicker than a frame: press and release both land in this frame, which raylib's state cannot show.
+        bool quick = _quickClicks?.PressedAndReleased() == true && Raylib.IsCursorOnScreen();
+        if (!held && !input.PointerHeld && (quick || Raylib.IsMouseButtonPressed(MouseButton.Left))) input.SetPointerHeld(true);
         input.SetPointerHeld(held);
     }
 
