@@ -70,13 +70,13 @@ public sealed unsafe class QuickClicks : IDisposable
             {
                 XNextEvent(_display, e);
                 var cookie = (XGenericEventCookie*)e;
-                if (cookie->type != GenericEvent || cookie->extension != _opcode) continue;
+                if (cookie->header.type != GenericEvent || cookie->header.extension != _opcode) continue;
                 if (XGetEventData(_display, cookie) == 0) continue;
                 var raw = (XIRawEvent*)cookie->data;
                 if (raw->detail == LeftButton)
                 {
-                    if (cookie->evtype == XI_RawButtonPress) _down = true;
-                    else if (cookie->evtype == XI_RawButtonRelease && _down) { _down = false; clicked = true; }
+                    if (cookie->header.evtype == XI_RawButtonPress) _down = true;
+                    else if (cookie->header.evtype == XI_RawButtonRelease && _down) { _down = false; clicked = true; }
                 }
                 XFreeEventData(_display, cookie);
             }
@@ -99,8 +99,9 @@ public sealed unsafe class QuickClicks : IDisposable
         public byte* mask;
     }
 
+    /// <summary>The start that Xlib's generic events and XInput's raw events share.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct GenericHeader
     {
         public int type;
         public nuint serial;
@@ -108,6 +109,12 @@ public sealed unsafe class QuickClicks : IDisposable
         public IntPtr display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public GenericHeader header;
         public uint cookie;
         public void* data;
     }
@@ -115,12 +122,7 @@ public sealed unsafe class QuickClicks : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public IntPtr display;
-        public int extension;
-        public int evtype;
+        public GenericHeader header;
         public nuint time;
         public int deviceid;
         public int sourceid;
