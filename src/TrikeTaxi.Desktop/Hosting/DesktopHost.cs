@@ -70,6 +70,7 @@ public sealed class DesktopHost
             Engine.SavePreferences();
             _view?.Dispose();
             _audio?.Dispose();
+            _input?.Dispose();
             GameWindow.Close();
         }
         log.Info($"Trike Taxi stopped after {_frames} frames.");
@@ -108,7 +109,7 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Devices into the engine, the click of a pressed button, the engine's frame, then the sound.</summary>
+    /// <summary>Devices into the engine, the engine's frame, the click of a pressed button, then the sound.</summary>
     private void Update(int width, int height)
     {
         _input.Read(Engine, width, height);
@@ -117,12 +118,12 @@ public sealed class DesktopHost
             _audio?.Play(SoundNames.Click);
         // A key pressed for a new binding is the binding's, not the game's.
         if (_session.KeyBindings.Poll()) input.DropKeyEdges();
-        else if (_input.ConfirmPressed) PressFocusedButton();
         // After the devices, so the autoplay's pad inputs are the ones the frame sees.
         _session.Autoplay?.BeforeFrame();
 
         float dt = _options.EffectiveFixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         Engine.RunFrame(dt);
+        if (Engine.Ui.KeyPressedButton) _audio?.Play(SoundNames.Click);
         _audio?.Update(Engine);
     }
 
@@ -131,20 +132,6 @@ public sealed class DesktopHost
     {
         Raylib.DrawRectangle(6, height - 40, 110, 32, new Color(0, 0, 0, 170));
         Raylib.DrawFPS(14, height - 34);
-    }
-
-    /// <summary>Enter or the pad's A presses the button the game has focused, as a click would.</summary>
-    private void PressFocusedButton()
-    {
-        var items = _view.Ui.Items;
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            if (items[i].Obj.GetComponent<Button>() is not { IsFocused: true, interactable: true, IsLive: true } b) continue;
-            _audio?.Play(SoundNames.Click);
-            try { b.Press(); }
-            catch (Exception ex) { Engine.ReportException(b, "onClick", ex); }
-            return;
-        }
     }
 
     /// <summary>The window's own keys: fullscreen (F11, Alt+Enter) and the screenshot (F12, returned).</summary>

@@ -221,10 +221,18 @@ public sealed class AutoplayDirector
 
     private void Complete()
     {
-        double seconds = _engine.Clock.Time - (_briefingClosed ?? _engine.Clock.Time);
         _passed++;
-        _report(string.Create(CultureInfo.InvariantCulture, $"level {_level}: complete in {seconds:0.0} s"));
+        _report(CompletionLine());
         Leave("next");
+    }
+
+    /// <summary>The time the panel shows, with the level's best (this run's own when it set one).</summary>
+    private string CompletionLine()
+    {
+        double seconds = _engine.Clock.Time - (_briefingClosed ?? _engine.Clock.Time);
+        if (_complete?.GetComponent<CompleteTimes>() is { } times) seconds = times.Seconds;
+        float best = BestTimes.For(_engine).Best(_level) ?? (float)seconds;
+        return string.Create(CultureInfo.InvariantCulture, $"level {_level}: complete in {seconds:0.0} s (best {best:0.0} s)");
     }
 
     private void Fail(string why, string exit = "menuFail")

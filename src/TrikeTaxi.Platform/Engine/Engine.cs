@@ -86,7 +86,9 @@ public sealed class Engine : IDisposable
     /// <item>A pending scene load takes effect: the old scene's objects are destroyed (their sequences and delayed calls end), the new scene is built and its active objects awake and activate.</item>
     /// <item>Start: behaviours enabled on an active object since the last frame, and not yet started, start.</item>
     /// <item>Physics: fixed steps of scaled time from an accumulator (none at time scale 0), each followed at once by its trigger and collision events.</item>
-    /// <item>User-interface input: pointer presses and releases reach the widgets under the pointer.</item>
+    /// <item>User-interface input: pointer presses and releases reach the widgets under the pointer; then the keys of
+    /// the top-most panel (shortcuts, Enter on the focused button, Escape on its way back, arrows moving the focus),
+    /// each answered key consumed so that nothing beneath sees it.</item>
     /// <item>Update of every started, enabled, active behaviour.</item>
     /// <item>Timed sequences resume, in the order they were started.</item>
     /// <item>Delayed calls run.</item>
@@ -102,6 +104,7 @@ public sealed class Engine : IDisposable
         Behaviours.RunStarts();
         Physics.Advance(Clock.DeltaTime);
         Ui.ProcessPointer();
+        Ui.ProcessKeys();
         Behaviours.RunUpdates();
         Sequences.ResumeDue();
         DelayedCalls.RunDue();

@@ -14,8 +14,8 @@ namespace TrikeTaxi.Tests.Hardening;
 /// <summary>
 /// The whole game in this process, wired as the desktop shell wires it (a data folder with the settings, consent and
 /// analytics files, adverts on, the game's own scenes from the start scene), but with a captured log, links recorded
-/// rather than opened, and no network. The player's hands are the pointer and the logical keys; Enter presses the
-/// focused button as the desktop host does. A quit ends this game; <see cref="Relaunch"/> starts it again on the same folder.
+/// rather than opened, and no network. The player's hands are the pointer and the logical keys; the engine's UI answers
+/// them (Enter on the focused button) as on the desktop. A quit ends this game; <see cref="Relaunch"/> starts it again on the same folder.
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
@@ -30,12 +30,14 @@ internal sealed class GameRig : IDisposable
     /// <param name="storedLevels">Progress already stored in the data folder, as a player who has played before has it.</param>
     /// <param name="keepInfoLines">False keeps only the error lines, so that a long run's log does not fill the heap it measures.</param>
     /// <param name="linksFail">The desktop finds no browser: every link opened is reported back as failed.</param>
-    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true, bool linksFail = false)
+    /// <param name="gameSettingsJson">The game's settings file, when the test needs other settings than the shipped ones.</param>
+    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true, bool linksFail = false, string? gameSettingsJson = null)
     {
         _linksFail = linksFail;
         _keepInfo = keepInfoLines;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tt-rig").FullName;
+        if (gameSettingsJson is not null) File.WriteAllText(Path.Combine(DataFolder, GameSettings.FileName), gameSettingsJson);
         if (storedLevels > 0) File.WriteAllText(Path.Combine(DataFolder, "settings.json"), $"{{ \"{StoredKeys.Levels}\": {storedLevels} }}\n");
         Launch();
     }
@@ -151,15 +153,6 @@ internal sealed class GameRig : IDisposable
         RunUntil(() => InLevel, $"level {level} did not open");
         RunUntil(() => CanClick("InterstitialClose") || CanClick("skip"), "neither the advert nor the briefing came up");
         if (CanClick("InterstitialClose")) Click("InterstitialClose");
-    }
-
-    /// <summary>The top-most focused button Enter would press, as the desktop host finds it.</summary>
-    public Button? FocusedButton()
-    {
-        Engine.Ui.Walk(_walk);
-        for (int i = _walk.Count - 1; i >= 0; i--)
-            if (_walk[i].Obj.GetComponent<Button>() is { IsFocused: true, interactable: true, IsLive: true } b) return b;
-        return null;
     }
 
     public void Dispose()

@@ -66,12 +66,17 @@ public sealed class OptionsScreenTests : IDisposable
         // The pause panel's own keys (Enter resumes, R restarts) would act on a panel the player cannot see.
         _rig.Engine.Input.Tap(GameKey.Restart);
         _rig.Frame();
-        _rig.Engine.Input.Tap(GameKey.Confirm);
-        _rig.Frame();
         _rig.Frame();
         Assert.Equal(0f, _rig.Engine.Clock.TimeScale);
         _rig.Click("options.steeringAssist.up");
         Assert.Equal(0.6f, _rig.Engine.Preferences.SteeringAssist, 3);
+
+        // Enter presses the options' own focused button (the one the pointer last moved to), never Resume beneath it.
+        _rig.Engine.Input.Tap(GameKey.Confirm);
+        _rig.Frame();
+        _rig.Frame();
+        Assert.Equal(0.7f, _rig.Engine.Preferences.SteeringAssist, 3);
+        Assert.Equal(0f, _rig.Engine.Clock.TimeScale);
 
         PressEscape();
         Assert.True(_rig.CanClick("resume"), "the pause menu is gone");

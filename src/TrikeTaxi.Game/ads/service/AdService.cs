@@ -18,6 +18,7 @@ public sealed class AdService
     private readonly List<Action<InitializationStatus?>> _initWaiting = new();
     private bool _initializing;
     private FullScreenAdOverlay? _overlay;
+    private InterstitialCap? _cap;
 
     private AdService(Engine engine, AdServiceOptions options, string? dataFolder)
     {
@@ -58,6 +59,7 @@ public sealed class AdService
 
     internal MainThreadQueue Queue { get; }
     internal HouseAdverts Creatives { get; } = new();
+    internal InterstitialCap Cap => _cap ??= new InterstitialCap(Engine.Clock, Options.InterstitialCapSeconds ?? GameSettings.For(Engine).InterstitialCapSeconds);
     internal FullScreenAdOverlay Overlay => _overlay ??= new FullScreenAdOverlay(Engine);
 
     /// <summary>Starts the adapters; the completion gets their states, or null when initialisation failed (<see cref="InitializationError"/> says why).</summary>

@@ -38,7 +38,8 @@ public sealed class BannerView
         var anchor = HouseAdWidgets.AnchorOf(position);
         _root = HouseAdWidgets.Canvas(service.Engine, "Banner " + size.Name, SortOrder);
         var frame = HouseAdWidgets.Child(_root, "BannerAd " + size.Name, UiRect.At(anchor, Vector2.Zero, extent));
-        _frame = frame.AddComponent(new Button { CornerRadius = 6f, onClick = Click });
+        // A click opens the advert; the keys never land on it, so Enter always means the game's own button.
+        _frame = frame.AddComponent(new Button { CornerRadius = 6f, onClick = Click, Focusable = false });
 
         bool tall = size.Height >= 120;
         float titleSize = tall ? extent.Y * 0.13f : extent.Y * 0.42f;

@@ -49,7 +49,8 @@ public sealed class InterstitialAd
         });
     }
 
-    public bool CanShowAd() => !_shown && !_destroyed && _service.ConsentInformation.CanRequestAds();
+    /// <summary>Also false while the frequency cap holds: the player has seen an interstitial too recently.</summary>
+    public bool CanShowAd() => !_shown && !_destroyed && _service.ConsentInformation.CanRequestAds() && _service.Cap.Ready;
 
     public void Show()
     {
@@ -66,6 +67,7 @@ public sealed class InterstitialAd
             return;
         }
         _shown = true;
+        _service.Cap.Shown();
         _service.Overlay.Open(this, _creative,
             onClicked: () => _service.Event(() => Clicked?.Invoke()),
             onClosed: () => _service.Event(() => FullScreenClosed?.Invoke()));

@@ -45,6 +45,8 @@ public static class GameplayScene
 
         var countdown = ui.Hud.AddComponent(new TimerTest { timeSlider = ui.TimeSlider, levelTime = ui.TimeLabel, LevelFailPanel = ui.FailPanel });
         countdown.enabled = false;
+        ui.CompletePanel.GetComponent<CompleteTimes>()!.countdown = countdown;
+        ui.Hud.AddComponent(new CountdownFailReport { countdown = countdown, show = ui.Hud.AddComponent(new Show()) });
         // On a card of its own, so the reading stays legible over white road markings.
         var speedCard = UiKit.Panel(ui.Hud, "SpeedCard", Platform.UI.UiRect.At(UiKit.BottomCenter, new Vector2(0f, -20f), new Vector2(300f, 76f)), UiKit.Card, 24f, blocksPointer: false);
         var speed = UiKit.Label(speedCard, "Speed", Platform.UI.UiRect.Fill(), "0 km/h", 44f);

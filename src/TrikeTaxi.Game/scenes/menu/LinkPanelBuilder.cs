@@ -21,7 +21,7 @@ internal static class LinkPanelBuilder
         behaviour.address = UiKit.Label(card, "LinkAddress", UiRect.At(UiKit.TopCenter, new Vector2(0f, 130f), new Vector2(1220f, 110f)), "", UiKit.CaptionSize, color: UiKit.Taxi);
         behaviour.address.Wrap = true;
         var copy = UiKit.Button(card, "linkCopy", UiRect.At(UiKit.BottomCenter, new Vector2(-170f, -50f), new Vector2(300f, 100f)), "Copy", behaviour.Copy, UiKit.Go);
-        copy.IsFocused = true;
+        copy.FocusFirst = true;
         UiKit.Button(card, "linkClose", UiRect.At(UiKit.BottomCenter, new Vector2(170f, -50f), new Vector2(300f, 100f)), "Close", behaviour.Close);
         behaviour.panel = panel;
         panel.SetActive(false);

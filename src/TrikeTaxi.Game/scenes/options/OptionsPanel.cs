@@ -36,7 +36,7 @@ public static class OptionsPanel
         var card = UiKit.Panel(content, "OptionsCard", UiRect.Centered(Vector2.Zero, new Vector2(1600f, 1010f)), UiKit.Card.WithAlpha(1f), 36f);
         UiKit.Label(card, "OptionsTitle", UiRect.At(UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(800f, 96f)), "Options", UiKit.TitleSize, color: UiKit.Taxi);
         var done = UiKit.Button(card, "options.done", UiRect.At(UiKit.TopRight, new Vector2(-36f, 36f), new Vector2(220f, 90f)), "Done", screen.Close, UiKit.Go);
-        done.IsFocused = true;
+        done.FocusFirst = true;
         screen.settingsTab = UiKit.Button(card, "options.settings", UiRect.At(UiKit.TopCenter, new Vector2(-180f, 140f), new Vector2(320f, 76f)), "Settings", screen.ShowSettings, UiKit.Slate, UiKit.CaptionSize);
         screen.keysTab = UiKit.Button(card, "options.keys", UiRect.At(UiKit.TopCenter, new Vector2(180f, 140f), new Vector2(320f, 76f)), "Keys and pad", screen.ShowKeys, UiKit.Slate, UiKit.CaptionSize);
         (screen.tabLit, screen.tabDim) = (Color4.Lerp(UiKit.Slate, UiKit.Taxi, 0.45f), UiKit.Slate);
