@@ -5,7 +5,7 @@ namespace TrikeTaxi.Desktop;
 
 /// <summary>
 /// <c>trike-taxi [options]</c>. Exit status: 0 after a normal end, 2 for a command line it cannot use,
-/// 1 when the data folder or the window cannot be had, a screenshot asked for was not written, or an autoplay run
+/// 1 when the data folder or the window cannot be had (or another running copy holds the data folder), a screenshot asked for was not written, or an autoplay run
 /// ended without passing every level it was given.
 /// </summary>
 public static class Program
@@ -36,13 +36,14 @@ public static class Program
             Console.Error.WriteLine("trike-taxi: " + error);
             return 1;
         }
-        // Ctrl+C ends the run between frames, so the log and the settings are left complete.
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        using var signals = StopSignals.Register(() => _interrupted = true);
         try
         {
-            return options.Headless
+            int status = options.Headless
                 ? HeadlessLoop.Run(session, options, () => _interrupted)
                 : new DesktopHost(session, options, () => _interrupted).Run();
+            // Asked to stop is a normal end, whatever the run had still to do.
+            return _interrupted ? 0 : status;
         }
         catch (Exception ex)
         {

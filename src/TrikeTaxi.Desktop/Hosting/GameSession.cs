@@ -19,9 +19,11 @@ public sealed class GameSession : IDisposable
     public const string SettingsFileName = "settings.json";
 
     private readonly FileSink? _file;
+    private readonly DataFolderLock _lock;
 
-    private GameSession(string dataDir, Log log, FileSink? file, Engine engine, bool testScene, AutoplayDirector? autoplay)
+    private GameSession(string dataDir, Log log, FileSink? file, DataFolderLock folderLock, Engine engine, bool testScene, AutoplayDirector? autoplay)
     {
+        _lock = folderLock;
         Autoplay = autoplay;
         DataDir = dataDir;
         Log = log;
@@ -35,6 +37,9 @@ public sealed class GameSession : IDisposable
     public Engine Engine { get; }
     public bool ShowsTestScene { get; }
 
+    /// <summary>Progress is in memory only for now (a read-only folder, a full disk); the window shows a note.</summary>
+    public bool ProgressUnsaved => Engine.Settings.SaveFailing;
+
     /// <summary>With <c>--autoplay</c>: the player standing in for the person, called before every frame.</summary>
     public AutoplayDirector? Autoplay { get; }
 
@@ -45,26 +50,25 @@ public sealed class GameSession : IDisposable
     public static GameSession? Start(DesktopOptions options, out string? error)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        error = DataFolder.Prepare(dataDir);
+        error = DataFolder.Prepare(dataDir, out bool writable);
         if (error is not null) return null;
+        var folderLock = DataFolderLock.Take(dataDir, out error);
+        if (folderLock is null) return null;
+        int leftovers = writable ? Leftovers.Remove(dataDir) : 0;
 
         var log = new Log();
-        log.AddSink(new ConsoleSink());
-        FileSink? file = null;
-        try
-        {
-            var logPath = Path.Combine(dataDir, LogFileName);
-            RotateLog(logPath);
-            file = new FileSink(logPath);
-            log.AddSink(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Log file {Path.Combine(dataDir, LogFileName)} cannot be opened ({ex.Message}); logging to the console only.");
-        }
+        var console = new ConsoleSink();
+        log.AddSink(console);
+        var file = writable ? OpenLogFile(dataDir, log, console) : null;
         log.Info($"Trike Taxi starting ({(options.Headless ? "headless" : "window")}); data folder {dataDir}");
+        if (leftovers > 0) log.Info($"Removed {leftovers} temporary file(s) left in {dataDir} by writes that were cut short.");
 
-        var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log);
+        var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log, TrikeTaxi.Game.StoredKeys.Levels);
+        if (!writable)
+        {
+            log.Error($"Data folder {dataDir} cannot be written: progress cannot be saved and is kept for this run (the log goes to the console only); it is saved if the folder becomes writable.");
+            settings.ExpectWriteFailures();
+        }
         var engine = new Engine(new EngineOptions { Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log) });
         TrikeTaxi.Game.Scenes.GameStartup.Configure(engine, new TrikeTaxi.Game.Scenes.GameStartOptions(dataDir, options.Ads));
         bool testScene = engine.Scenes.SceneCount == 0;
@@ -76,22 +80,35 @@ public sealed class GameSession : IDisposable
         engine.Scenes.LoadScene(0);
         // Its result lines go through the log, whose console sink prints them on standard output as they are.
         var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Info(line)) : null;
-        return new GameSession(dataDir, log, file, engine, testScene, autoplay);
+        return new GameSession(dataDir, log, file, folderLock, engine, testScene, autoplay);
     }
 
-    /// <summary>Past a few megabytes the log starts afresh, keeping the previous run's lines as <c>.1</c>, so it never grows without bound.</summary>
-    private static void RotateLog(string path)
+    private static FileSink? OpenLogFile(string dataDir, Log log, ILogSink console)
     {
-        const long MaxBytes = 8L << 20;
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length < MaxBytes) return;
-        File.Move(path, path + ".1", overwrite: true);
+        var logPath = Path.Combine(dataDir, LogFileName);
+        try
+        {
+            var file = new FileSink(logPath, console);
+            log.AddSink(file);
+            if (file.SetAside is { } aside) log.Error($"Log file {logPath} was a link or not a plain file; it was moved to {aside} and a fresh log started.");
+            return file;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Log file {logPath} cannot be opened ({ex.Message}); logging to the console only.");
+            return null;
+        }
     }
 
+    /// <summary>Saves what a failed write left in memory, closes the log and lets go of the folder.</summary>
     public void Dispose()
     {
-        if (_file is null) return;
-        Log.RemoveSink(_file);
-        _file.Dispose();
+        Engine.Settings.SaveIfPending();
+        if (_file is not null)
+        {
+            Log.RemoveSink(_file);
+            _file.Dispose();
+        }
+        _lock.Dispose();
     }
 }
