@@ -3,6 +3,7 @@ using Raylib_cs;
 using TrikeTaxi.Desktop.Audio;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
+using TrikeTaxi.Desktop.Ui;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.UI;
 
@@ -24,6 +25,7 @@ public sealed class DesktopHost
     private InputReader _input = null!;
     private AudioPlayer? _audio;
     private SceneView _view = null!;
+    private UnsavedNote _unsavedNote = null!;
     private long _frames;
     private int _raylibShots;
 
@@ -47,7 +49,7 @@ public sealed class DesktopHost
 
         if (!GameWindow.Open(_options.Width, _options.Height, _options.Fullscreen))
         {
-            log.Error("No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
+            log.Error(DisplayProbe.Problem() ?? "No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
             return 1;
         }
         int exit = 0;
@@ -57,6 +59,7 @@ public sealed class DesktopHost
             _input = new InputReader(bindings);
             _audio = new AudioPlayer(log, _options.Mute);
             _view = new SceneView(log);
+            _unsavedNote = new UnsavedNote(_view.Ui.Font);
             exit = Loop();
         }
         finally
@@ -87,6 +90,7 @@ public sealed class DesktopHost
             try
             {
                 if (!Raylib.IsWindowMinimized()) _view.Draw(Engine, width, height);
+                if (_session.ProgressUnsaved) _unsavedNote.Draw(width, height);
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
