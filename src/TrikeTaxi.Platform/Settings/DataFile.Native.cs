@@ -14,7 +14,7 @@ public static partial class DataFile
         public const int ReadOnly = 0, ReadWrite = 2, Create = 0x40, NonBlock = 0x800, CloseOnExec = 0x80000;
         public static readonly int NoFollow = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? 0x8000 : 0x20000;
 
-        public const int ENoEnt = 2, ENxio = 6, EAccess = 13, EWouldBlock = 11, ENoSpace = 28, EReadOnly = 30, ELoop = 40;
+        public const int ENoEnt = 2, ENotDir = 20, ENxio = 6, EAccess = 13, EWouldBlock = 11, ENoSpace = 28, EReadOnly = 30, ELoop = 40;
 
         private const int AtEmptyPath = 0x1000, StatxType = 0x1, FileTypeMask = 0xF000, PlainFileType = 0x8000;
         private const int LockExclusive = 2, LockNonBlocking = 4;

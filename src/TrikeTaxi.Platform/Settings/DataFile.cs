@@ -68,7 +68,7 @@ public static partial class DataFile
             int fd = Native.Open(path, Native.ReadOnly | Native.NonBlock | Native.CloseOnExec, out int errno);
             if (fd < 0)
             {
-                if (errno == Native.ENoEnt) return null;
+                if (errno is Native.ENoEnt or Native.ENotDir) return null;
                 throw Native.Error(path, errno);
             }
             handle = new SafeFileHandle(fd, ownsHandle: true);
