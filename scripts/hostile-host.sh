@@ -98,7 +98,7 @@ if small_fs "$d" 200k; then
   headless "$d" --autoplay 1-20 >"$work/full.out" 2>&1
   status=$?
   log_lines=$(grep -c '^ERROR Log file .* cannot be written' "$work/full.out")
-  if [ "$status" -eq 0 ] && grep -qx 'autoplay: 20 passed, 0 failed' "$work/full.out" && [ "$log_lines" -le 1 ] \
+  if [ "$status" -eq 0 ] && grep -qx "autoplay: 20 passed, 0 failed" "$work/full.out" && [ "$log_lines" -eq 1 ] \
      && ! grep -qE 'Unhandled|   at ' "$work/full.out"; then
     ok "full disk: 20 levels played, status 0, $log_lines line about the log, no stack dump"
   else
