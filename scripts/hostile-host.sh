@@ -224,7 +224,7 @@ if grep -q '(1 mappings, 2 other lines ignored)' "$work/map.out"; then ok "gamep
 else bad "gamepad mappings: $(grep -m1 'mappings' "$work/map.out")"; fi
 
 # 7. The log rotates during a run at its cap; SIGTERM, SIGINT and SIGHUP stop the game within a second with the log
-#    flushed, the progress saved and status 0, headless and in a window.
+#    flushed to its last line (which names the signal), the progress saved and status 0, headless and in a window.
 d="$work/rotate"
 folder "$d"
 truncate -s $(( (8 << 20) - 200 )) "$d/trike-taxi.log"
@@ -267,7 +267,7 @@ stop_with() {
   done_levels=$(grep -c ': complete in ' "$d.out")
   local now
   now=$(levels_of "$d/settings.json")
-  if [ "$waited" -le 10 ] && [ "$status" -eq 0 ] && tail -n1 "$d/trike-taxi.log" | grep -q 'stopped after' && [ "$now" != none ] && [ "$now" -ge $((7 + done_levels)) ]; then
+  if [ "$waited" -le 10 ] && [ "$status" -eq 0 ] && tail -n1 "$d/trike-taxi.log" | grep -qx "INFO  Stopped on SIG$sig." && [ "$now" != none ] && [ "$now" -ge $((7 + done_levels)) ]; then
     ok "$sig ($how): stopped in $((waited * 100)) ms, status 0, log complete, progress $now"
   else
     bad "$sig ($how): ${waited}00 ms, status $status, log ends \"$(tail -n1 "$d/trike-taxi.log" | cut -c1-60)\", progress $now after $done_levels levels"

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Hosting;
 
@@ -11,6 +12,7 @@ namespace TrikeTaxi.Desktop;
 public static class Program
 {
     private static volatile bool _interrupted;
+    private static PosixSignal _stopSignal;
 
     public static int Main(string[] args)
     {
@@ -30,20 +32,27 @@ public static class Program
         // The window run moves the working folder to the data folder; a relative path means where the player stood.
         if (options.Screenshot is not null) options.Screenshot = Path.GetFullPath(options.Screenshot);
 
+        // Before the session, so that a stop asked for during the start still ends with progress and log in order.
+        using var signals = StopSignals.Register(signal =>
+        {
+            _stopSignal = signal;
+            _interrupted = true;
+        });
         using var session = GameSession.Start(options, out var error);
         if (session is null)
         {
             Console.Error.WriteLine("trike-taxi: " + error);
             return 1;
         }
-        using var signals = StopSignals.Register(() => _interrupted = true);
         try
         {
             int status = options.Headless
                 ? HeadlessLoop.Run(session, options, () => _interrupted)
                 : new DesktopHost(session, options, () => _interrupted).Run();
+            if (!_interrupted) return status;
             // Asked to stop is a normal end, whatever the run had still to do.
-            return _interrupted ? 0 : status;
+            session.Log.Info($"Stopped on {_stopSignal}.");
+            return 0;
         }
         catch (Exception ex)
         {

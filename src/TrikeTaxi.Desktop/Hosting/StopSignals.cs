@@ -12,12 +12,13 @@ public sealed class StopSignals : IDisposable
 
     private StopSignals(PosixSignalRegistration[] registrations) => _registrations = registrations;
 
-    public static StopSignals Register(Action stop)
+    /// <param name="stop">Called on the signal's thread: it may only set flags.</param>
+    public static StopSignals Register(Action<PosixSignal> stop)
     {
         void Handle(PosixSignalContext context)
         {
             context.Cancel = true;
-            stop();
+            stop(context.Signal);
         }
         return new StopSignals([
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
