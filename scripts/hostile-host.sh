@@ -304,6 +304,18 @@ if small_fs "$d" 8m; then
   now=$(levels_of "$d/settings.json")
   if [ "$now" != none ] && [ "$now" -ge 9 ]; then ok "read-only, then writable: progress $now saved"
   else bad "read-only, then writable: progress $now (9 or more was reached)"; fi
+  # While the game runs on, too: within a few seconds of the folder taking writes again (the file is rewritten in the
+  # game's own layout).
+  printf '{"levels":9}' >"$d/settings.json"
+  mount -o remount,ro "$d"
+  headless_bg "$d" --frames 100000000 >"$work/ro3.out" 2>&1 &
+  p=$!
+  pids+=("$p")
+  wait_for "$work/ro3.out" "progress cannot be saved" 100
+  mount -o remount,rw "$d"
+  if wait_for "$d/settings.json" '"levels": 9' 100 && kill -0 "$p" 2>/dev/null; then ok "read-only, then writable: saved while the game runs"
+  else bad "read-only, then writable: not saved within 10 s of the folder becoming writable: $(head -c 80 "$d/settings.json")"; fi
+  kill -TERM "$p"; wait "$p"
 else
   bad "read-only data folder: could not mount a small file system (run as root)"
 fi

@@ -83,6 +83,7 @@ public sealed class DesktopHost
 
             try { Update(width, height); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
+            _session.RetrySave();
             _frames++;
             bool last = closing || Engine.QuitRequested || _interrupted() || (_options.Frames is int n && _frames >= n) || _session.Autoplay?.Finished == true;
 

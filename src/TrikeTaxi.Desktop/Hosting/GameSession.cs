@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Platform;
@@ -39,6 +40,20 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Progress is in memory only for now (a read-only folder, a full disk); the window shows a note.</summary>
     public bool ProgressUnsaved => Engine.Settings.SaveFailing;
+
+    /// <summary>How often progress held in memory is offered to the disk again, in real seconds.</summary>
+    public const double SaveRetrySeconds = 5;
+
+    private long _lastSaveTry = Stopwatch.GetTimestamp();
+
+    /// <summary>Called once a frame by the loops: while progress is unsaved, tries the write again every few seconds, so it is on disk soon after space returns.</summary>
+    public void RetrySave()
+    {
+        if (!Engine.Settings.SaveFailing) return;
+        if (Stopwatch.GetElapsedTime(_lastSaveTry).TotalSeconds < SaveRetrySeconds) return;
+        _lastSaveTry = Stopwatch.GetTimestamp();
+        Engine.Settings.SaveIfPending();
+    }
 
     /// <summary>With <c>--autoplay</c>: the player standing in for the person, called before every frame.</summary>
     public AutoplayDirector? Autoplay { get; }
