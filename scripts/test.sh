@@ -61,7 +61,7 @@ grep -E '^(level [0-9]+:|autoplay:)' "$log"
 rm -rf "$autoplay_dir"
 
 # Scripted checks of the built game, each one test in the total.
-for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/window-shapes.sh scripts/ship-check.sh; do
+for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/hostile-host.sh scripts/window-shapes.sh scripts/ship-check.sh; do
   if timeout 600 bash "$check"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 done
 

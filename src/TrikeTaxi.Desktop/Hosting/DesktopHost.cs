@@ -3,6 +3,7 @@ using Raylib_cs;
 using TrikeTaxi.Desktop.Audio;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
+using TrikeTaxi.Desktop.Ui;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.UI;
@@ -26,6 +27,7 @@ public sealed class DesktopHost
     private AudioPlayer? _audio;
     private SceneView _view = null!;
     private WindowPlacement _placement = null!;
+    private UnsavedNote _unsavedNote = null!;
     private long _frames;
     private int _raylibShots;
 
@@ -51,7 +53,7 @@ public sealed class DesktopHost
         _placement = new WindowPlacement(Engine.Preferences, _options);
         if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
         {
-            log.Error("No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
+            log.Error(DisplayProbe.Problem() ?? "No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
             return 1;
         }
         _placement.Opened();
@@ -63,6 +65,7 @@ public sealed class DesktopHost
             _input = new InputReader(bindings);
             _audio = new AudioPlayer(log, _options.Mute, Engine.Preferences);
             _view = new SceneView(log, _session.DataDir);
+            _unsavedNote = new UnsavedNote(_view.Ui.Font);
             exit = Loop();
         }
         finally
@@ -89,6 +92,7 @@ public sealed class DesktopHost
 
             try { Update(width, height); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
+            _session.RetrySave();
             _frames++;
             bool last = closing || Engine.QuitRequested || _interrupted() || (_options.Frames is int n && _frames >= n) || _session.Autoplay?.Finished == true;
 
@@ -100,6 +104,7 @@ public sealed class DesktopHost
                     _view.Draw(Engine, width, height);
                     if (Engine.Preferences.ShowFps) DrawFps(height);
                 }
+                if (_session.ProgressUnsaved) _unsavedNote.Draw(width, height);
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));

@@ -72,28 +72,3 @@ public sealed class ConsoleSink : ILogSink
         else if (entry.Level == LogLevel.Notice || _verbose) (_out ?? Console.Out).WriteLine(entry.Message);
     }
 }
-
-/// <summary>Appends to a log file; flushed per error line and every so often for information lines.</summary>
-public sealed class FileSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-    private int _unflushed;
-
-    public FileSink(string path)
-    {
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-    }
-
-    public void Write(in LogEntry entry)
-    {
-        _writer.Write(entry.Level == LogLevel.Error ? "ERROR " : "INFO  ");
-        _writer.WriteLine(entry.Message);
-        if (entry.Level == LogLevel.Error || ++_unflushed >= 64)
-        {
-            _writer.Flush();
-            _unflushed = 0;
-        }
-    }
-
-    public void Dispose() => _writer.Dispose();
-}

@@ -113,6 +113,8 @@ public sealed class AppServices
     private readonly Log _log;
     private readonly ILinkOpener _opener;
     private readonly INetworkProbe _network;
+    private readonly ServiceFault _linkFault = new("The link opener");
+    private readonly ServiceFault _networkFault = new("The network probe");
 
     public AppServices(Log log, ILinkOpener? opener = null, INetworkProbe? network = null)
     {
@@ -125,7 +127,7 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Opens an http or https link; anything else is refused with an error line.</summary>
+    /// <summary>Opens an http or https link; anything else is refused with an error line, as is a link the opener fails on.</summary>
     public bool OpenUrl(string? link)
     {
         if (link is null || !Uri.TryCreate(link.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -133,11 +135,28 @@ public sealed class AppServices
             _log.Error($"Refused to open link '{link}': only http and https links are opened.");
             return false;
         }
-        _opener.Open(uri);
+        try { _opener.Open(uri); }
+        catch (Exception ex)
+        {
+            _linkFault.Report(_log, nameof(ILinkOpener.Open), ex);
+            return false;
+        }
         return true;
     }
 
-    public NetworkReachability internetReachability => _network.Reachability;
+    /// <summary>What the network probe says; a probe that throws counts as no network.</summary>
+    public NetworkReachability internetReachability
+    {
+        get
+        {
+            try { return _network.Reachability; }
+            catch (Exception ex)
+            {
+                _networkFault.Report(_log, nameof(INetworkProbe.Reachability), ex);
+                return NetworkReachability.NotReachable;
+            }
+        }
+    }
 
     public ILinkOpener LinkOpener => _opener;
 

@@ -65,17 +65,39 @@ public sealed class AdService
     /// <summary>Starts the adapters; the completion gets their states, or null when initialisation failed (<see cref="InitializationError"/> says why).</summary>
     public void Initialize(Action<InitializationStatus?> completion)
     {
-        _initWaiting.Add(completion);
-        if (_initializing) return;
-        _initializing = true;
-        Answer(FinishInitialization);
+        try
+        {
+            ThrowIfBroken();
+            _initWaiting.Add(completion);
+            if (_initializing) return;
+            _initializing = true;
+            Answer(FinishInitialization);
+        }
+        catch (Exception ex) { Failed(nameof(Initialize), ex); }
     }
 
     public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) => new(this, adUnitId, size, position);
 
     /// <summary>Loads an interstitial; the completion gets the advert, or null and the reason.</summary>
-    public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> completion) =>
-        InterstitialAd.Load(this, adUnitId, request, completion);
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> completion)
+    {
+        try
+        {
+            ThrowIfBroken();
+            InterstitialAd.Load(this, adUnitId, request, completion);
+        }
+        catch (Exception ex) { Failed(nameof(LoadInterstitial), ex); }
+    }
+
+    /// <summary>The advert service's failures: every public call catches what it throws and reports it here, once.</summary>
+    internal ServiceFault Fault { get; } = new("The advert service");
+
+    internal void Failed(string call, Exception ex) => Fault.Report(Engine.Log, call, ex);
+
+    internal void ThrowIfBroken()
+    {
+        if (Faults.Throw) throw new InvalidOperationException("the advert service is broken (test switch)");
+    }
 
     private void FinishInitialization()
     {

@@ -38,4 +38,7 @@ public sealed class AdFaults
     public bool BannerLoad { get; set; }
     public bool InterstitialLoad { get; set; }
     public bool InterstitialShow { get; set; }
+
+    /// <summary>Every call into the service throws, as a broken advert library would; the game must play on regardless.</summary>
+    public bool Throw { get; set; }
 }

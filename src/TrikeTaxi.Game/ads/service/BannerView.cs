@@ -72,29 +72,42 @@ public sealed class BannerView
 
     public void LoadAd(AdRequest request)
     {
-        if (_destroyed) return;
-        int load = ++_loads;
-        _service.Answer(() => FinishLoad(load, request));
+        try
+        {
+            _service.ThrowIfBroken();
+            if (_destroyed) return;
+            int load = ++_loads;
+            _service.Answer(() => FinishLoad(load, request));
+        }
+        catch (Exception ex) { _service.Failed("BannerView." + nameof(LoadAd), ex); }
     }
 
-    public void Show()
-    {
-        _hidden = false;
-        Refresh();
-    }
+    public void Show() => SetHidden(false, nameof(Show));
 
-    public void Hide()
-    {
-        _hidden = true;
-        Refresh();
-    }
+    public void Hide() => SetHidden(true, nameof(Hide));
 
     /// <summary>The view goes for good; loads still under way are dropped.</summary>
     public void Destroy()
     {
-        _destroyed = true;
-        if (_service.IsFullScreenOpen) _service.Overlay.Dismiss(this);
-        Refresh();
+        try
+        {
+            _destroyed = true;
+            _service.ThrowIfBroken();
+            if (_service.IsFullScreenOpen) _service.Overlay.Dismiss(this);
+            Refresh();
+        }
+        catch (Exception ex) { _service.Failed("BannerView." + nameof(Destroy), ex); }
+    }
+
+    private void SetHidden(bool hidden, string call)
+    {
+        try
+        {
+            _service.ThrowIfBroken();
+            _hidden = hidden;
+            Refresh();
+        }
+        catch (Exception ex) { _service.Failed("BannerView." + call, ex); }
     }
 
     public ResponseInfo? GetResponseInfo() => _response;

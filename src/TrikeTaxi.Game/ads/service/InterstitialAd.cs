@@ -54,6 +54,16 @@ public sealed class InterstitialAd
 
     public void Show()
     {
+        try
+        {
+            _service.ThrowIfBroken();
+            ShowNow();
+        }
+        catch (Exception ex) { _service.Failed("InterstitialAd." + nameof(Show), ex); }
+    }
+
+    private void ShowNow()
+    {
         AdError? problem =
             _destroyed ? new AdError(AdError.AlreadyUsed, "This interstitial has been destroyed.")
             : _shown ? new AdError(AdError.AlreadyUsed, "This interstitial has already been shown; load a new one.")
@@ -83,7 +93,12 @@ public sealed class InterstitialAd
     {
         if (_destroyed) return;
         _destroyed = true;
-        _service.Overlay.Dismiss(this);
+        try
+        {
+            _service.ThrowIfBroken();
+            _service.Overlay.Dismiss(this);
+        }
+        catch (Exception ex) { _service.Failed("InterstitialAd." + nameof(Destroy), ex); }
     }
 
     public ResponseInfo? GetResponseInfo() => _response;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Game;
 
@@ -13,17 +14,16 @@ namespace TrikeTaxi.Game;
 /// </summary>
 public static partial class GameSettingsFile
 {
-    private const long MaxFileBytes = 64 * 1024;
+    private const int MaxFileBytes = 64 * 1024;
 
     public static GameSettings Load(string path, Log log)
     {
         var d = GameSettings.Defaults;
-        if (!File.Exists(path)) return d;
         JsonDocument doc;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("the file is too large for a settings file");
-            doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (DataFile.ReadText(path, MaxFileBytes) is not { } text) return d;
+            doc = JsonDocument.Parse(text);
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
