@@ -12,6 +12,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 
 game=$(pwd)/src/TrikeTaxi.Desktop/bin/Release/net10.0/trike-taxi
+# Verbose throughout: the checks read the lines the game writes about each file, which a quiet console leaves out.
 if [ ! -x "$game" ]; then
   echo "hostile host: no built game at $game (build Release first)"
   echo "hostile host: failed"
@@ -58,11 +59,11 @@ wait_for() {
   return 1
 }
 
-headless() { local d=$1; shift; timeout 120 "$game" --headless --data-dir "$d" "$@"; }
+headless() { local d=$1; shift; timeout 120 "$game" --verbose --headless --data-dir "$d" "$@"; }
 # Without the timeout in between, for runs that are sent a signal.
 # Run in the background, exec makes the game itself the process that $! names.
-headless_bg() { local d=$1; shift; exec "$game" --headless --data-dir "$d" "$@"; }
-windowed() { local d=$1; shift; timeout 120 xvfb-run -a -s "-screen 0 640x360x24" "$game" --mute --data-dir "$d" "$@"; }
+headless_bg() { local d=$1; shift; exec "$game" --verbose --headless --data-dir "$d" "$@"; }
+windowed() { local d=$1; shift; timeout 120 xvfb-run -a -s "-screen 0 640x360x24" "$game" --verbose --mute --data-dir "$d" "$@"; }
 
 # 1. One running copy per data folder; a lock left by a killed copy never blocks.
 d="$work/two"
@@ -134,7 +135,7 @@ if command -v Xvfb >/dev/null 2>&1; then
   sleep 0.2
   d="$work/noglx"
   folder "$d"
-  DISPLAY=":$n" timeout 60 "$game" --frames 30 --data-dir "$d" >"$work/noglx.out" 2>"$work/noglx.err"
+  DISPLAY=":$n" timeout 60 "$game" --verbose --frames 30 --data-dir "$d" >"$work/noglx.out" 2>"$work/noglx.err"
   status=$?
   kill "$x" 2>/dev/null; wait "$x" 2>/dev/null
   if [ "$status" -eq 1 ] && [ "$(wc -l <"$work/noglx.err")" -eq 1 ] && grep -q "OpenGL 3.3" "$work/noglx.err"; then
@@ -149,7 +150,7 @@ fi
 # 4. A FIFO or a link to /dev/zero as a data file: the start neither hangs nor grows, one line names the file, the
 #    defaults are used and the level is played (files only the window reads are tried in a window).
 n=0
-for name in settings.json consent.json game-settings.json trike-taxi.log controls.txt gamepad-mappings.txt; do
+for name in settings.json consent.json game-settings.json preferences.json best-times.json trike-taxi.log controls.txt gamepad-mappings.txt; do
   for kind in fifo zero; do
     n=$((n + 1))
     d="$work/dev$n"
@@ -241,9 +242,9 @@ stop_with() {
   # With job control on, the game is not started with SIGINT ignored, as a script's background commands otherwise are.
   set -m
   if [ "$how" = window ]; then
-    xvfb-run -a -s "-screen 0 640x360x24" "$game" --mute --autoplay 7-20 --data-dir "$d" >"$d.out" 2>&1 &
+    xvfb-run -a -s "-screen 0 640x360x24" "$game" --verbose --mute --autoplay 7-20 --data-dir "$d" >"$d.out" 2>&1 &
   else
-    "$game" --headless --autoplay 7-20 --data-dir "$d" >"$d.out" 2>&1 &
+    "$game" --verbose --headless --autoplay 7-20 --data-dir "$d" >"$d.out" 2>&1 &
   fi
   local p=$!
   set +m

@@ -14,7 +14,7 @@ namespace TrikeTaxi.Platform.Settings;
 public sealed class PreferencesFile
 {
     public const string FileName = "preferences.json";
-    private const long MaxFileBytes = 64 * 1024;
+    private const int MaxFileBytes = 64 * 1024;
 
     private sealed record Key(string Name, Func<JsonElement, PlayerPreferences, string?> Read, Func<PlayerPreferences, string> Write);
 
@@ -53,9 +53,8 @@ public sealed class PreferencesFile
         JsonDocument doc;
         try
         {
-            if (!File.Exists(Path)) return;
-            if (new FileInfo(Path).Length > MaxFileBytes) throw new InvalidDataException("it is too large for a preferences file");
-            doc = JsonDocument.Parse(File.ReadAllText(Path));
+            if (DataFile.ReadText(Path, MaxFileBytes) is not { } text) return;
+            doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 doc.Dispose();

@@ -16,7 +16,7 @@ namespace TrikeTaxi.Game;
 public sealed class BestTimes
 {
     public const string FileName = "best-times.json";
-    private const long MaxFileBytes = 64 * 1024;
+    private const int MaxFileBytes = 64 * 1024;
 
     private static readonly ConditionalWeakTable<Engine, BestTimes> Opened = new();
 
@@ -57,12 +57,10 @@ public sealed class BestTimes
 
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) throw new InvalidDataException("the file is too large");
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (DataFile.ReadText(path, MaxFileBytes) is not { } text) return;
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it holds no object");
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
