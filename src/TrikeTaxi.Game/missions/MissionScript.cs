@@ -31,6 +31,13 @@ public abstract class MissionScript : Behaviour
     public SceneObject? f1, f2, m1, m2;
 
     private Rigidbody? _body;
+    private double _openingEnds;
+
+    /// <summary>Seconds of game time left of the opening hold; 0 once it is over, and on scripts without one.</summary>
+    public float OpeningLeft => Engine is { } e ? (float)Math.Max(0.0, _openingEnds - e.Clock.Time) : 0f;
+
+    /// <summary>The tag of the stop whose cut-scene is playing ("p1", "p2" or "end"), or null.</summary>
+    public string? CutSceneAt { get; private set; }
 
     private protected abstract MissionPlan Plan { get; }
 
@@ -97,6 +104,7 @@ public abstract class MissionScript : Behaviour
     {
         var opening = Plan.Opening!;
         isfreez = true;
+        _openingEnds = Clock.Time + opening.Seconds;
         yield return opening.Seconds;
         isfreez = false;
         Run(opening.Actions);
@@ -104,12 +112,13 @@ public abstract class MissionScript : Behaviour
         SwitchMainCamera(on: true);
     }
 
-    private IEnumerator<Wait> loadCam() => PlayCutScene(Plan.FirstStop);
-    private IEnumerator<Wait> loadCam_1() => PlayCutScene(Plan.SecondStop!);
-    private IEnumerator<Wait> loadCam2() => PlayCutScene(Plan.DropOff);
+    private IEnumerator<Wait> loadCam() => PlayCutScene(Plan.FirstStop, Tags.FirstStop);
+    private IEnumerator<Wait> loadCam_1() => PlayCutScene(Plan.SecondStop!, Tags.SecondStop);
+    private IEnumerator<Wait> loadCam2() => PlayCutScene(Plan.DropOff, Tags.DropOff);
 
-    private IEnumerator<Wait> PlayCutScene(CutScene cut)
+    private IEnumerator<Wait> PlayCutScene(CutScene cut, string at)
     {
+        CutSceneAt = at;
         SwitchMainCamera(on: false);
         mycam?.SetActive(true);
         yield return CutSceneHold;
@@ -120,6 +129,7 @@ public abstract class MissionScript : Behaviour
         Run(cut.Step3);
         SwitchMainCamera(on: true);
         mycam?.SetActive(false);
+        if (CutSceneAt == at) CutSceneAt = null;
     }
 
     private void Run(MissionAction[] actions)
