@@ -50,6 +50,9 @@ public sealed class Navigator : Behaviour
     /// <summary>Counts the plans, so a reader can tell a new route from the one it holds.</summary>
     public int RouteVersion { get; private set; }
 
+    /// <summary>The route segment the taxi was last found on: what lies behind it has been driven.</summary>
+    public int RouteIndex => _index;
+
     /// <summary>Metres still to drive: along the route, or in a straight line when there is none.</summary>
     public float Distance { get; private set; }
 

@@ -8,12 +8,16 @@ namespace TrikeTaxi.Game.Scenes;
 /// The tall beacons that stand over the current target, one per kind of stop, in the stop marker's colour and with its
 /// sign on top, so they are told apart without colour too: the first pick-up a round column under a ball (its hoop),
 /// the second a square column under a diamond, the drop-off a banded column under a chequered block (its flag).
-/// They glow, so the fog never hides them; the column is see-through so it hides nothing behind it.
+/// The sign is shown twice, part-way up for a taxi close by and on top for one across the city. They glow, so the fog
+/// never hides them; the column is see-through so it hides nothing behind it.
 /// </summary>
 public static class BeaconModel
 {
-    /// <summary>Height of the column's top above the road, metres: well over the roofs.</summary>
-    public const float Height = 46f;
+    /// <summary>Height of the column's top above the road, metres: over the tallest roofs of the centre.</summary>
+    public const float Height = 64f;
+
+    /// <summary>Heights the sign is shown at: low enough to be in view close by, and on top to be seen over the roofs.</summary>
+    private static readonly float[] SignHeights = { 20f, Height };
 
     private static readonly MeshData?[] s_column = new MeshData?[3];
     private static readonly MeshData?[] s_sign = new MeshData?[3];
@@ -32,7 +36,7 @@ public static class BeaconModel
         var root = new SceneObject("Beacon" + kind);
         var (column, sign) = Meshes(kind);
         var c = SceneParts.MeshChild(root, "Column", column, Vector3.Zero, emissive: true);
-        c.GetComponent<MeshRenderer>()!.Color = new Color4(1f, 1f, 1f, 0.45f);
+        c.GetComponent<MeshRenderer>()!.Color = new Color4(1f, 1f, 1f, 0.6f);
         SceneParts.MeshChild(root, "Sign", sign, Vector3.Zero, emissive: true);
         return root;
     }
@@ -46,42 +50,59 @@ public static class BeaconModel
             var column = new MeshBuilder();
             var sign = new MeshBuilder();
             var c = ColourOf(kind);
-            var top = new Vector3(0f, Height, 0f);
-            switch (kind)
-            {
-                case StopKind.FirstPickUp:
-                    column.Cylinder(new Vector3(0f, 6f, 0f), top, 0.9f, 16, c);
-                    sign.Sphere(top + new Vector3(0f, 3f, 0f), new Vector3(3f), 10, 16, c);
-                    break;
-                case StopKind.SecondPickUp:
-                    column.Box(new Vector3(0f, (6f + Height) * 0.5f, 0f), new Vector3(1.6f, Height - 6f, 1.6f), c);
-                    var mid = top + new Vector3(0f, 3.6f, 0f);
-                    sign.Cone(mid, mid + new Vector3(0f, 3.6f, 0f), 3f, 4, c);
-                    sign.Cone(mid, mid - new Vector3(0f, 3.6f, 0f), 3f, 4, c);
-                    break;
-                default:
-                    const int bands = 10;
-                    float step = (Height - 6f) / bands;
-                    for (int i = 0; i < bands; i++)
-                    {
-                        var band = i % 2 == 0 ? c : Color4.Hex(0xf4f4f4);
-                        column.Box(new Vector3(0f, 6f + step * (i + 0.5f), 0f), new Vector3(1.6f, step, 1.6f), band);
-                    }
-                    const int n = 3;
-                    const float cell = 1.8f;
-                    for (int x = 0; x < n; x++)
-                        for (int y = 0; y < n; y++)
-                            for (int z = 0; z < n; z++)
-                            {
-                                var cc = (x + y + z) % 2 == 0 ? Color4.Hex(0xf4f4f4) : Color4.Hex(0x1e1e1e);
-                                var at = top + new Vector3((x - 1) * cell, 1.2f + (y + 0.5f) * cell, (z - 1) * cell);
-                                sign.Box(at, new Vector3(cell), cc);
-                            }
-                    break;
-            }
+            Column(column, kind, c);
+            foreach (float h in SignHeights) Sign(sign, kind, c, new Vector3(0f, h, 0f));
             s_column[k] = column.Mesh;
             s_sign[k] = sign.Mesh;
             return (column.Mesh, sign.Mesh);
+        }
+    }
+
+    private const float Foot = 6f;
+
+    private static void Column(MeshBuilder b, StopKind kind, Color4 c)
+    {
+        switch (kind)
+        {
+            case StopKind.FirstPickUp:
+                b.Cylinder(new Vector3(0f, Foot, 0f), new Vector3(0f, Height, 0f), 1.1f, 16, c);
+                break;
+            case StopKind.SecondPickUp:
+                b.Box(new Vector3(0f, (Foot + Height) * 0.5f, 0f), new Vector3(2f, Height - Foot, 2f), c);
+                break;
+            default:
+                const int bands = 14;
+                float step = (Height - Foot) / bands;
+                for (int i = 0; i < bands; i++)
+                    b.Box(new Vector3(0f, Foot + step * (i + 0.5f), 0f), new Vector3(2f, step, 2f), i % 2 == 0 ? c : Color4.Hex(0xf4f4f4));
+                break;
+        }
+    }
+
+    /// <summary>The sign standing on <paramref name="at"/>: a ball, a diamond, or a chequered block.</summary>
+    private static void Sign(MeshBuilder b, StopKind kind, Color4 c, Vector3 at)
+    {
+        switch (kind)
+        {
+            case StopKind.FirstPickUp:
+                b.Sphere(at + new Vector3(0f, 3f, 0f), new Vector3(3f), 10, 16, c);
+                break;
+            case StopKind.SecondPickUp:
+                var mid = at + new Vector3(0f, 3.6f, 0f);
+                b.Cone(mid, mid + new Vector3(0f, 3.6f, 0f), 3f, 4, c);
+                b.Cone(mid, mid - new Vector3(0f, 3.6f, 0f), 3f, 4, c);
+                break;
+            default:
+                const int n = 3;
+                const float cell = 1.8f;
+                for (int x = 0; x < n; x++)
+                    for (int y = 0; y < n; y++)
+                        for (int z = 0; z < n; z++)
+                        {
+                            var cc = (x + y + z) % 2 == 0 ? Color4.Hex(0xf4f4f4) : Color4.Hex(0x1e1e1e);
+                            b.Box(at + new Vector3((x - 1) * cell, 0.6f + (y + 0.5f) * cell, (z - 1) * cell), new Vector3(cell), cc);
+                        }
+                break;
         }
     }
 }
