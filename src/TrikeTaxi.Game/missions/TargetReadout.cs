@@ -28,7 +28,7 @@ public sealed class TargetReadout : Behaviour
     public static string Format(string name, float metres) => name + " · " + Rounded(metres).ToString(CultureInfo.InvariantCulture) + " m";
 
     private static int Rounded(float metres) =>
-        Math.Clamp((int)MathF.Round((float.IsFinite(metres) ? metres : 0f) / Step), 1, Steps) * Step;
+        Math.Clamp((int)MathF.Round((float.IsFinite(metres) ? metres : 0f) / Step, MidpointRounding.AwayFromZero), 1, Steps) * Step;
 
     protected override void LateUpdate()
     {
