@@ -6,21 +6,27 @@ using TrikeTaxi.Game.Scenes;
 namespace TrikeTaxi.Desktop.Ui;
 
 /// <summary>
-/// The minimap, north up, in the top-right corner under the pause button: the whole street grid (drawn once into a
-/// texture, as the city never changes), the route still to drive (or the straight line to the target when there is no
-/// route), the level's stops not yet served with the target larger, the traffic near the taxi and the taxi itself.
+/// The minimap in the top-right corner under the pause button, turned with the taxi so that straight ahead is up and
+/// a turn on the map is the same turn on the road: the street grid round the taxi (drawn once into a texture, as the
+/// city never changes), the route still to drive (or the straight line to the target when there is no route), the
+/// level's stops not yet served with the target larger, the traffic near the taxi and the taxi itself. A stop beyond
+/// the map's edge is kept on the edge, so the target always shows which way it lies.
 /// </summary>
 public sealed class Minimap : IDisposable
 {
     /// <summary>Place and size in canvas units (1080 tall), from the window's top-right corner.</summary>
     private const float Right = 28f, Top = 160f, Size = 370f;
 
-    private const int TextureSize = 512;
+    private const int TextureSize = 1024;
     private const float TrafficReach = 150f;
+
+    /// <summary>Metres of city across the map.</summary>
+    private const float Span = 230f;
 
     private static readonly float Half = CityGrid.Extent + 6f;
     private static readonly Color Frame = new(20, 24, 32, 235);
     private static readonly Color Block = new(38, 48, 62, 255);
+    private static readonly Color Outside = new(30, 44, 36, 255);
     private static readonly Color Road = new(120, 132, 150, 255);
     private static readonly Color Park = new(46, 107, 58, 255);
     private static readonly Color RouteColour = new(254, 202, 87, 255);
@@ -33,6 +39,9 @@ public sealed class Minimap : IDisposable
 
     private Vector2 _origin;
     private float _size;
+    private Vector2 _centre;
+    private Vector3 _taxi;
+    private float _cos = 1f, _sin;
 
     /// <summary>Pixels from the window's top to just under the minimap.</summary>
     public static float Bottom(float scale) => (Top + Size + 30f) * scale;
@@ -42,12 +51,25 @@ public sealed class Minimap : IDisposable
         if (!_made) MakeGrid();
         _size = Size * scale;
         _origin = new Vector2(width - (Right + Size) * scale, Top * scale);
+        _centre = _origin + new Vector2(_size * 0.5f, _size * 0.62f);
+        _taxi = nav.TaxiPosition;
+        // Turn the map so the taxi's heading points up: a world direction (x, z) shows as (x, -z) north up.
+        var f = nav.TaxiForward;
+        float angle = MathF.Atan2(-f.Z, f.X) * (180f / MathF.PI);
+        float turn = -90f - angle;
+        _cos = MathF.Cos(turn * MathF.PI / 180f);
+        _sin = MathF.Sin(turn * MathF.PI / 180f);
+
         float pad = 5f * scale;
         Raylib.DrawRectangleRounded(new Rectangle(_origin.X - pad, _origin.Y - pad, _size + 2f * pad, _size + 2f * pad), 0.06f, 6, Frame);
-        Raylib.DrawTexturePro(_grid.Texture, new Rectangle(0, 0, TextureSize, -TextureSize), new Rectangle(_origin.X, _origin.Y, _size, _size), Vector2.Zero, 0f, Color.White);
         Raylib.BeginScissorMode((int)_origin.X, (int)_origin.Y, (int)MathF.Ceiling(_size), (int)MathF.Ceiling(_size));
+        Raylib.DrawRectangleV(_origin, new Vector2(_size), Outside);
+        float metres = 2f * Half;
+        float full = metres * PixelsPerMetre;
+        var taxiOnGrid = new Vector2((_taxi.X + Half) / metres, (Half - _taxi.Z) / metres) * full;
+        Raylib.DrawTexturePro(_grid.Texture, new Rectangle(0, 0, TextureSize, -TextureSize), new Rectangle(_centre.X, _centre.Y, full, full), taxiOnGrid, turn, Color.White);
 
-        var taxi = nav.TaxiPosition;
+        var taxi = _taxi;
         var target = nav.Target;
         float line = MathF.Max(2f, 4.5f * scale);
         if (nav.Routed)
@@ -84,7 +106,7 @@ public sealed class Minimap : IDisposable
             DrawStop(level.SecondStop, target, scale);
             DrawStop(level.DropOff, target, scale);
         }
-        DrawTaxi(taxi, nav.TaxiForward, scale);
+        DrawTaxi(taxi, scale);
         Raylib.EndScissorMode();
     }
 
@@ -92,24 +114,40 @@ public sealed class Minimap : IDisposable
     {
         if (stop is null || Navigator.Served(stop)) return;
         bool isTarget = ReferenceEquals(stop, target);
-        StopGlyph.Draw(stop.Kind, ToMap(stop.Position), (isTarget ? 26f : 16f) * scale);
+        float size = (isTarget ? 26f : 16f) * scale;
+        // Held inside the map's edge, so a stop far away still shows its bearing.
+        var at = ToMap(stop.Position);
+        float inset = size * 0.5f + 3f * scale;
+        at = Vector2.Clamp(at, _origin + new Vector2(inset), _origin + new Vector2(_size - inset));
+        StopGlyph.Draw(stop.Kind, at, size);
     }
 
-    private void DrawTaxi(Vector3 pos, Vector3 forward, float scale)
+    private void DrawTaxi(Vector3 pos, float scale)
     {
+        // Always pointing up, as the map turns under it: a chevron with a notch at its back, so its nose is plain.
         var at = ToMap(pos);
-        var f = new Vector2(forward.X, -forward.Z);
-        var side = new Vector2(-f.Y, f.X);
-        float len = 13f * scale, wide = 8f * scale;
+        var f = new Vector2(0f, -1f);
+        var side = new Vector2(1f, 0f);
+        float len = 14f * scale, wide = 9f * scale;
         var tip = at + f * len;
-        var l = at - f * (len * 0.6f) + side * wide;
-        var r = at - f * (len * 0.6f) - side * wide;
-        StopGlyph.Triangle(tip + f * 2.5f, l + (l - at) * 0.25f, r + (r - at) * 0.25f, Outline);
-        StopGlyph.Triangle(tip, l, r, TaxiColour);
+        var notch = at - f * (len * 0.25f);
+        var l = at - f * (len * 0.75f) + side * wide;
+        var r = at - f * (len * 0.75f) - side * wide;
+        float o = 2.5f * scale;
+        StopGlyph.Triangle(tip + f * o, l + (side - f) * o, notch - f * o, Outline);
+        StopGlyph.Triangle(tip + f * o, notch - f * o, r + (-side - f) * o, Outline);
+        StopGlyph.Triangle(tip, l, notch, TaxiColour);
+        StopGlyph.Triangle(tip, notch, r, TaxiColour);
     }
 
-    private Vector2 ToMap(Vector3 world) =>
-        _origin + new Vector2((world.X + Half) / (2f * Half), (Half - world.Z) / (2f * Half)) * _size;
+    private float PixelsPerMetre => _size / Span;
+
+    /// <summary>A world point on the turned map: north-up offset from the taxi, turned, scaled, from the map's centre.</summary>
+    private Vector2 ToMap(Vector3 world)
+    {
+        var d = new Vector2(world.X - _taxi.X, _taxi.Z - world.Z) * PixelsPerMetre;
+        return _centre + new Vector2(d.X * _cos - d.Y * _sin, d.X * _sin + d.Y * _cos);
+    }
 
     private void MakeGrid()
     {
