@@ -36,7 +36,7 @@ public static class BeaconModel
         var root = new SceneObject("Beacon" + kind);
         var (column, sign) = Meshes(kind);
         var c = SceneParts.MeshChild(root, "Column", column, Vector3.Zero, emissive: true);
-        c.GetComponent<MeshRenderer>()!.Color = new Color4(1f, 1f, 1f, 0.6f);
+        c.GetComponent<MeshRenderer>()!.Color = new Color4(1f, 1f, 1f, 0.85f);
         SceneParts.MeshChild(root, "Sign", sign, Vector3.Zero, emissive: true);
         return root;
     }
