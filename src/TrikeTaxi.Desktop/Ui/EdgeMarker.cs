@@ -22,6 +22,9 @@ public static class EdgeMarker
         if (target is null || camera is null) return;
         float margin = 70f * scale;
         if (OnScreen(camera, target.Position + new Vector3(0f, AimHeight, 0f), width, height, margin, out var dir)) return;
+        // Above the view means close by and looked past (the beacon's middle over the roof line): the stop itself is in
+        // sight, and a marker would land in the middle of the window.
+        if (dir.Y < -0.6f) return;
 
         // Along the direction from the middle of a frame inset from the window's edges, below the minimap and the
         // HUD cards, to that frame's edge: the marker shows on the left, right or bottom edge, never over the minimap.
