@@ -83,6 +83,8 @@ public sealed class Navigator : Behaviour
         _ => PlayerPark.end,
     };
 
+    protected override void Awake() => _search = new LaneSearch(graph);
+
     protected override void Update()
     {
         if (layout is null) return;

@@ -7,8 +7,8 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The navigator's target by name and distance on <see cref="label"/>, as "Cinema · 240 m": the distance to
-/// drive in steps of 10 m, at least 10. The texts of the level's stops are made when it starts, so a frame allocates
-/// nothing. Its <see cref="card"/> is hidden while there is no target.
+/// drive in steps of 10 m, at least 10. The texts of all the level's stops are made when it starts, so neither a frame
+/// nor a new target allocates. Its <see cref="card"/> is hidden while there is no target.
 /// </summary>
 public sealed class TargetReadout : Behaviour
 {
@@ -21,14 +21,23 @@ public sealed class TargetReadout : Behaviour
     public SceneObject? card;
     public TextLabel? label;
 
-    private StopLayout? _textsOf;
-    private string[] _texts = [];
+    /// <summary>The texts of each kind of stop (in <see cref="StopKind"/> order), with the stop they were made for.</summary>
+    private readonly StopLayout?[] _madeFor = new StopLayout?[3];
+    private readonly string[][] _texts = new string[3][];
 
     /// <summary>The text for <paramref name="name"/> at <paramref name="metres"/>.</summary>
     public static string Format(string name, float metres) => name + " · " + Rounded(metres).ToString(CultureInfo.InvariantCulture) + " m";
 
     private static int Rounded(float metres) =>
         Math.Clamp((int)MathF.Round((float.IsFinite(metres) ? metres : 0f) / Step, MidpointRounding.AwayFromZero), 1, Steps) * Step;
+
+    protected override void Start()
+    {
+        if (navigator?.layout is not { } level) return;
+        MakeTexts(level.FirstStop);
+        MakeTexts(level.SecondStop);
+        MakeTexts(level.DropOff);
+    }
 
     protected override void LateUpdate()
     {
@@ -37,15 +46,17 @@ public sealed class TargetReadout : Behaviour
         bool show = target is not null;
         if (card is not null && card.ActiveSelf != show) card.SetActive(show);
         if (target is null) return;
-        if (!ReferenceEquals(target, _textsOf)) MakeTexts(target);
-        label.text = _texts[Rounded(navigator!.Distance) / Step - 1];
+        int k = (int)target.Kind;
+        if (!ReferenceEquals(target, _madeFor[k])) MakeTexts(target);
+        label.text = _texts[k][Rounded(navigator!.Distance) / Step - 1];
     }
 
-    /// <summary>Once per target of the level: three times at most.</summary>
-    private void MakeTexts(StopLayout target)
+    private void MakeTexts(StopLayout? stop)
     {
-        _textsOf = target;
-        _texts = new string[Steps];
-        for (int i = 0; i < Steps; i++) _texts[i] = Format(target.Site.Name, (i + 1) * Step);
+        if (stop is null) return;
+        int k = (int)stop.Kind;
+        _madeFor[k] = stop;
+        var texts = _texts[k] = new string[Steps];
+        for (int i = 0; i < Steps; i++) texts[i] = Format(stop.Site.Name, (i + 1) * Step);
     }
 }

@@ -20,7 +20,7 @@ public sealed class LaneSearch
     private readonly StreetGraph _graph;
     private readonly float[] _dist;
     private readonly int[] _prev;
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly PriorityQueue<int, float> _open;
     private readonly List<int> _chain = new(32);
     private readonly List<LanePoint> _avoid = new(4);
     private readonly List<Vector3> _turn = new(16);
@@ -30,6 +30,8 @@ public sealed class LaneSearch
         _graph = graph;
         _dist = new float[graph.Lanes.Count];
         _prev = new int[graph.Lanes.Count];
+        // Room for every lane offered from each of its (at most three) ways in, so a search never grows the queue.
+        _open = new PriorityQueue<int, float>(graph.Lanes.Count * 3);
     }
 
     public StreetGraph Graph => _graph;
