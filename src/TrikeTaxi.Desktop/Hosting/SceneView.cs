@@ -20,6 +20,8 @@ public sealed class SceneView : IDisposable
         Ui = new UiRenderer(_font);
     }
 
+    private readonly WayfindingOverlay _wayfinding = new();
+
     public Renderer3D World { get; }
     public UiRenderer Ui { get; }
 
@@ -27,11 +29,13 @@ public sealed class SceneView : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         World.Draw(engine, width, height);
+        _wayfinding.Draw(engine, width, height);
         Ui.Draw(engine, width, height);
     }
 
     public void Dispose()
     {
+        _wayfinding.Dispose();
         Ui.Dispose();
         World.Dispose();
         _font.Dispose();

@@ -18,10 +18,11 @@ public static class GameplayScene
 {
     private const float BriefingCameraPriority = 20f;
 
-    private static StreetGraph? s_graph;
+    /// <summary>The street network the layouts, the traffic and the navigator use.</summary>
+    public static StreetGraph Streets => StreetGraph.City;
 
-    /// <summary>The street network the layouts and traffic use; built once, it never changes.</summary>
-    public static StreetGraph Streets => s_graph ??= new StreetGraph();
+    /// <summary>The root object carrying the level's <see cref="Navigator"/>.</summary>
+    public const string NavigatorName = WayfindingBuilder.NavigatorName;
 
     public static void Register(Engine engine)
     {
@@ -93,6 +94,9 @@ public static class GameplayScene
             }
             entries[i]!.SetActive(false);
         }
+
+        if (current is not null) WayfindingBuilder.Build(scene, current, Streets, ui);
+        FailCauseLine.Build(ui.FailPanel, ui.TimeLabel, current);
 
         var briefingCamera = BuildBriefingCamera(scene, current);
         var mysound = scene.Create("LevelStartSound");

@@ -65,7 +65,7 @@ public static class LevelLayouts
     private static LevelLayout[]? s_all;
 
     /// <summary>All twenty levels, level 1 first.</summary>
-    public static IReadOnlyList<LevelLayout> All => s_all ??= Build(new StreetGraph());
+    public static IReadOnlyList<LevelLayout> All => s_all ??= Build(StreetGraph.City);
 
     /// <summary>The layout of <paramref name="level"/> (1 to 20), or null.</summary>
     public static LevelLayout? ForLevel(int level) => level >= 1 && level <= Count ? All[level - 1] : null;
