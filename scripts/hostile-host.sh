@@ -126,13 +126,22 @@ fi
 
 # 3. A display without OpenGL: one line, status 1, and raylib is never asked for a window.
 if command -v Xvfb >/dev/null 2>&1; then
-  n=81
-  while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
-  Xvfb ":$n" -extension GLX -nolisten tcp >/dev/null 2>&1 &
-  x=$!
-  pids+=("$x")
-  for _ in $(seq 1 50); do [ -S "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-  sleep 0.2
+  # A free display number; another X server may take it between the look and the start, so up to three tries,
+  # each waiting (a loaded machine starts Xvfb slowly) until the server answers.
+  n=80
+  for _ in 1 2 3; do
+    n=$((n + 1))
+    while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+    Xvfb ":$n" -extension GLX -nolisten tcp >/dev/null 2>&1 &
+    x=$!
+    pids+=("$x")
+    for _ in $(seq 1 200); do
+      { [ -S "/tmp/.X11-unix/X$n" ] || ! kill -0 "$x" 2>/dev/null; } && break
+      sleep 0.1
+    done
+    kill -0 "$x" 2>/dev/null && break
+  done
+  sleep 0.5
   d="$work/noglx"
   folder "$d"
   DISPLAY=":$n" timeout 60 "$game" --verbose --frames 30 --data-dir "$d" >"$work/noglx.out" 2>"$work/noglx.err"
