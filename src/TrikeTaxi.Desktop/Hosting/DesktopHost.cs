@@ -1,12 +1,9 @@
-using System.Numerics;
 using Raylib_cs;
 using TrikeTaxi.Desktop.Audio;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
 using TrikeTaxi.Desktop.Ui;
 using TrikeTaxi.Platform;
-using TrikeTaxi.Platform.Audio;
-using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Desktop.Hosting;
 

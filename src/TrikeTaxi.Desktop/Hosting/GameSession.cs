@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Platform;

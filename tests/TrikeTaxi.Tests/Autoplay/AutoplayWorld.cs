@@ -9,7 +9,7 @@ namespace TrikeTaxi.Tests.Autoplay;
 
 /// <summary>
 /// The whole game as the desktop starts it (its four scenes, the house adverts, a fresh data folder with no consent
-/// answered yet) at the headless loop's 60 frames a second, with an autoplay director called before every frame.
+/// answered yet) at the headless loop's 60 frames a second, with an autoplay director piloting every frame.
 /// </summary>
 internal sealed class AutoplayWorld : IDisposable
 {
