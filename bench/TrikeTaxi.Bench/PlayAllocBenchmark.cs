@@ -68,7 +68,6 @@ public static class PlayAllocBenchmark
         driver.Steer();
         long before = GC.GetTotalAllocatedBytes(precise: true);
         engine.RunFrame(ScriptedPlay.Step);
-        engine.Audio.OneShots.Clear();
         return GC.GetTotalAllocatedBytes(precise: true) - before;
     }
 }
