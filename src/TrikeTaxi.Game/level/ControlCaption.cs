@@ -5,13 +5,15 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// Says on <see cref="label"/>, shown on its <see cref="card"/>, why the taxi will not move while the game holds it: "Get ready" with the
-/// seconds left of the mission's opening hold, "Passengers boarding" during a pick-up's cut-scene, and "Fare
+/// seconds left of the mission's opening hold, "Passengers boarding" during a pick-up's cut-scene ("Passengers
+/// getting off" at a stop where riders only get out), and "Fare
 /// delivered" during the wait between the drop-off's verdict and the level-complete panel. The card is hidden
 /// otherwise, and while an outcome panel is up. Every text is made up front.
 /// </summary>
 public sealed class ControlCaption : Behaviour
 {
     public const string Boarding = "Passengers boarding";
+    public const string GettingOff = "Passengers getting off";
     public const string Delivered = "Fare delivered";
 
     private static readonly string[] s_ready = MakeReady(60);
@@ -48,7 +50,7 @@ public sealed class ControlCaption : Behaviour
         if (completePanel is { ActiveInHierarchy: true } || failPanel is { ActiveInHierarchy: true }) return "";
         if (_referee is { Close: false }) return Delivered;
         if (_mission is null) return "";
-        if (_mission.CutSceneAt is Tags.FirstStop or Tags.SecondStop) return Boarding;
+        if (_mission.CutSceneAt is Tags.FirstStop or Tags.SecondStop) return _mission.CutSceneBoards ? Boarding : GettingOff;
         float opening = _mission.OpeningLeft;
         return opening > 0f ? Ready(opening) : "";
     }

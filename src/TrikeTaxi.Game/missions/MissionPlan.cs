@@ -19,7 +19,18 @@ internal readonly record struct MissionAction(MissionActionKind Kind, int Entry,
 }
 
 /// <summary>The actions of a cut-scene: those after the 5-s hold (then a wait of <see cref="Wait"/>) and those as the main camera returns.</summary>
-internal sealed record CutScene(MissionAction[] Step2, MissionAction[] Step3, float Wait);
+internal sealed record CutScene(MissionAction[] Step2, MissionAction[] Step3, float Wait)
+{
+    /// <summary>Someone walks to the door in it; otherwise riders only get out (figures appear, seats empty).</summary>
+    public bool Boards { get; } = Any(Step2, MissionActionKind.Board);
+
+    private static bool Any(MissionAction[] actions, MissionActionKind kind)
+    {
+        foreach (var action in actions)
+            if (action.Kind == kind) return true;
+        return false;
+    }
+}
 
 /// <summary>The opening: how long it holds the vehicle, and what it shows before the main camera takes over.</summary>
 internal sealed record Opening(float Seconds, MissionAction[] Actions);

@@ -39,6 +39,9 @@ public abstract class MissionScript : Behaviour
     /// <summary>The tag of the stop whose cut-scene is playing ("p1", "p2" or "end"), or null.</summary>
     public string? CutSceneAt { get; private set; }
 
+    /// <summary>Whether the cut-scene at <see cref="CutSceneAt"/> sends anyone to the door, or only lets riders out.</summary>
+    public bool CutSceneBoards { get; private set; }
+
     /// <summary>Made with the script, so that a stop entered in play starts its cut-scene without allocating.</summary>
     private readonly RoutinePool<CutScenePlayback> _cutScenes;
 
@@ -146,6 +149,7 @@ public abstract class MissionScript : Behaviour
             {
                 case 0:
                     script.CutSceneAt = At;
+                    script.CutSceneBoards = Cut.Boards;
                     script.SwitchMainCamera(on: false);
                     script.mycam?.SetActive(true);
                     return CutSceneHold;

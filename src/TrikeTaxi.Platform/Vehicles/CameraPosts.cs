@@ -56,7 +56,10 @@ public sealed class CameraPosts
 
     private float MaxRadius { get; set; }
 
-    /// <summary>Where the segment enters the post's cylinder grown by <paramref name="margin"/>, or 1.</summary>
+    /// <summary>
+    /// Where the segment is first inside the post's cylinder grown by <paramref name="margin"/>, or 1: inside its round
+    /// and within its height at once, so a line that starts under a tree's crown and rises into it is caught too.
+    /// </summary>
     private static float Enter(in Post p, Vector3 a, Vector3 b, float margin)
     {
         float dx = b.X - a.X, dz = b.Z - a.Z;
@@ -65,18 +68,37 @@ public sealed class CameraPosts
         float qa = dx * dx + dz * dz;
         float qb = 2f * (fx * dx + fz * dz);
         float qc = fx * fx + fz * fz - r * r;
-        float t;
-        if (qc <= 0f) t = 0f; // the start is inside already
+        float roundFrom, roundTo;
+        if (qa < 1e-8f)
+        {
+            if (qc > 0f) return 1f;
+            roundFrom = 0f;
+            roundTo = 1f;
+        }
         else
         {
-            if (qa < 1e-8f) return 1f;
             float disc = qb * qb - 4f * qa * qc;
             if (disc < 0f) return 1f;
-            t = (-qb - MathF.Sqrt(disc)) / (2f * qa);
-            if (t < 0f || t > 1f) return 1f;
+            float root = MathF.Sqrt(disc);
+            roundFrom = MathF.Max(0f, (-qb - root) / (2f * qa));
+            roundTo = MathF.Min(1f, (-qb + root) / (2f * qa));
         }
-        float y = a.Y + (b.Y - a.Y) * t;
-        return y >= p.Bottom - margin && y <= p.Top + margin ? t : 1f;
+        float low = p.Bottom - margin, high = p.Top + margin, dy = b.Y - a.Y;
+        float heightFrom, heightTo;
+        if (MathF.Abs(dy) < 1e-6f)
+        {
+            if (a.Y < low || a.Y > high) return 1f;
+            heightFrom = 0f;
+            heightTo = 1f;
+        }
+        else
+        {
+            float t0 = (low - a.Y) / dy, t1 = (high - a.Y) / dy;
+            heightFrom = MathF.Min(t0, t1);
+            heightTo = MathF.Max(t0, t1);
+        }
+        float from = MathF.Max(roundFrom, heightFrom), to = MathF.Min(roundTo, heightTo);
+        return from <= to && from <= 1f ? MathF.Max(0f, from) : 1f;
     }
 
     private void Build()

@@ -120,6 +120,8 @@ public class ChaseCamera : Behaviour
             float rise = riseHeight * (1f - allowed / bodyClearance);
             // Not through a roof or an awning above.
             if (Game.Physics.Raycast(position, Vector3.UnitY, rise + wallMargin, out var above, car)) rise = MathF.Max(0f, above.distance - wallMargin);
+            // Nor up into a tree's crown over the pavement.
+            if (posts is not null && rise > 0f) rise *= posts.FirstHit(position, position + Vector3.UnitY * rise, wallMargin);
             position.Y += rise;
         }
         return true;

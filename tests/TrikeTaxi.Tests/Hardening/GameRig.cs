@@ -149,6 +149,7 @@ internal sealed class GameRig : IDisposable
     {
         Click("play");
         Click("next1");
+        RunUntil(() => CanClick("level" + level), $"level {level} is not open in the grid", maxFrames: 30);
         Click("level" + level);
         RunUntil(() => InLevel, $"level {level} did not open");
         RunUntil(() => CanClick("InterstitialClose") || CanClick("skip"), "neither the advert nor the briefing came up");

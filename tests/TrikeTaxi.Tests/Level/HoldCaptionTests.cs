@@ -23,7 +23,7 @@ public class HoldCaptionTests
     }
 
     [Fact]
-    public void The_opening_counts_down_then_a_pick_up_says_boarding_and_the_drop_off_says_delivered()
+    public void The_opening_counts_down_then_the_hotel_stop_says_riders_get_off_and_the_drop_off_says_delivered()
     {
         using var rig = new GameRig();
         rig.ToMenu();
@@ -41,7 +41,7 @@ public class HoldCaptionTests
         DriveInto(rig, layout.FirstStop!);
         rig.RunUntil(() => PlayerPark.p1, "the taxi did not enter the first stop", maxFrames: 30);
         rig.Frame();
-        Assert.Equal(ControlCaption.Boarding, Caption(rig));
+        Assert.Equal(ControlCaption.GettingOff, Caption(rig));
         rig.RunUntil(() => Caption(rig) is null, "the caption outlived the cut-scene", maxFrames: 12 * 60);
 
         DriveInto(rig, layout.DropOff);
@@ -49,6 +49,23 @@ public class HoldCaptionTests
         rig.RunUntil(() => rig.Engine.FindByName("levelComplete") is not null, "the level did not complete", maxFrames: 9 * 60);
         rig.Frame();
         Assert.Null(Caption(rig));
+    }
+
+    [Theory]
+    [InlineData(1, ControlCaption.GettingOff)] // three friends ride in and get out at the hotel
+    [InlineData(2, ControlCaption.Boarding)]   // two students walk to the door
+    [InlineData(6, ControlCaption.Boarding)]   // one gets out as another boards
+    public void A_stop_says_whether_passengers_board_or_get_off(int level, string caption)
+    {
+        using var rig = new GameRig(storedLevels: 20);
+        rig.ToMenu();
+        rig.ToLevel(level);
+        rig.Click("skip");
+        rig.RunUntil(() => Taxi(rig)?.GetComponent<MissionScript>() is { OpeningLeft: 0f }, "the level did not start", maxFrames: 20 * 60);
+        DriveInto(rig, LevelLayouts.ForLevel(level)!.FirstStop!);
+        rig.RunUntil(() => PlayerPark.p1, "the taxi did not enter the first stop", maxFrames: 30);
+        rig.Frame();
+        Assert.Equal(caption, Caption(rig));
     }
 
     [Fact]

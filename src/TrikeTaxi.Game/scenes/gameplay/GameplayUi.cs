@@ -37,7 +37,7 @@ public static class GameplayUiBuilder
 
         // HUD: the countdown top-centre, the pause button top-right (banners own the top-left corner).
         var hud = UiKit.Group(root, "Hud");
-        var clock = UiKit.Panel(hud, "ClockCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 24f), new Vector2(360f, 132f)), UiKit.Card, 28f, blocksPointer: false);
+        var clock = UiKit.Panel(hud, "ClockCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 24f), new Vector2(360f, 132f)), UiKit.HudGlass, 28f, blocksPointer: false);
         var timeLabel = UiKit.Label(clock, "levelTime", UiRect.At(UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(340f, 84f)), "00", 72f);
         var sliderObj = clock.AddChild(new SceneObject("timeSlider"));
         sliderObj.AddComponent(UiRect.At(UiKit.BottomCenter, new Vector2(0f, -18f), new Vector2(300f, 18f)));

@@ -35,6 +35,7 @@ public static class TaxiBuilder
         // Just clear of the roof: the lower it sits under the chase camera, the more of its top the camera sees.
         arrow.Transform.LocalPosition = new Vector3(0f, GuidanceArrowModel.MountDrop, 0f);
         arrow.AddComponent(new LookAtTargetController());
+        arrow.AddComponent(new ArrowClearOfCamera { shape = arrow.FindChild(GuidanceArrowModel.ShapeName) });
 
         root.SetActive(false);
         return vehicle;

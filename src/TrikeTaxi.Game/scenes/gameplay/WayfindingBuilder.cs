@@ -24,7 +24,7 @@ public static class WayfindingBuilder
         beacon.AddComponent(new TargetBeacon { navigator = nav });
 
         var way = UiKit.Group(ui.Hud, "Wayfinding");
-        var targetCard = UiKit.Panel(way, "TargetCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(620f, 68f)), UiKit.Card, 22f, blocksPointer: false);
+        var targetCard = UiKit.Panel(way, "TargetCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(620f, 68f)), UiKit.HudGlass, 22f, blocksPointer: false);
         var target = UiKit.Label(targetCard, "TargetLabel", UiRect.Fill(), "", 40f);
         way.AddComponent(new TargetReadout { navigator = nav, card = targetCard, label = target });
 

@@ -19,6 +19,9 @@ public static class GuidanceArrowModel
     /// <summary>How far below the model's arrow point the arrow is mounted, metres.</summary>
     public const float MountDrop = -0.3f;
 
+    /// <summary>The child that draws the arrow.</summary>
+    public const string ShapeName = "Shape";
+
     /// <summary>The outline seen from above, counter-clockwise from the tip: a shaft and a triangular head.</summary>
     private static readonly Vector2[] Outline =
     {
@@ -32,7 +35,7 @@ public static class GuidanceArrowModel
     public static SceneObject Build(string name = "GuidanceArrow")
     {
         var root = new SceneObject(name);
-        SceneParts.MeshChild(root, "Shape", Mesh(), Vector3.Zero);
+        SceneParts.MeshChild(root, ShapeName, Mesh(), Vector3.Zero);
         return root;
     }
 

@@ -16,6 +16,8 @@ public static class UiKit
     public static readonly Color4 InkDark = Color4.Hex(0x1E272E);
     public static readonly Color4 Backdrop = new(0.06f, 0.08f, 0.12f, 0.82f);
     public static readonly Color4 Card = new(0.11f, 0.14f, 0.20f, 0.94f);
+    /// <summary>The cards at the top of the driving view, over where a stop's beacon stands when it is straight ahead: see-through enough to show it.</summary>
+    public static readonly Color4 HudGlass = new(0.11f, 0.14f, 0.20f, 0.6f);
     public static readonly Color4 Taxi = Color4.Hex(0xFECA57);
     public static readonly Color4 TaxiDeep = Color4.Hex(0xF0A500);
     public static readonly Color4 Go = Color4.Hex(0x10AC84);
