@@ -3,7 +3,16 @@ namespace TrikeTaxi.Platform.Settings;
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never a torn one.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string content)
+    public static void WriteAllText(string path, string content) =>
+        Write(path, fs =>
+        {
+            using var w = new StreamWriter(fs, leaveOpen: true);
+            w.Write(content);
+        });
+
+    public static void WriteAllBytes(string path, byte[] content) => Write(path, fs => fs.Write(content));
+
+    private static void Write(string path, Action<FileStream> write)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -11,10 +20,8 @@ public static class AtomicFile
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs))
             {
-                w.Write(content);
-                w.Flush();
+                write(fs);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

@@ -1,0 +1,53 @@
+using System.Numerics;
+using TrikeTaxi.Platform.Audio;
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The ghost taxi: the chosen taxi's model, see-through and pale, built like the real one (the body's origin at ride
+/// height, the steering on its pivot) so a recorded pose fits it. It carries no collider, no body and no tag, its
+/// parts are renamed so nothing looking for the taxi's doors or steering finds them, its passengers stay home and its
+/// engine is silent.
+/// </summary>
+public static class GhostTaxi
+{
+    public const string Name = "GhostTaxi";
+
+    /// <summary>A pale blue wash, three-quarters see-through.</summary>
+    public static readonly Color4 Tint = new(0.75f, 0.9f, 1f, 0.4f);
+
+    public static (SceneObject Root, SceneObject Model) Build(SceneObject parent, bool deluxe)
+    {
+        var root = parent.AddChild(new SceneObject(Name));
+        var model = root.AddChild(TrikeModel.Build(Name + "Model", deluxe));
+        model.Transform.LocalPosition = new Vector3(0f, -TaxiChassis.RideHeight, 0f);
+        TaxiBuilder.AddSteerPivot(model.FindChild(TrikeModel.Steering)!);
+        foreach (var seat in TrikeModel.SeatedFigures) model.FindChild(seat)?.SetActive(false);
+        Fade(model);
+        return (root, model);
+    }
+
+    private static void Fade(SceneObject o)
+    {
+        o.Tag = "Untagged";
+        if (o.Name is Tags.Door1 or Tags.Door2) o.Name = Name + o.Name;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r:
+                    r.Color = Tint;
+                    r.CastsShadow = false;
+                    break;
+                case AudioSource a:
+                    a.PlayOnEnable = false;
+                    a.Volume = 0f;
+                    break;
+            }
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) Fade(o.Transform.GetChild(i).SceneObject);
+    }
+}

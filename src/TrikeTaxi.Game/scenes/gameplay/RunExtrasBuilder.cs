@@ -1,0 +1,75 @@
+using System.Numerics;
+using TrikeTaxi.Game.Scenes.Ui;
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
+using TrikeTaxi.Platform.Vehicles;
+
+namespace TrikeTaxi.Game.Scenes.Gameplay;
+
+/// <summary>
+/// What a level adds around the taxi's run: a recorder on each taxi, the ghost of an earlier run, the split times
+/// under the countdown, and the crash replay of the level-failed panel with its "Watch replay" button.
+/// </summary>
+public static class RunExtrasBuilder
+{
+    public const string SplitLabelName = "SplitTime";
+    public const string ReplayButtonName = "watchReplay";
+
+    /// <summary>Above the briefing camera and the cut-scene cameras.</summary>
+    private const int ReplayCameraPriority = 60;
+
+    public static void Build(LevelLayout layout, SceneObject levelRoot, IReadOnlyList<SceneObject> traffic,
+        VehicleController taxi1, VehicleController taxi2, GameplayUi ui)
+    {
+        var cars = new SceneObject[traffic.Count];
+        for (int i = 0; i < cars.Length; i++) cars[i] = traffic[i];
+        var recorders = new[] { AddRecorder(taxi1, layout, cars), AddRecorder(taxi2, layout, cars) };
+
+        var (ghost, model) = GhostTaxi.Build(levelRoot, deluxe: MainMenu.carNumber == 2);
+        ghost.AddComponent(new GhostRider { recorders = recorders, model = model });
+
+        var split = UiKit.Label(ui.Hud, SplitLabelName, UiRect.At(UiKit.TopCenter, new Vector2(0f, 166f), new Vector2(360f, 70f)), "", 56f);
+        ui.Hud.AddComponent(new SplitTimes { recorders = recorders, label = split, ahead = UiKit.Go, behind = UiKit.Stop, level = UiKit.Ink });
+
+        AddReplay(levelRoot.Scene!, ui.FailPanel, recorders);
+    }
+
+    private static RunRecorder AddRecorder(VehicleController taxi, LevelLayout layout, SceneObject[] cars) =>
+        taxi.SceneObject.AddComponent(new RunRecorder
+        {
+            timeLimit = layout.TimeLimit,
+            traffic = cars,
+            steering = taxi.SceneObject.GetComponentInChildren<SteeringPose>(),
+        });
+
+    /// <summary>The replay's camera and caption, and its button on the failed panel's card (which grows a row for it).</summary>
+    private static void AddReplay(Scene scene, SceneObject failPanel, RunRecorder[] recorders)
+    {
+        var card = failPanel.FindChild(failPanel.Name + "Card")!;
+        var rect = card.GetComponent<UiRect>()!;
+        var rowTop = rect.Size.Y;
+        rect.Size += new Vector2(0f, 130f);
+
+        var camera = scene.Create("ReplayCamera");
+        camera.AddComponent(new Camera { Priority = ReplayCameraPriority, FieldOfView = 62f });
+        camera.SetActive(false);
+
+        var overlay = UiKit.Group(failPanel, "ReplayOverlay");
+        var strip = UiKit.Panel(overlay, "ReplayCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(1100f, 84f)), UiKit.Backdrop, 24f, blocksPointer: false);
+        var caption = UiKit.Label(strip, "ReplayCaption", UiRect.Fill(), "", UiKit.BodySize);
+
+        var replay = failPanel.AddComponent(new CrashReplay
+        {
+            recorders = recorders,
+            panelParts = new[] { failPanel.FindChild(failPanel.Name + "Dimmer")!, card },
+            overlay = overlay,
+            caption = caption,
+            replayCamera = camera,
+            retry = card.FindChild("restartFail")?.GetComponent<Button>(),
+        });
+        var button = UiKit.Button(card, ReplayButtonName, UiRect.At(UiKit.TopCenter, new Vector2(0f, rowTop), new Vector2(480f, 104f)), "Watch replay", replay.Watch, UiKit.Calm);
+        replay.button = button.SceneObject;
+        overlay.SetActive(false);
+    }
+}
