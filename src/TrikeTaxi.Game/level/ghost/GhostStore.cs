@@ -75,12 +75,14 @@ public sealed class GhostStore
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            // A device, a pipe or a link to one shows no length: it is never opened, as reading it could block or never end.
-            if (info.Length == 0 || info.Length > GhostFile.MaxBytes) why = "it is not a ghost file";
+            if (!info.Exists && info.LinkTarget is null) return null;
+            // A device or a pipe shows no length (a link is judged by what it leads to): it is never opened, as reading
+            // it could block or never end.
+            var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+            if (target is not { Exists: true } || target.Length == 0 || target.Length > GhostFile.MaxBytes) why = "it is not a ghost file";
             else
             {
-                var run = GhostFile.Read(File.ReadAllBytes(path), level, out why);
+                var run = GhostFile.Read(ReadAtMost(path, target.Length), level, out why);
                 if (run is not null) return run;
             }
         }
@@ -91,6 +93,16 @@ public sealed class GhostStore
         }
         SetAside(path, why ?? "it is not a ghost file");
         return null;
+    }
+
+    /// <summary>The file's bytes, stopping one past <paramref name="limit"/> so a file that grows while read is still bounded.</summary>
+    private static byte[] ReadAtMost(string path, long limit)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[limit + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        return buffer[..total];
     }
 
     private void SetAside(string path, string why)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
@@ -15,8 +16,14 @@ public static class GhostTaxi
 {
     public const string Name = "GhostTaxi";
 
-    /// <summary>A pale blue wash, three-quarters see-through.</summary>
-    public static readonly Color4 Tint = new(0.75f, 0.9f, 1f, 0.4f);
+    /// <summary>How much of the ghost's own colours give way to its pale blue, so even the black canopy reads as a ghost.</summary>
+    private const float Wash = 0.6f;
+    private static readonly Color4 Pale = new(0.72f, 0.9f, 1f);
+
+    /// <summary>How opaque the ghost is drawn.</summary>
+    public const float Opacity = 0.45f;
+
+    private static readonly ConditionalWeakTable<MeshData, MeshData> s_washed = new();
 
     public static (SceneObject Root, SceneObject Model) Build(SceneObject parent, bool deluxe)
     {
@@ -39,7 +46,8 @@ public static class GhostTaxi
             switch (comps[i])
             {
                 case MeshRenderer r:
-                    r.Color = Tint;
+                    if (r.Mesh is not null) r.Mesh = s_washed.GetValue(r.Mesh, Washed);
+                    r.Color = (r.Mesh is null ? Pale : Color4.White).WithAlpha(Opacity);
                     r.CastsShadow = false;
                     break;
                 case AudioSource a:
@@ -49,5 +57,13 @@ public static class GhostTaxi
             }
         }
         for (int i = 0; i < o.Transform.ChildCount; i++) Fade(o.Transform.GetChild(i).SceneObject);
+    }
+
+    private static MeshData Washed(MeshData mesh)
+    {
+        var copy = new MeshData();
+        copy.Append(mesh, Matrix4x4.Identity, Color4.White);
+        for (int i = 0; i < copy.Colors.Count; i++) copy.Colors[i] = Color4.Lerp(copy.Colors[i], Pale, Wash) with { A = 1f };
+        return copy;
     }
 }
