@@ -103,8 +103,8 @@ public class CrashReplay : Behaviour
     protected override void Update()
     {
         if (!Playing) return;
-        // The press that started the replay is still this frame's input.
-        if (Clock.FrameCount > _startFrame)
+        // The press that started the replay may still be this frame's input, or the next one's when a host pressed the button between frames.
+        if (Clock.FrameCount > _startFrame + 1)
         {
             if (Game.Input.WasPressed(GameKey.Restart)) { End(); retry?.Press(); return; }
             if (AnyPress()) { End(); return; }
