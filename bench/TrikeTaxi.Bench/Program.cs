@@ -22,6 +22,7 @@ public static class Program
     {
         ["window-probe"] = WindowProbe.Run,
         ["play-all"] = Game.FullPlay.PlayAll,
+        ["ghost-shots"] = GhostShots.Run,
     };
 
     public static int Main(string[] args)

@@ -22,7 +22,7 @@ public class CrashReplay : Behaviour
     /// <summary>The "Watch replay" button, shown only when there is a crash to replay.</summary>
     public SceneObject? button;
 
-    /// <summary>The panel's own parts (its dimmer and card), hidden while the replay runs.</summary>
+    /// <summary>What the replay hides while it runs: the panel's dimmer and card, the HUD, the driving controls.</summary>
     public SceneObject[] panelParts = Array.Empty<SceneObject>();
 
     /// <summary>Shown over the replay: its caption says how to leave it.</summary>
@@ -171,26 +171,29 @@ public class CrashReplay : Behaviour
             _heading = Flat(Vector3.Lerp(_heading, forward, ease), forward);
             t.Position = pose.Position - _heading * chaseDistance + Vector3.UnitY * chaseHeight;
         }
-        else t.Position = _side;
+        else t.Position = pose.Position + _side;
         t.LookAt(target);
     }
 
-    /// <summary>A place beside the crash, on whichever side has more open room, pulled in front of a wall.</summary>
+    /// <summary>
+    /// Where the side camera rides, from the taxi: abeam of it on whichever side of the crash has more open room,
+    /// pulled in front of a wall, so it tracks the taxi in to the crash.
+    /// </summary>
     private Vector3 SideOf(in PoseSample crash)
     {
         var right = Flat(Vector3.Transform(Vector3.UnitX, crash.Rotation), Vector3.UnitX);
         var eye = crash.Position + Vector3.UnitY * sideHeight;
         float bestRoom = -1f;
-        var best = eye + right * sideDistance;
+        var best = right * sideDistance;
         for (int s = -1; s <= 1; s += 2)
         {
             var dir = right * s;
             float room = Game.Physics.Raycast(eye, dir, sideDistance + 0.5f, out var hit, _run!.SceneObject) ? hit.distance - 0.5f : sideDistance;
             if (room <= bestRoom) continue;
             bestRoom = room;
-            best = eye + dir * MathF.Max(2f, MathF.Min(sideDistance, room));
+            best = dir * MathF.Max(2f, MathF.Min(sideDistance, room));
         }
-        return best;
+        return best + Vector3.UnitY * sideHeight;
     }
 
     private bool AnyPress()

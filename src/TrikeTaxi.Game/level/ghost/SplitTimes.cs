@@ -6,11 +6,13 @@ using TrikeTaxi.Platform.UI;
 namespace TrikeTaxi.Game;
 
 /// <summary>
-/// At each stop the taxi serves, shows for a few seconds how far ahead of its best run it is ("−2.4 s" in green) or
-/// behind it ("+1.1 s" in red). Without a best run of the level it shows nothing.
+/// At each stop the taxi serves, shows how far ahead of its best run it is ("−2.4 s" in green) or behind it ("+1.1 s"
+/// in red): from the arrival, over the cut-scene, until a few seconds of driving on. Without a best run of the level
+/// it shows nothing.
 /// </summary>
 public class SplitTimes : Behaviour
 {
+    /// <summary>Seconds of driving (the main camera drawing) the split stays after its stop.</summary>
     public const float ShowSeconds = 4f;
 
     public RunRecorder[] recorders = Array.Empty<RunRecorder>();
@@ -34,7 +36,8 @@ public class SplitTimes : Behaviour
 
     protected override void Update()
     {
-        if (_left > 0f)
+        // Shown on arrival over the cut-scene, it stays for a few seconds of driving on.
+        if (_left > 0f && Game.Cameras.Current is { } camera && camera.SceneObject.CompareTag(Tags.MainCamera))
         {
             _left -= Clock.DeltaTime;
             if (_left <= 0f) label?.SceneObject.SetActive(false);

@@ -36,7 +36,7 @@ public static class LevelBuilder
         AddMission(layout, content, v1);
         AddMission(layout, content, v2);
         WirePassengers(layout, content, v1.SceneObject, v2.SceneObject);
-        RunExtrasBuilder.Build(layout, root, content.Traffic, v1, v2, ui);
+        RunExtrasBuilder.Build(layout, root, content.Traffic, v1, v2, ui, controls.SceneObject);
         foreach (var car in content.Traffic)
         {
             car.AddComponent(new ObjectDistory());

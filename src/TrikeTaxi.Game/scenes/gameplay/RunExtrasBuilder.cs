@@ -20,7 +20,7 @@ public static class RunExtrasBuilder
     private const int ReplayCameraPriority = 60;
 
     public static void Build(LevelLayout layout, SceneObject levelRoot, IReadOnlyList<SceneObject> traffic,
-        VehicleController taxi1, VehicleController taxi2, GameplayUi ui)
+        VehicleController taxi1, VehicleController taxi2, GameplayUi ui, SceneObject drivingControls)
     {
         var cars = new SceneObject[traffic.Count];
         for (int i = 0; i < cars.Length; i++) cars[i] = traffic[i];
@@ -32,7 +32,7 @@ public static class RunExtrasBuilder
         var split = UiKit.Label(ui.Hud, SplitLabelName, UiRect.At(UiKit.TopCenter, new Vector2(0f, 166f), new Vector2(360f, 70f)), "", 56f);
         ui.Hud.AddComponent(new SplitTimes { recorders = recorders, label = split, ahead = UiKit.Go, behind = UiKit.Stop, level = UiKit.Ink });
 
-        AddReplay(levelRoot.Scene!, ui.FailPanel, recorders);
+        AddReplay(levelRoot.Scene!, ui, drivingControls, recorders);
     }
 
     private static RunRecorder AddRecorder(VehicleController taxi, LevelLayout layout, SceneObject[] cars) =>
@@ -44,8 +44,9 @@ public static class RunExtrasBuilder
         });
 
     /// <summary>The replay's camera and caption, and its button on the failed panel's card (which grows a row for it).</summary>
-    private static void AddReplay(Scene scene, SceneObject failPanel, RunRecorder[] recorders)
+    private static void AddReplay(Scene scene, GameplayUi ui, SceneObject drivingControls, RunRecorder[] recorders)
     {
+        var failPanel = ui.FailPanel;
         var card = failPanel.FindChild(failPanel.Name + "Card")!;
         var rect = card.GetComponent<UiRect>()!;
         var rowTop = rect.Size.Y;
@@ -62,7 +63,7 @@ public static class RunExtrasBuilder
         var replay = failPanel.AddComponent(new CrashReplay
         {
             recorders = recorders,
-            panelParts = new[] { failPanel.FindChild(failPanel.Name + "Dimmer")!, card },
+            panelParts = new[] { failPanel.FindChild(failPanel.Name + "Dimmer")!, card, ui.Hud, drivingControls },
             overlay = overlay,
             caption = caption,
             replayCamera = camera,
