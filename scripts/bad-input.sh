@@ -3,9 +3,10 @@
 # consent, analytics) made corrupt, empty, binary or huge, the game plays a level headless: the file gets one clear
 # error line (or none, for the analytics file, which the game only ever appends to), the player's bytes are kept
 # (a bad file is set aside under another name, never overwritten), the progress the player had is not lowered, and
-# the level completes. A data folder that is missing is made; one that cannot be written (under /proc, or on a
-# read-only file system) ends the game with status 1 and one line, touching nothing. A command line that cannot be
-# used ends it with status 2 and one line.
+# the level completes. A data folder that is missing is made; one that cannot be made (under /proc) ends the game with
+# status 1 and one line; on a read-only file system the game plays, says once that progress cannot be saved and
+# touches nothing. A command line that cannot be used ends it with status 2 and one line. Devices, FIFOs, links, a
+# full disk and the like are scripts/hostile-host.sh's.
 #
 #   bash scripts/bad-input.sh      # after a Release build
 #
@@ -124,7 +125,8 @@ cannot_start() {
 cannot_start "data folder under /proc" /proc/trike-taxi-data
 
 # A read-only file system: a small file system mounted read-only where that can be done (root with mount rights);
-# otherwise a folder without write bits, which stops every user but root.
+# otherwise a folder without write bits, which stops every user but root. The game plays there, saying once that
+# progress cannot be saved, and touches nothing.
 ro="$work/readonly"
 mkdir -p "$ro"
 how=""
@@ -141,7 +143,11 @@ fi
 if [ -z "$how" ]; then
   bad "read-only file system: could not make one here (no mount rights, and root ignores write bits)"
 else
-  cannot_start "data folder on a $how" "$ro"
+  if play_level_7 "$ro" && [ "$(grep -c 'progress cannot be saved' "$ro.out")" -eq 1 ]; then
+    ok "data folder on a $how: level 7 played, \"$(grep -m1 'progress cannot be saved' "$ro.out" | cut -c1-80)…\""
+  else
+    bad "data folder on a $how: $(grep -m2 -E 'ERROR|failed' "$ro.out" | head -c 300)"
+  fi
   if diff -r "$work/readonly.before" "$ro" >/dev/null; then ok "data folder on a $how: the player's files untouched"; else bad "data folder on a $how: files changed"; fi
   if [ -n "$mounted" ]; then umount "$ro" && mounted=""; else chmod -R u+w "$ro"; fi
 fi

@@ -4,7 +4,8 @@
 # and starts it again from the next level: RUNS times (default 50). After every kill the progress must be a value the
 # game wrote: valid JSON, present once first written, never lowered, never beyond what the run could have reached.
 # A folder that has reached the end of the game is swapped for a fresh one, so every run has progress to write.
-# Then one last run plays a level to its end, to show that the game starts and plays on the folder the kills left.
+# Then one last run plays a level to its end, to show that the game starts and plays on the folder the kills left,
+# and that its start removed the temporary files the killed writes left there.
 #
 #   bash scripts/crash-safety.sh            # after a Release build; CRASH_RUNS=N, CRASH_SEED=S to replay
 #
@@ -108,10 +109,12 @@ last=$(( stored < 1 ? 1 : stored ))
 if ! timeout 120 "$game" --headless --autoplay "$last" --data-dir "$data" >"$work/final.out" 2>&1; then
   problem final "the game did not play level $last to its end after the kills: $(grep -m1 -E 'ERROR|failed' "$work/final.out")"
 fi
-left=$(find "$work" -name '*.tmp' | wc -l)
+# The last start removed what the kills left of their writes.
+left=$(find "$data" -name '.*.tmp' -o -name '.write-test-*' | wc -l)
+[ "$left" -eq 0 ] || problem final "temporary files of killed writes are still there after a start: $(find "$data" -name '.*.tmp' -o -name '.write-test-*' | head -3 | tr '\n' ' ')"
 after=$(stored_levels "$data/settings.json")
 
-echo "crash safety: $kills kills over $folder data folder(s) in ${SECONDS} s (seed $seed); progress now $after; $left temporary file(s) left by kills"
+echo "crash safety: $kills kills over $folder data folder(s) in ${SECONDS} s (seed $seed); progress now $after; $left temporary file(s) left in the folder played last"
 if [ "$problems" -eq 0 ]; then
   echo "crash safety: passed"
   exit 0

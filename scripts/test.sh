@@ -14,6 +14,9 @@ command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v twm >/dev/null 2>&1 || need+=(twm)
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 command -v python3 >/dev/null 2>&1 || need+=(python3)
+# The release check links the native build: a C toolchain and zlib to link against.
+command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(clang)
+[ -e /usr/lib/x86_64-linux-gnu/libz.so ] || [ -e /usr/lib/libz.so ] || need+=(zlib1g-dev)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""
   [ "$(id -u)" -ne 0 ] && sudo="sudo"
@@ -58,7 +61,7 @@ grep -E '^(level [0-9]+:|autoplay:)' "$log"
 rm -rf "$autoplay_dir"
 
 # Scripted checks of the built game, each one test in the total.
-for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/window-shapes.sh; do
+for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/hostile-host.sh scripts/window-shapes.sh scripts/ship-check.sh; do
   if timeout 600 bash "$check"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 done
 

@@ -4,6 +4,7 @@ using TrikeTaxi.Bench.Report;
 using TrikeTaxi.Desktop.Hosting;
 using TrikeTaxi.Desktop.Rendering;
 using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Bench;
 
@@ -50,13 +51,17 @@ public static class FramesBenchmark
         var bare = new double[Measured];
         var shadowed = new double[ShadowFrames];
         int drawCalls, moving, chunks, errors, traffic;
+        string shadowLine, otherShadows;
+        double bakeMs = 0;
+        var lightCache = Directory.CreateTempSubdirectory("trike-frames-").FullName;
         GameLoop.Allocations allocated;
         TimedRecorder? recording;
         try
         {
-            using (var game = new GameLoop(Level, Width, Height))
+            using (var game = new GameLoop(Level, Width, Height, GraphicsQuality.Auto, lightCache))
             {
                 recording = TimedRecorder.Attach(game.Engine);
+                bakeMs = game.View.World.Bake.Last?.Milliseconds ?? 0;
                 game.Frames(new double[WarmUp], null);
                 var record = new FrameRecord();
                 using var bareLoop = new BareLoop(FrameRecord.MirroredScenery(game.Engine), game.View.Ui.Font, SkyPainter.ToColor(Lighting.Day.FogColor));
@@ -81,15 +86,22 @@ public static class FramesBenchmark
                 traffic = game.Level.Layout.TrafficCars;
                 allocated = game.AllocatedPerFrame(AllocFrames);
                 errors = game.ErrorCount;
+                shadowLine = game.View.World.LiveShadows ? "shadows: baked + live" : "shadows: baked + blob";
             }
-            // Shadows are off in the game; measured on their own, after, as the game-wide level state allows one level at a time.
-            using (var shadows = new GameLoop(Level, Width, Height, shadows: true))
+            // The other quality, measured on its own after, as the game-wide level state allows one level at a time; its light comes from the cache.
+            var other = shadowLine.EndsWith("blob") ? GraphicsQuality.High : GraphicsQuality.Low;
+            otherShadows = other == GraphicsQuality.High ? "baked + live" : "baked + blob";
+            using (var shadows = new GameLoop(Level, Width, Height, other, lightCache))
             {
                 shadows.Frames(new double[WarmUp + Block], null);
                 shadows.Frames(shadowed, null);
             }
         }
-        finally { GameWindow.Close(); }
+        finally
+        {
+            GameWindow.Close();
+            try { Directory.Delete(lightCache, recursive: true); } catch (IOException) { /* a temp folder */ }
+        }
 
         double ratio = Stats.Mean(ours) / Stats.Mean(bare);
         var result = new BenchResult("frames");
@@ -100,7 +112,8 @@ public static class FramesBenchmark
         result.Add("frame-time ratio (game / bare)", ratio, "×", "≤ 1.2", ratio <= 1.2);
         result.Add("allocated per drawn game frame: engine frame", allocated.UpdatePerFrame, "B", "0", allocated.UpdatePerFrame == 0);
         result.Add("allocated per drawn game frame: drawing", allocated.DrawPerFrame, "B", "0", allocated.DrawPerFrame == 0);
-        result.Add("game frame with sun shadows (off in the game), mean", Stats.Mean(shadowed), "ms");
+        result.Add($"game frame at the other quality ({otherShadows}), mean", Stats.Mean(shadowed), "ms");
+        result.Add("baking the city's light as the level opened (see `light`)", bakeMs, "ms");
         AddRecording(result, recording);
         result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the level's route by a scripted driver at a fixed 1/60 s a frame, the chase camera following.");
         result.Notes.Add($"The game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the scenery as one merged mesh ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text.");
@@ -114,11 +127,13 @@ public static class FramesBenchmark
 
         Console.WriteLine($"frames: level {Level} ({traffic} traffic cars, HUD), {Measured} after {WarmUp} warm-up, {Width}x{Height}, scripted drive");
         Console.WriteLine($"ours (engine frame, lit, fog, sky, canvas; {drawCalls} draw calls): mean {Stats.Mean(ours):F2} ms, p99 {Stats.P99(ours):F2} ms");
-        Console.WriteLine($"ours with sun shadows (off in the game; {ShadowFrames} frames after): mean {Stats.Mean(shadowed):F2} ms, p99 {Stats.P99(shadowed):F2} ms");
+        Console.WriteLine($"ours at the other quality ({otherShadows}; {ShadowFrames} frames after): mean {Stats.Mean(shadowed):F2} ms, p99 {Stats.P99(shadowed):F2} ms");
+        Console.WriteLine($"city light baked as the level opened: {bakeMs:F0} ms");
         Console.WriteLine($"bare raylib (merged scenery in {chunks} chunks + {moving} moving meshes, plain shader): mean {Stats.Mean(bare):F2} ms, p99 {Stats.P99(bare):F2} ms");
         Console.WriteLine($"allocated bytes per drawn frame (ours, {AllocFrames} frames): engine frame {allocated.UpdatePerFrame:F1} ({allocated.UpdateFrames} frames allocated), drawing {allocated.DrawPerFrame:F1} ({allocated.DrawFrames} frames, {allocated.DrawFramesWithRemerge} of them merging scenery again)");
         if (errors > 0) Console.WriteLine($"errors logged by the game: {errors}");
         result.SaveIfAsked(args);
+        Console.WriteLine(shadowLine);
         Console.WriteLine($"frame-time ratio: {ratio:F2}");
         return 0;
     }

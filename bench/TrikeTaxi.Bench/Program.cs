@@ -15,6 +15,8 @@ public static class Program
         ["memory"] = MemoryBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["frames"] = FramesBenchmark.Run,
+        ["handling"] = HandlingBenchmark.Run,
+        ["light"] = LightBenchmark.Run,
     };
 
     /// <summary>Processes the benchmarks start: not benchmarks themselves.</summary>
@@ -22,6 +24,7 @@ public static class Program
     {
         ["window-probe"] = WindowProbe.Run,
         ["play-all"] = Game.FullPlay.PlayAll,
+        ["light-shots"] = LightShots.Run,
         ["ghost-shots"] = GhostShots.Run,
     };
 

@@ -16,7 +16,7 @@ public static class SimBenchmark
         }
         double speed = play.GameSeconds / play.Wall.TotalSeconds;
         var result = new BenchResult("sim");
-        result.Add("headless simulation speed, all twenty levels", speed, "game s / wall s", "≥ 200", speed >= 200);
+        result.Add("headless simulation speed, all twenty levels", speed, "game s / wall s", "≥ 250", speed >= 250);
         result.Add("game time played", play.GameSeconds, "s");
         result.Add("wall time", play.Wall.TotalSeconds, "s");
         result.Notes.Add(play.Autoplay

@@ -5,14 +5,17 @@ using TrikeTaxi.Bench.Report;
 namespace TrikeTaxi.Bench;
 
 /// <summary>
-/// Start-up to the first drawn frame: the game's executable run with <c>--frames 1</c> against a bare raylib window
+/// Start-up to the first drawn frame: the published game (the release archive's <c>trike-taxi</c>, self-contained and
+/// compiled ahead of time, built afresh by scripts/publish.sh unless <c>--game PATH</c> names one) run with
+/// <c>--frames 1</c> against a bare raylib window
 /// probe (open, draw one frame, close), both as fresh processes on the same X display, taking turns. Each is timed from
 /// the spawn to its exit, which includes closing the window for both. A first run of each (not counted) warms the
 /// file cache and writes the game's data folder, so the counted starts are a returning player's.
 /// </summary>
 public static class StartupBenchmark
 {
-    private const int Runs = 7;
+    private const int Runs = 11;
+    private const double Goal = 1.3;
 
     /// <summary>Lines the game writes on its way to the first frame, in order, and what has happened by each.</summary>
     private static readonly (string Line, string Phase)[] Marks =
@@ -39,14 +42,20 @@ public static class StartupBenchmark
 
     public static int Run(string[] args)
     {
-        if (!Xvfb.DisplaySet) return Xvfb.RunSelf("startup", args);
+        int gameArg = Array.IndexOf(args, "--game");
+        string? exe = gameArg >= 0 && gameArg + 1 < args.Length ? args[gameArg + 1] : PublishedGame.Publish();
+        if (exe is null) return 1;
+        if (!Xvfb.DisplaySet) return Xvfb.RunSelf("startup", gameArg >= 0 ? args : [.. args, "--game", exe]);
         var dataDir = GameExe.NewDataDir("startup");
         var game = new List<double>();
         var phases = new Dictionary<string, List<double>>();
         var bare = new List<double>();
         for (int i = 0; i <= Runs; i++)
         {
-            var (gameExit, gameLines, gameWall) = GameExe.RunTimed(GameExe.Start("--frames", "1", "--data-dir", dataDir));
+            // Verbose, so the information lines that mark the phases reach the console as they happen.
+            var start = GameExe.StartAt(exe, "--frames", "1", "--data-dir", dataDir);
+            if (GameExe.Offers("--verbose")) start.ArgumentList.Add("--verbose");
+            var (gameExit, gameLines, gameWall) = GameExe.RunTimed(start);
             if (gameExit != 0)
             {
                 Console.Error.WriteLine($"startup: the game exited with status {gameExit}:");
@@ -71,8 +80,8 @@ public static class StartupBenchmark
         var result = new BenchResult("startup");
         result.Add("game start-up to first frame (median)", g, "ms");
         result.Add("bare raylib window (median)", b, "ms");
-        result.Add("start-up ratio (game / bare)", ratio, "×", "≤ 1.5", ratio <= 1.5);
-        result.Notes.Add($"{Runs} starts of each after one uncounted start, taking turns, on one X display; spawn to exit of `trike-taxi --frames 1` and of a bare raylib probe (a .NET process too: InitWindow, one frame, CloseWindow).");
+        result.Add("start-up ratio (game / bare)", ratio, "×", $"≤ {Goal}", ratio <= Goal);
+        result.Notes.Add($"{Runs} starts of each after one uncounted start, taking turns, on one X display; spawn to exit of the published `trike-taxi --frames 1` (the Linux release: Native AOT) and of a bare raylib probe (a .NET process too: InitWindow, one frame, CloseWindow).");
         result.Notes.Add($"Game runs (ms): {string.Join(", ", game.Select(v => v.ToString("F0")))}; probe runs (ms): {string.Join(", ", bare.Select(v => v.ToString("F0")))}.");
         double last = 0;
         var breakdown = new List<string>();
@@ -85,8 +94,8 @@ public static class StartupBenchmark
         }
         breakdown.Add($"process exit: {g - last:F0} ms");
         result.Notes.Add("Where the game's start goes (medians, from when its log lines reached the console): " + string.Join("; ", breakdown) + ".");
-        if (ratio > 1.5)
-            result.Notes.Add("Opening the window is the larger part of both starts (the game's, which asks for vsync and a resizable frame, took some 30 ms more than the probe's in a trial here); the rest is the game's own start: its code is compiled as it first runs (nothing is compiled ahead of time), the TrueType font is rasterised, and the lit shader is compiled by the software rasteriser at the first draw, after the start scene is built.");
+        if (ratio > Goal)
+            result.Notes.Add("Opening the window is the larger part of both starts; past it, the game's own start is the engine and its scenes made, the audio device tried, the TrueType font rasterised, the lit shader compiled by the software rasteriser, and the start scene built and drawn. Its code is native (no runtime start, nothing compiled as it runs); the font's fontconfig look-up runs while the window opens.");
         result.SaveIfAsked(args);
         foreach (var b2 in breakdown) Console.WriteLine("  " + b2);
         Console.WriteLine($"game --frames 1: median {g:F0} ms ({string.Join(", ", game.Select(v => v.ToString("F0")))})");

@@ -4,6 +4,7 @@ using TrikeTaxi.Bench.Game;
 using TrikeTaxi.Desktop.Hosting;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Bench.Frames;
 
@@ -19,14 +20,15 @@ public sealed class GameLoop : IDisposable
     private readonly CaptureSink _log = new();
     private readonly int _width, _height;
 
-    public GameLoop(int level, int width, int height, bool shadows = false)
+    public GameLoop(int level, int width, int height, GraphicsQuality quality = GraphicsQuality.Auto, string? lightCache = null)
     {
         _width = width;
         _height = height;
         var log = new Log();
         log.AddSink(_log);
         Engine = GameLevel.NewEngine(log);
-        _view = new SceneView(log, shadows);
+        Engine.Preferences.Quality = quality;
+        _view = new SceneView(log, lightCache);
         // The briefing is drawn too, so everything the level shows has reached the graphics card before timing starts.
         var run = GameLevel.Open(Engine, level, ScriptedPlay.Step, Draw)
             ?? throw new InvalidOperationException($"level {level} did not start");

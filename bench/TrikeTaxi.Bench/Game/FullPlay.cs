@@ -22,6 +22,8 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
         if (autoplay)
         {
             psi = GameExe.Start("--headless", "--autoplay", "1-20", "--data-dir", GameExe.NewDataDir("autoplay"));
+            // Its frame count is on the last information line, which a quiet console keeps to the log.
+            if (GameExe.Offers("--verbose")) psi.ArgumentList.Add("--verbose");
         }
         else
         {

@@ -7,9 +7,12 @@ public static class GameExe
 {
     public static string Path => System.IO.Path.Combine(AppContext.BaseDirectory, "trike-taxi");
 
-    public static ProcessStartInfo Start(params string[] args)
+    public static ProcessStartInfo Start(params string[] args) => StartAt(Path, args);
+
+    /// <summary>Another build of the game (the published one) at <paramref name="exe"/>.</summary>
+    public static ProcessStartInfo StartAt(string exe, params string[] args)
     {
-        var psi = new ProcessStartInfo(Path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Desktop.Audio;
 
@@ -10,7 +11,9 @@ namespace TrikeTaxi.Desktop.Audio;
 /// Plays what the engine's audio model says: each live <see cref="AudioSource"/> (a looping one as a stream, so its loop
 /// has no gap; a single shot as a sound of its own), the one-shots asked for this frame, all under the master volume
 /// and silent while the audio pause is on. A source asked to play during the pause starts when the pause ends.
-/// Without a sound device everything here does nothing after one information line.
+/// The player's volumes (game, effects, engine hum) scale each sound beneath the master volume, which stays the
+/// game's own 0 or 1. Without a sound device, or muted, everything here does nothing after one information line; a
+/// muted run never opens the device at all.
 /// </summary>
 public sealed unsafe class AudioPlayer : IDisposable
 {
@@ -39,7 +42,7 @@ public sealed unsafe class AudioPlayer : IDisposable
     }
 
     private readonly Log _log;
-    private readonly bool _muted;
+    private readonly PlayerPreferences _prefs;
     private readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voiceList = new();
@@ -48,11 +51,18 @@ public sealed unsafe class AudioPlayer : IDisposable
     private long _frame;
     private float _masterNow = -1f;
 
-    public AudioPlayer(Log log, bool muted)
+    public AudioPlayer(Log log, bool muted, PlayerPreferences prefs)
     {
         _log = log;
-        _muted = muted;
-        Raylib.InitAudioDevice();
+        _prefs = prefs;
+        if (muted)
+        {
+            _log.Info("Sound is off (--mute); no audio device is opened.");
+            return;
+        }
+        var native = NativeStderr.Capture(Raylib.InitAudioDevice);
+        foreach (var line in native.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            _log.Info("Sound library: " + line);
         Enabled = Raylib.IsAudioDeviceReady();
         if (!Enabled)
         {
@@ -88,6 +98,7 @@ public sealed unsafe class AudioPlayer : IDisposable
         var s = clip.Shots[clip.NextShot];
         clip.NextShot = (clip.NextShot + 1) % OneShotVoices;
         Raylib.StopSound(s);
+        Raylib.SetSoundVolume(s, ScaleFor(clipName));
         Raylib.PlaySound(s);
     }
 
@@ -101,7 +112,7 @@ public sealed unsafe class AudioPlayer : IDisposable
             return;
         }
         _frame++;
-        float master = _muted ? 0f : audio.MasterVolume;
+        float master = audio.MasterVolume;
         if (master != _masterNow) { Raylib.SetMasterVolume(master); _masterNow = master; }
         if (audio.Paused != _paused) SetPaused(audio.Paused);
 
@@ -149,7 +160,7 @@ public sealed unsafe class AudioPlayer : IDisposable
         }
         if (_paused) return;
         if (!v.Started || v.Stamp != src.PlayStamp) Start(v, src);
-        float volume = Math.Clamp(src.Volume, 0f, 1f);
+        float volume = Math.Clamp(src.Volume, 0f, 1f) * ScaleFor(src.Clip);
         float pitch = Math.Clamp(src.Pitch, 0.1f, 4f);
         if (volume != v.Volume || pitch != v.Pitch)
         {
@@ -213,6 +224,13 @@ public sealed unsafe class AudioPlayer : IDisposable
         foreach (var clip in _clips.Values)
             foreach (var s in clip.Shots)
                 if (paused) Raylib.PauseSound(s); else Raylib.ResumeSound(s);
+    }
+
+    /// <summary>The player's share of a clip's loudness: the engine hum has its own level, everything else is an effect.</summary>
+    private float ScaleFor(string clip)
+    {
+        float part = clip == SoundNames.Engine ? _prefs.EngineVolume : _prefs.EffectsVolume;
+        return Math.Clamp(_prefs.GameVolume, 0f, 1f) * Math.Clamp(part, 0f, 1f);
     }
 
     private bool TryClip(string name, out Clip clip)

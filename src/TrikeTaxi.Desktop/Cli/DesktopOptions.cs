@@ -22,12 +22,22 @@ public sealed class DesktopOptions
 
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>The size came from the command line, and wins over the size the player last left the window at.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>Every log line on the console, not only notices, warnings and errors.</summary>
+    public bool Verbose { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
 
     /// <summary>False runs the game with no advert service at all.</summary>
     public bool Ads { get; set; } = true;
     public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    /// <summary>A folder to write the icon files into (for packaging), instead of playing.</summary>
+    public string? WriteIcons { get; set; }
 
     /// <summary>The levels the game plays by itself, in order; null for a normal game.</summary>
     public int[]? Autoplay { get; set; }

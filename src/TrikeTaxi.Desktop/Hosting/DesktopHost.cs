@@ -3,6 +3,7 @@ using Raylib_cs;
 using TrikeTaxi.Desktop.Audio;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
+using TrikeTaxi.Desktop.Ui;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.UI;
@@ -25,6 +26,8 @@ public sealed class DesktopHost
     private InputReader _input = null!;
     private AudioPlayer? _audio;
     private SceneView _view = null!;
+    private WindowPlacement _placement = null!;
+    private UnsavedNote _unsavedNote = null!;
     private long _frames;
     private int _raylibShots;
 
@@ -41,29 +44,36 @@ public sealed class DesktopHost
     public int Run()
     {
         var log = _session.Log;
-        var bindings = ControlsFile.Load(_session.DataDir, line => log.Info(line));
+        var bindings = _session.KeyBindings.Bindings;
         // Raylib's own F12 capture (built into its library, always on) writes into the working folder; let that be the
         // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
-        if (!GameWindow.Open(_options.Width, _options.Height, _options.Fullscreen))
+        Ui.FontLocator.StartEarly();
+        _placement = new WindowPlacement(Engine.Preferences, _options);
+        if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
         {
-            log.Error("No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
+            log.Error(DisplayProbe.Problem() ?? "No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
             return 1;
         }
+        _placement.Opened();
+        _session.AnnounceStart(GameWindow.Renderer());
         int exit = 0;
         try
         {
             GamepadMappings.Load(_session.DataDir, log);
             _input = new InputReader(bindings);
-            _audio = new AudioPlayer(log, _options.Mute);
-            _view = new SceneView(log);
+            _audio = new AudioPlayer(log, _options.Mute, Engine.Preferences);
+            _view = new SceneView(log, _session.DataDir);
+            _unsavedNote = new UnsavedNote(_view.Ui.Font);
             exit = Loop();
         }
         finally
         {
+            Engine.SavePreferences();
             _view?.Dispose();
             _audio?.Dispose();
+            _input?.Dispose();
             GameWindow.Close();
         }
         log.Info($"Trike Taxi stopped after {_frames} frames.");
@@ -77,17 +87,24 @@ public sealed class DesktopHost
         {
             bool closing = Raylib.WindowShouldClose();
             bool wantShot = WindowKeys();
+            _placement.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
             try { Update(width, height); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
+            _session.RetrySave();
             _frames++;
             bool last = closing || Engine.QuitRequested || _interrupted() || (_options.Frames is int n && _frames >= n) || _session.Autoplay?.Finished == true;
 
             Raylib.BeginDrawing();
             try
             {
-                if (!Raylib.IsWindowMinimized()) _view.Draw(Engine, width, height);
+                if (!Raylib.IsWindowMinimized())
+                {
+                    _view.Draw(Engine, width, height);
+                    if (Engine.Preferences.ShowFps) DrawFps(height);
+                }
+                if (_session.ProgressUnsaved) _unsavedNote.Draw(width, height);
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
@@ -97,42 +114,37 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Devices into the engine, the click of a pressed button, the engine's frame, then the sound.</summary>
+    /// <summary>Devices into the engine, the engine's frame, the click of a pressed button, then the sound.</summary>
     private void Update(int width, int height)
     {
         _input.Read(Engine, width, height);
         var input = Engine.Input;
         if (input.PointerPressed && input.Pointer is Vector2 p && Engine.Ui.HitTest(p)?.GetComponent<Button>() is { interactable: true, IsLive: true })
             _audio?.Play(SoundNames.Click);
-        if (_input.ConfirmPressed) PressFocusedButton();
+        // A key pressed for a new binding is the binding's, not the game's.
+        if (_session.KeyBindings.Poll()) input.DropKeyEdges();
         // After the devices, so the autoplay's pad inputs are the ones the frame sees.
         _session.Autoplay?.BeforeFrame();
 
         float dt = _options.EffectiveFixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         Engine.RunFrame(dt);
+        if (Engine.Ui.KeyPressedButton) _audio?.Play(SoundNames.Click);
         _audio?.Update(Engine);
     }
 
-    /// <summary>Enter or the pad's A presses the button the game has focused, as a click would.</summary>
-    private void PressFocusedButton()
+    /// <summary>The frame counter bottom-left, on a dark ground so it reads over any picture.</summary>
+    private static void DrawFps(int height)
     {
-        var items = _view.Ui.Items;
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            if (items[i].Obj.GetComponent<Button>() is not { IsFocused: true, interactable: true, IsLive: true } b) continue;
-            _audio?.Play(SoundNames.Click);
-            try { b.Press(); }
-            catch (Exception ex) { Engine.ReportException(b, "onClick", ex); }
-            return;
-        }
+        Raylib.DrawRectangle(6, height - 40, 110, 32, new Color(0, 0, 0, 170));
+        Raylib.DrawFPS(14, height - 34);
     }
 
     /// <summary>The window's own keys: fullscreen (F11, Alt+Enter) and the screenshot (F12, returned).</summary>
-    private static bool WindowKeys()
+    private bool WindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            GameWindow.ToggleFullscreen();
+            _placement.ToggleFullscreen();
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 

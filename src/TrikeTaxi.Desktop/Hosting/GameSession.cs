@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Platform;
@@ -19,9 +20,11 @@ public sealed class GameSession : IDisposable
     public const string SettingsFileName = "settings.json";
 
     private readonly FileSink? _file;
+    private readonly DataFolderLock _lock;
 
-    private GameSession(string dataDir, Log log, FileSink? file, Engine engine, AutoplayDirector? autoplay)
+    private GameSession(string dataDir, Log log, FileSink? file, DataFolderLock folderLock, Engine engine, AutoplayDirector? autoplay)
     {
+        _lock = folderLock;
         Autoplay = autoplay;
         DataDir = dataDir;
         Log = log;
@@ -33,58 +36,103 @@ public sealed class GameSession : IDisposable
     public Log Log { get; }
     public Engine Engine { get; }
 
+    /// <summary>Progress is in memory only for now (a read-only folder, a full disk); the window shows a note.</summary>
+    public bool ProgressUnsaved => Engine.Settings.SaveFailing;
+
+    /// <summary>How often progress held in memory is offered to the disk again, in real seconds.</summary>
+    public const double SaveRetrySeconds = 5;
+
+    private long _lastSaveTry = Stopwatch.GetTimestamp();
+
+    /// <summary>Called once a frame by the loops: while progress is unsaved, tries the write again every few seconds, so it is on disk soon after space returns.</summary>
+    public void RetrySave()
+    {
+        if (!Engine.Settings.SaveFailing) return;
+        if (Stopwatch.GetElapsedTime(_lastSaveTry).TotalSeconds < SaveRetrySeconds) return;
+        _lastSaveTry = Stopwatch.GetTimestamp();
+        Engine.Settings.SaveIfPending();
+    }
+
     /// <summary>With <c>--autoplay</c>: the player standing in for the person, called before every frame.</summary>
     public AutoplayDirector? Autoplay { get; }
 
     /// <summary>The exit status of a run that has ended: with autoplay, 0 only when every level was passed.</summary>
     public int ExitStatus => Autoplay is null || Autoplay.AllPassed ? 0 : 1;
 
-    /// <summary>Prepares the data folder and starts the engine; on a data folder that cannot be used, returns null and the reason.</summary>
+    /// <summary>Prepares the data folder and starts the engine (headless runs announce themselves here, windows once they have a renderer); on a data folder that cannot be used, returns null and the reason.</summary>
     public static GameSession? Start(DesktopOptions options, out string? error)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        error = DataFolder.Prepare(dataDir);
+        error = DataFolder.Prepare(dataDir, out bool writable);
         if (error is not null) return null;
+        var folderLock = DataFolderLock.Take(dataDir, out error);
+        if (folderLock is null) return null;
+        int leftovers = writable ? Leftovers.Remove(dataDir) : 0;
 
         var log = new Log();
-        log.AddSink(new ConsoleSink());
-        FileSink? file = null;
-        try
-        {
-            var logPath = Path.Combine(dataDir, LogFileName);
-            RotateLog(logPath);
-            file = new FileSink(logPath);
-            log.AddSink(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Log file {Path.Combine(dataDir, LogFileName)} cannot be opened ({ex.Message}); logging to the console only.");
-        }
-        log.Info($"Trike Taxi starting ({(options.Headless ? "headless" : "window")}); data folder {dataDir}");
+        var console = new ConsoleSink(options.Verbose);
+        log.AddSink(console);
+        var file = writable ? OpenLogFile(dataDir, log, console) : null;
+        log.Info($"Trike Taxi starting, version {GameVersion.Number} ({(options.Headless ? "headless" : "window")}); data folder {dataDir}");
+        if (leftovers > 0) log.Info($"Removed {leftovers} temporary file(s) left in {dataDir} by writes that were cut short.");
 
-        var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log);
-        var engine = new Engine(new EngineOptions { Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log) });
+        var settings = new SettingsStore(Path.Combine(dataDir, SettingsFileName), log, TrikeTaxi.Game.StoredKeys.Levels);
+        if (!writable)
+        {
+            log.Error($"Data folder {dataDir} cannot be written: progress cannot be saved and is kept for this run (the log goes to the console only); it is saved if the folder becomes writable.");
+            settings.ExpectWriteFailures();
+        }
+        var keys = new Input.KeyBindingEditor(dataDir, log);
+        var engine = new Engine(new EngineOptions
+        {
+            Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log),
+            PreferencesPath = Path.Combine(dataDir, PreferencesFile.FileName), KeyBindings = keys, Clipboard = new WindowClipboard(),
+        });
         TrikeTaxi.Game.Scenes.GameStartup.Configure(engine, new TrikeTaxi.Game.Scenes.GameStartOptions(dataDir, options.Ads));
         engine.Scenes.LoadScene(0);
         // Its result lines go through the log, whose console sink prints them on standard output as they are.
-        var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Info(line)) : null;
-        return new GameSession(dataDir, log, file, engine, autoplay);
+        var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Notice(line)) : null;
+        var session = new GameSession(dataDir, log, file, folderLock, engine, autoplay) { KeyBindings = keys };
+        if (options.Headless) session.AnnounceStart("none (headless)");
+        return session;
     }
 
-    /// <summary>Past a few megabytes the log starts afresh, keeping the previous run's lines as <c>.1</c>, so it never grows without bound.</summary>
-    private static void RotateLog(string path)
+    /// <summary>The key bindings, read from the data folder when the window first needs them.</summary>
+    public Input.KeyBindingEditor KeyBindings { get; private init; } = null!;
+
+    /// <summary>The one start line the console shows by default: the game's version, its data folder and what draws it.</summary>
+    public void AnnounceStart(string renderer)
     {
-        const long MaxBytes = 8L << 20;
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length < MaxBytes) return;
-        File.Move(path, path + ".1", overwrite: true);
+        Log.Notice($"Trike Taxi {GameVersion.Number}; data folder {DataDir}; renderer {renderer}");
     }
 
+    private static FileSink? OpenLogFile(string dataDir, Log log, ILogSink console)
+    {
+        var logPath = Path.Combine(dataDir, LogFileName);
+        try
+        {
+            var file = new FileSink(logPath, console);
+            log.AddSink(file);
+            if (file.SetAside is { } aside) log.Error($"Log file {logPath} was a link or not a plain file; it was moved to {aside} and a fresh log started.");
+            return file;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Log file {logPath} cannot be opened ({ex.Message}); logging to the console only.");
+            return null;
+        }
+    }
+
+    /// <summary>Saves what a failed write left in memory, closes the log and lets go of the folder.</summary>
     public void Dispose()
     {
+        Engine.Settings.SaveIfPending();
         Engine.Dispose();
-        if (_file is null) return;
-        Log.RemoveSink(_file);
-        _file.Dispose();
+        if (_file is not null)
+        {
+            Log.RemoveSink(_file);
+            _file.Dispose();
+        }
+        _lock.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TrikeTaxi.Desktop.Hosting;
@@ -10,16 +11,18 @@ public static class GameWindow
 
     /// <summary>Opens the window; false when no window could be opened (no display, no OpenGL 3.3).</summary>
     /// <remarks>The benchmark passes no frame cap and no vsync, to measure what a frame costs.</remarks>
-    public static bool Open(int width, int height, bool fullscreen, int targetFps = TargetFps, bool vsync = true, bool resizable = true)
+    public static bool Open(int width, int height, bool fullscreen, int targetFps = TargetFps, bool vsync = true, bool resizable = true, bool verbose = false)
     {
         if (!DisplayProbe.DisplayReachable()) return false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own lines go to the terminal as they are; a player sees its errors, a developer asks for more.
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = (ConfigFlags)0;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return false;
+        Branding.WindowIcon.Apply();
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -33,6 +36,23 @@ public static class GameWindow
     /// leaving it restores the window as it was.
     /// </summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>What draws the window, as OpenGL names it ("llvmpipe (LLVM 15.0.6, 256 bits)"), or the OpenGL version when it will not say.</summary>
+    public static string Renderer()
+    {
+        try
+        {
+            var name = Marshal.PtrToStringUTF8(glGetString(GlRenderer));
+            if (!string.IsNullOrWhiteSpace(name)) return name;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        return "OpenGL " + Rlgl.GetVersion();
+    }
+
+    private const uint GlRenderer = 0x1F01;
+
+    [DllImport("libGL.so.1")]
+    private static extern IntPtr glGetString(uint name);
 
     public static void Close()
     {

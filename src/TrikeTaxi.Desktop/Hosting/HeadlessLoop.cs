@@ -22,6 +22,7 @@ public static class HeadlessLoop
             catch (Exception ex) { guard.Report("Frame", ex); }
             // Nobody plays these; without a player draining them the list would grow for the whole run.
             engine.Audio.OneShots.Clear();
+            session.RetrySave();
             frames++;
             if (engine.QuitRequested || interrupted() || (options.Frames is int n && frames >= n) || autoplay?.Finished == true) break;
         }

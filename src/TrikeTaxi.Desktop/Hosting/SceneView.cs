@@ -10,15 +10,17 @@ public sealed class SceneView : IDisposable
 {
     private readonly UiFont _font;
 
-    /// <param name="shadows">Sun shadows; the game leaves them off (see <see cref="Renderer3D"/>), the benchmark measures both.</param>
-    public SceneView(Log log, bool shadows = false)
+    /// <param name="lightCache">The data folder, which keeps the city's baked light between starts (see <see cref="SceneryBake"/>).</param>
+    public SceneView(Log log, string? lightCache = null)
     {
         _font = UiFont.Load(FontLocator.FindBoldSans());
         log.Info($"User-interface font: {_font.Source}");
-        World = new Renderer3D(shadows);
+        World = new Renderer3D(log, lightCache);
         if (!World.ShaderCompiled) log.Error("The lit shader did not compile; drawing with raylib's plain shader.");
         Ui = new UiRenderer(_font);
     }
+
+    private readonly WayfindingOverlay _wayfinding = new();
 
     public Renderer3D World { get; }
     public UiRenderer Ui { get; }
@@ -27,11 +29,13 @@ public sealed class SceneView : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         World.Draw(engine, width, height);
+        _wayfinding.Draw(engine, width, height);
         Ui.Draw(engine, width, height);
     }
 
     public void Dispose()
     {
+        _wayfinding.Dispose();
         Ui.Dispose();
         World.Dispose();
         _font.Dispose();

@@ -1,6 +1,7 @@
 using System.Text;
 using Raylib_cs;
 using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Desktop.Input;
 
@@ -16,8 +17,19 @@ public static class ControlsFile
     /// <summary>Written instead of keys to leave an action without a key.</summary>
     public const string NoKey = "none";
 
+    /// <summary>Bytes read of the file at most: far more than any list of bindings; the rest of a huge file is left unread.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    /// <summary>Bad lines reported one by one; past these, one more line counts the rest.</summary>
+    public const int ReportedBadLines = 5;
+
     public static KeyBindings Parse(string text, Action<string> report)
     {
+        int badLines = 0;
+        void Bad(string line)
+        {
+            if (++badLines <= ReportedBadLines) report(line);
+        }
         var bindings = KeyBindings.Defaults();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
@@ -30,21 +42,22 @@ public static class ControlsFile
             string where = $"{FileName} line {n + 1}";
 
             int eq = line.IndexOf('=');
-            if (eq < 0) { report($"{where}: expected 'action = keys', got '{line}'; ignored."); continue; }
+            if (eq < 0) { Bad($"{where}: expected 'action = keys', got '{line}'; ignored."); continue; }
             var actionName = line[..eq].Trim();
-            if (!TryParseAction(actionName, out var action)) { report($"{where}: unknown action '{actionName}'; ignored."); continue; }
+            if (!TryParseAction(actionName, out var action)) { Bad($"{where}: unknown action '{actionName}'; ignored."); continue; }
 
             var names = line[(eq + 1)..].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (names.Length == 0) { report($"{where}: no keys for '{actionName}' (write '{NoKey}' to leave it without a key); default kept."); continue; }
+            if (names.Length == 0) { Bad($"{where}: no keys for '{actionName}' (write '{NoKey}' to leave it without a key); default kept."); continue; }
             if (names.Length == 1 && names[0].Equals(NoKey, StringComparison.OrdinalIgnoreCase)) { bindings.Set(action, Array.Empty<KeyboardKey>()); continue; }
 
             var keys = new KeyboardKey[names.Length];
             string? bad = null;
             for (int k = 0; k < names.Length && bad is null; k++)
                 if (!TryParseKey(names[k], out keys[k])) bad = names[k];
-            if (bad is not null) { report($"{where}: unknown key '{bad}' for '{actionName}'; default kept."); continue; }
+            if (bad is not null) { Bad($"{where}: unknown key '{bad}' for '{actionName}'; default kept."); continue; }
             bindings.Set(action, keys);
         }
+        if (badLines > ReportedBadLines) report($"{FileName}: {badLines - ReportedBadLines} more lines could not be understood; ignored.");
         return bindings;
     }
 
@@ -68,25 +81,46 @@ public static class ControlsFile
         return sb.ToString();
     }
 
-    /// <summary>Reads the file in <paramref name="dataDir"/>, writing the defaults there first if it is missing.</summary>
+    /// <summary>
+    /// Reads the file in <paramref name="dataDir"/>. A missing, empty or unreadable file is (re)written with the
+    /// defaults, atomically; anything but a plain file is left alone. Either way the defaults are used, with one line.
+    /// </summary>
     public static KeyBindings Load(string dataDir, Action<string> report)
     {
         var path = Path.Combine(dataDir, FileName);
+        var defaults = KeyBindings.Defaults();
+        string? text;
         try
         {
-            if (!File.Exists(path))
-            {
-                var defaults = KeyBindings.Defaults();
-                File.WriteAllText(path, Format(defaults));
-                return defaults;
-            }
-            return Parse(File.ReadAllText(path), report);
+            text = DataFile.ReadTextCapped(path, MaxBytes, out bool truncated);
+            if (truncated) report($"{path} is larger than {MaxBytes / 1024} KB; only its beginning is read.");
+        }
+        catch (NotAPlainFileException ex)
+        {
+            report($"{path} cannot be read ({ex.Message}); default keys used and the file left alone.");
+            return defaults;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            report($"{path} cannot be read or written ({ex.Message}); default keys used.");
-            return KeyBindings.Defaults();
+            return WriteDefaults(path, defaults, $"{path} cannot be read ({ex.Message})", report);
         }
+        if (text is null) return WriteDefaults(path, defaults, null, report);
+        if (string.IsNullOrWhiteSpace(text)) return WriteDefaults(path, defaults, $"{path} is empty", report);
+        return Parse(text, report);
+    }
+
+    private static KeyBindings WriteDefaults(string path, KeyBindings defaults, string? why, Action<string> report)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(path, Format(defaults));
+            if (why is not null) report($"{why}; rewritten with the default keys.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            report($"{why ?? path + " is missing"} and cannot be written ({ex.Message}); default keys used.");
+        }
+        return defaults;
     }
 
     public static string ActionName(GameKey key) => key.ToString().ToLowerInvariant();
@@ -98,7 +132,7 @@ public static class ControlsFile
         return false;
     }
 
-    private static bool TryParseKey(string name, out KeyboardKey key)
+    public static bool TryParseKey(string name, out KeyboardKey key)
     {
         // A digit is that digit's key; other numbers would parse as raw key codes, which no player means.
         if (name.Length == 1 && name[0] is >= '0' and <= '9') { key = (KeyboardKey)name[0]; return true; }

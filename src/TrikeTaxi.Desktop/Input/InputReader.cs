@@ -10,7 +10,7 @@ namespace TrikeTaxi.Desktop.Input;
 /// input state. While the window has no focus everything reads as released, because the window system does not tell
 /// us about keys let go elsewhere and a key held forever would drive the vehicle off on its own.
 /// </summary>
-public sealed class InputReader
+public sealed class InputReader : IDisposable
 {
     private const int MaxPads = 4;
     private const float StickDeadZone = 0.15f;
@@ -18,13 +18,14 @@ public sealed class InputReader
 
     private readonly KeyBindings _bindings;
 
+    private readonly QuickClicks? _quickClicks = QuickClicks.TryOpen();
+
     public InputReader(KeyBindings bindings) => _bindings = bindings;
+
+    public void Dispose() => _quickClicks?.Dispose();
 
     /// <summary>The pad read this frame, or -1.</summary>
     public int Pad { get; private set; } = -1;
-
-    /// <summary>Whether the focused-button key (Confirm) went down this frame, by keyboard or pad.</summary>
-    public bool ConfirmPressed { get; private set; }
 
     public void Read(Engine engine, int width, int height)
     {
@@ -36,6 +37,7 @@ public sealed class InputReader
         if (!focused)
         {
             ReleaseAll(input);
+            _quickClicks?.PressedAndReleased(); // clicks in other windows are not ours
             return;
         }
 
@@ -47,7 +49,6 @@ public sealed class InputReader
             // A tap that went down and up between two frames still counts as a press.
             if (!held && !wasHeld && KeyboardTapped(key, alt)) input.Tap(key);
             else input.SetKey(key, held);
-            if (key == GameKey.Confirm) ConfirmPressed = held && !wasHeld;
         }
 
         ReadPointer(engine, width, height);
@@ -87,10 +88,11 @@ public sealed class InputReader
         GameKey.Left => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
         GameKey.Right => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
         GameKey.Horn => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftThumb),
+        GameKey.Reset => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp),
         _ => false,
     };
 
-    private static void ReadPointer(Engine engine, int width, int height)
+    private void ReadPointer(Engine engine, int width, int height)
     {
         var input = engine.Input;
         bool touching = Raylib.GetTouchPointCount() > 0;
@@ -103,8 +105,9 @@ public sealed class InputReader
             input.PointerWindowX = Math.Clamp(at.X / Math.Max(1, width), 0f, 1f);
         }
         else input.Pointer = null;
-        // A click quicker than a frame: press and release both land in this frame.
-        if (!held && !input.PointerHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointerHeld(true);
+        // A click quicker than a frame: press and release both land in this frame, which raylib's state cannot show.
+        bool quick = _quickClicks?.PressedAndReleased() == true && Raylib.IsCursorOnScreen();
+        if (!held && !input.PointerHeld && (quick || Raylib.IsMouseButtonPressed(MouseButton.Left))) input.SetPointerHeld(true);
         input.SetPointerHeld(held);
     }
 
@@ -113,15 +116,19 @@ public sealed class InputReader
         if (Pad < 0)
         {
             input.StickX = 0f;
+            input.StickY = 0f;
             input.TriggerThrottle = 0f;
             input.TriggerBrake = 0f;
             return;
         }
-        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-        input.StickX = MathF.Abs(x) < StickDeadZone ? 0f : Math.Clamp((x - MathF.Sign(x) * StickDeadZone) / (1f - StickDeadZone), -1f, 1f);
+        input.StickX = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX));
+        input.StickY = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
         input.TriggerThrottle = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
         input.TriggerBrake = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
     }
+
+    private static float Stick(float axis) =>
+        MathF.Abs(axis) < StickDeadZone ? 0f : Math.Clamp((axis - MathF.Sign(axis) * StickDeadZone) / (1f - StickDeadZone), -1f, 1f);
 
     /// <summary>Raylib reports a trigger from -1 (released) to 1 (fully pressed).</summary>
     private static float Trigger(float axis)
@@ -142,8 +149,8 @@ public sealed class InputReader
         for (var key = (GameKey)0; key < GameKey.Count; key++) input.SetKey(key, false);
         input.SetPointerHeld(false);
         input.StickX = 0f;
+        input.StickY = 0f;
         input.TriggerThrottle = 0f;
         input.TriggerBrake = 0f;
-        ConfirmPressed = false;
     }
 }

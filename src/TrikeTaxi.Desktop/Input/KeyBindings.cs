@@ -33,6 +33,7 @@ public sealed class KeyBindings
         b.Set(GameKey.Restart, new[] { KeyboardKey.R });
         b.Set(GameKey.Horn, new[] { KeyboardKey.H });
         b.Set(GameKey.Skip, new[] { KeyboardKey.Tab });
+        b.Set(GameKey.Reset, new[] { KeyboardKey.Backspace });
         return b;
     }
 }

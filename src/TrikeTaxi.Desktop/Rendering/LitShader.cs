@@ -27,27 +27,31 @@ public sealed class LitShader
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float emissive;
+        uniform float bakedSun;
+        uniform float objectSun;
         out vec3 worldPos;
         out vec4 shade;
         #if SHADOWS
         uniform mat4 lightViewProjection;
-        out vec3 sunShade;
+        out vec4 sunShade;
         out vec4 shadowPos;
         #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            vec4 base = vertexColor * colDiffuse;
+            // Merged scenery carries its baked sunlight in the vertex alpha and is opaque.
+            float sunSeen = bakedSun > 0.5 ? vertexColor.a : objectSun;
+            vec4 base = bakedSun > 0.5 ? vec4(vertexColor.rgb * colDiffuse.rgb, colDiffuse.a) : vertexColor * colDiffuse;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 sun = sunColor * max(dot(n, sunDirection), 0.0);
         #if SHADOWS
             shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * ambient, base.a);
-            sunShade = emissive > 0.5 ? vec3(0.0) : base.rgb * sun;
+            sunShade = vec4(emissive > 0.5 ? vec3(0.0) : base.rgb * sun, sunSeen);
             shadowPos = lightViewProjection * world;
         #else
-            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * (ambient + sun), base.a);
+            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * (ambient + sun * sunSeen), base.a);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -62,7 +66,7 @@ public sealed class LitShader
         uniform float emissive;
         out vec4 finalColor;
         #if SHADOWS
-        in vec3 sunShade;
+        in vec4 sunShade;
         in vec4 shadowPos;
         uniform sampler2D shadowMap;
         float sunlit()
@@ -71,7 +75,7 @@ public sealed class LitShader
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float depth = p.z - 0.0006;
+            float depth = p.z - 0.0012;
             float lit = 0.0;
             lit += depth > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * texel).r ? 0.0 : 0.25;
             lit += depth > texture(shadowMap, p.xy + vec2(0.5, -0.5) * texel).r ? 0.0 : 0.25;
@@ -84,7 +88,8 @@ public sealed class LitShader
         void main()
         {
         #if SHADOWS
-            vec3 colour = shade.rgb + sunShade * sunlit();
+            // The map and the bake see the same sun: where either shades, the sun is gone, and never twice.
+            vec3 colour = shade.rgb + sunShade.rgb * min(sunShade.a, sunlit());
         #else
             vec3 colour = shade.rgb;
         #endif
@@ -97,8 +102,8 @@ public sealed class LitShader
     private static string Source(string body, bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? "1" : "0") + "\n" + body;
 
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogDensity, _viewPos, _emissive;
-    private readonly int _lightViewProjection;
-    private float _emissiveNow = -1f;
+    private readonly int _lightViewProjection, _bakedSun, _objectSun;
+    private float _emissiveNow = -1f, _bakedNow = -1f, _objectSunNow = -1f;
 
     public LitShader(bool shadows)
     {
@@ -113,6 +118,8 @@ public sealed class LitShader
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        _bakedSun = Raylib.GetShaderLocation(Shader, "bakedSun");
+        _objectSun = Raylib.GetShaderLocation(Shader, "objectSun");
         // Raylib's mesh drawing binds the material's occlusion map to the sampler at this location: the shadow map goes there.
         unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap"); }
     }
@@ -140,6 +147,14 @@ public sealed class LitShader
         Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Whether the next draws carry baked sunlight in their vertex alpha (merged scenery) or get <paramref name="objectSun"/>, 0..1.</summary>
+    public void SetSunSource(bool baked, float objectSun = 1f)
+    {
+        float b = baked ? 1f : 0f;
+        if (b != _bakedNow) { _bakedNow = b; Raylib.SetShaderValue(Shader, _bakedSun, b, ShaderUniformDataType.Float); }
+        if (!baked && objectSun != _objectSunNow) { _objectSunNow = objectSun; Raylib.SetShaderValue(Shader, _objectSun, objectSun, ShaderUniformDataType.Float); }
     }
 
     public void SetEmissive(bool on)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Settings;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
@@ -11,6 +13,12 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// Draws every visible mesh renderer of the open scenes from the current camera, with our lit shader over a sky.
 /// Static scenery goes through <see cref="StaticBatches"/>; moving things draw one by one with their object's transform.
 /// <para>
+/// Light: the scenery's sun shadows and occlusion are baked into its vertices when a scene opens (<see cref="SceneryBake"/>).
+/// What moves adds its shadow by the quality read live from the engine's preferences each frame: on high a
+/// <see cref="ShadowMap"/> of the moving things around the camera, on low soft patches (<see cref="BlobShadows"/>);
+/// auto starts low and lets <see cref="QualityChooser"/> decide.
+/// </para>
+/// <para>
 /// Handedness: our world is left-handed (+X right, +Y up, +Z forward) and OpenGL is right-handed. The view matrix is an
 /// ordinary look-at from the camera's world placement, and the projection's frustum has its left and right edges
 /// swapped, which mirrors X on the screen: a thing at +X shows on the right of a camera looking along +Z. The mirror
@@ -20,28 +28,31 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class Renderer3D : IDisposable
 {
-    private readonly LitShader _shader;
+    private readonly LitShader _flat;
+    private LitShader? _mapped;
+    private LitShader _shader;
     private Material _material;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
     private readonly Dictionary<MeshData, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatches _static = new();
-    private readonly ShadowMap? _shadowMap;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
+    private readonly SceneryBake _bake;
+    private readonly BlobShadows _blobs = new();
+    private readonly QualityChooser _chooser = new();
+    private readonly Log _log;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _translucent = new();
     private int _seenLoadCount = -1;
 
-    /// <param name="shadows">
-    /// Sun shadows: a second pass from the sun into a <see cref="ShadowMap"/>. Off in the game for now: on the software
-    /// rasteriser a city-sized scene then misses 60 frames a second at 1280×720.
-    /// </param>
-    public Renderer3D(bool shadows = false)
+    /// <param name="log">Where the bake reports.</param>
+    /// <param name="lightCache">The folder that keeps the scenery's baked light between starts; null bakes every start.</param>
+    public Renderer3D(Log log, string? lightCache = null)
     {
-        if (shadows)
-        {
-            _shadowMap = new ShadowMap();
-            if (!_shadowMap.IsValid) { _shadowMap.Dispose(); _shadowMap = null; }
-        }
-        _shader = new LitShader(_shadowMap is not null);
+        _log = log;
+        _bake = new SceneryBake(lightCache, log);
+        _flat = new LitShader(shadows: false);
+        _shader = _flat;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -50,8 +61,13 @@ public sealed unsafe class Renderer3D : IDisposable
 
     public bool ShaderCompiled => _shader.IsValid;
 
-    /// <summary>Whether sun shadows are drawn (asked for, and the shadow map could be made).</summary>
-    public bool Shadows => _shadowMap is not null;
+    /// <summary>The quality the last frame was drawn at (auto resolved).</summary>
+    public GraphicsQuality Quality { get; private set; } = GraphicsQuality.Low;
+
+    /// <summary>Whether the last frame drew live shadows from a shadow map (high quality); otherwise soft patches.</summary>
+    public bool LiveShadows => Quality == GraphicsQuality.High && _shadowMap is not null;
+
+    public SceneryBake Bake => _bake;
 
     /// <summary>Draw calls of the last frame, for the benchmark and diagnostics.</summary>
     public int DrawCalls { get; private set; }
@@ -63,6 +79,10 @@ public sealed unsafe class Renderer3D : IDisposable
     {
         if (engine.Scenes.LoadCount != _seenLoadCount) OnScenesChanged(engine);
         DrawCalls = 0;
+        var asked = engine.Preferences.Quality;
+        bool measuring = _chooser.Measuring(asked) && engine.Cameras.Current is not null;
+        if (measuring) _chooser.BeginFrame();
+        UseQuality(_chooser.Resolve(asked));
         var camera = engine.Cameras.Current;
         if (camera is null)
         {
@@ -75,11 +95,13 @@ public sealed unsafe class Renderer3D : IDisposable
 
         _opaque.Clear();
         _translucent.Clear();
+        _blobs.Clear();
         Collect(engine.Scenes.Current);
         Collect(engine.Scenes.Persistent);
         _static.Refresh();
 
-        if (_shadowMap is not null) DrawShadowMap(_shadowMap, eye, forward);
+        bool live = LiveShadows;
+        if (live) DrawShadowMap(_shadowMap!, eye, forward);
 
         SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
         Begin3D(camera, eye, forward, t.Up, width, height);
@@ -87,16 +109,46 @@ public sealed unsafe class Renderer3D : IDisposable
         _static.Draw(this, new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
             Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip)));
         for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
+        int calls = DrawCalls;
+        if (!live) _blobs.Draw(_material, _shader, _bake.Ground, Light, eye, ref calls);
+        DrawCalls = calls;
         if (_translucent.Count > 0) DrawTranslucent(eye);
         End3D();
+        if (!measuring) return;
+        _chooser.EndFrame();
+        if (_chooser.Chosen is { } chosen)
+            _log.Info($"Picture quality on auto: {(chosen == GraphicsQuality.High ? "high" : "low")} ({(_chooser.MedianMs > 0 ? $"the world drew in {_chooser.MedianMs:F1} ms a frame" : "its frame time could not be measured")}).");
     }
 
-    /// <summary>The shadow pass: scenery and solid moving things, as seen from the sun.</summary>
+    /// <summary>Switches shaders (and makes the shadow map on first use) when the quality changes; at once, between frames.</summary>
+    private void UseQuality(GraphicsQuality quality)
+    {
+        if (quality == GraphicsQuality.High && _shadowMap is null && !_shadowMapFailed)
+        {
+            _shadowMap = new ShadowMap();
+            _mapped = new LitShader(shadows: true);
+            if (!_shadowMap.IsValid || !_mapped.IsValid)
+            {
+                _shadowMap.Dispose();
+                _shadowMap = null;
+                _shadowMapFailed = true;
+            }
+        }
+        Quality = quality == GraphicsQuality.High && _shadowMap is not null ? GraphicsQuality.High : GraphicsQuality.Low;
+        var shader = Quality == GraphicsQuality.High ? _mapped! : _flat;
+        if (ReferenceEquals(shader, _shader)) return;
+        _shader = shader;
+        _material.Shader = shader.Shader;
+    }
+
+    /// <summary>
+    /// The shadow pass: solid moving things as seen from the sun. Scenery stays out: its shadows are baked, and moving
+    /// things take the baked sun of where they stand, so the map only adds what moves.
+    /// </summary>
     private void DrawShadowMap(ShadowMap map, Vector3 eye, Vector3 forward)
     {
         map.Begin(Light.SunDirection, eye, forward);
         var depth = map.DepthMaterial;
-        DrawCalls += _static.DrawWith(depth);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
@@ -114,7 +166,9 @@ public sealed unsafe class Renderer3D : IDisposable
         _seenLoadCount = engine.Scenes.LoadCount;
         foreach (var m in _custom.Values) m.Dispose();
         _custom.Clear();
-        _static.Collect(new[] { engine.Scenes.Current, engine.Scenes.Persistent });
+        var scenes = new[] { engine.Scenes.Current, engine.Scenes.Persistent };
+        _bake.Prepare(scenes, Light.SunDirection);
+        _static.Collect(scenes);
     }
 
     private static void Begin3D(Camera camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
@@ -157,6 +211,7 @@ public sealed unsafe class Renderer3D : IDisposable
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is ShadowBlob blob) { _blobs.Add(blob); continue; }
             if (comps[i] is not MeshRenderer { enabled: true } r) continue;
             if (r.IsStatic && _static.MarkSeen(r)) continue;
             (r.Color.A < 0.999f ? _translucent : _opaque).Add(r);
@@ -193,6 +248,8 @@ public sealed unsafe class Renderer3D : IDisposable
         var mesh = MeshFor(r);
         if (mesh is null) return;
         _shader.SetEmissive(r.Emissive);
+        // A moving thing takes the baked sun of the ground under it (towards the sun); the live map adds what moves.
+        _shader.SetSunSource(baked: false, r.Emissive ? 1f : _bake.Ground.Above(r.Transform.Position, Vector3.Normalize(Light.SunDirection)));
         SetColor(r.Color);
         // Our matrices are System.Numerics (row vectors); raylib's are the transpose.
         mesh.Draw(_material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
@@ -202,6 +259,7 @@ public sealed unsafe class Renderer3D : IDisposable
     internal void DrawMerged(GpuMesh mesh, bool emissive)
     {
         _shader.SetEmissive(emissive);
+        _shader.SetSunSource(baked: !emissive);
         SetColor(Color4.White);
         mesh.Draw(_material, Matrix4x4.Identity);
         DrawCalls += mesh.ChunkCount;
@@ -227,8 +285,12 @@ public sealed unsafe class Renderer3D : IDisposable
         foreach (var m in _custom.Values) m.Dispose();
         _custom.Clear();
         for (int i = 0; i < _primitives.Length; i++) { _primitives[i]?.Dispose(); _primitives[i] = null; }
+        _blobs.Dispose();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
         _shadowMap?.Dispose();
-        Raylib.UnloadMaterial(_material); // unloads our shader with it
+        // The material unloads the shader it holds; the other one is ours to unload.
+        var other = ReferenceEquals(_shader, _flat) ? _mapped : _flat;
+        if (other is not null) Raylib.UnloadShader(other.Shader);
+        Raylib.UnloadMaterial(_material);
     }
 }

@@ -12,7 +12,8 @@ namespace TrikeTaxi.Desktop.Rendering;
 public sealed unsafe class ShadowMap : IDisposable
 {
     public const int Size = 1024;
-    public const float Extent = 40f;
+    /// <summary>Only what moves is drawn into it, and only near the camera does a car's shadow show its shape: a small square keeps texels fine.</summary>
+    public const float Extent = 28f;
     private const float SunDistance = 120f;
 
     private const string DepthVertex = """

@@ -120,19 +120,6 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
-    /// <summary>Everything merged, with one material (the shadow pass).</summary>
-    public int DrawWith(Material material)
-    {
-        int calls = 0;
-        for (int gi = 0; gi < _groups.Count; gi++)
-        {
-            var g = _groups[gi];
-            if (g.Lit is not null) { g.Lit.Draw(material, Matrix4x4.Identity); calls += g.Lit.ChunkCount; }
-            if (g.Glowing is not null) { g.Glowing.Draw(material, Matrix4x4.Identity); calls += g.Glowing.ChunkCount; }
-        }
-        return calls;
-    }
-
     private void Rebuild(Group g)
     {
         Rebuilds++;

@@ -8,7 +8,18 @@ namespace TrikeTaxi.Desktop.Ui;
 /// </summary>
 public static class FontLocator
 {
-    public static string? FindBoldSans()
+    private static Task<string?>? _early;
+
+    /// <summary>
+    /// Starts the look-up on a worker thread: fontconfig runs as a child process (some 10 ms), which can overlap the
+    /// window opening instead of adding to the start.
+    /// </summary>
+    public static void StartEarly() => _early ??= Task.Run(Query);
+
+    /// <summary>The font's file, from the look-up started early if there was one.</summary>
+    public static string? FindBoldSans() => _early is { } early ? early.GetAwaiter().GetResult() : Query();
+
+    private static string? Query()
     {
         try
         {

@@ -17,7 +17,10 @@ public sealed class UiRenderer : IDisposable
 {
     private const int CornerSegments = 8;
     private const float LineHeight = 1.2f;
-    private const float FocusOutline = 4f;
+    private const float FocusOutline = 8f;
+    private const float FocusGap = 8f;
+    private static readonly Color4 FocusColor = Color4.Hex(0xFECA57);
+    private static readonly Color4 FocusEdge = new(0.05f, 0.06f, 0.09f, 0.9f);
 
     private readonly UiFont _font;
     private readonly List<(SceneObject Obj, RectF Rect)> _items = new();
@@ -145,7 +148,17 @@ public sealed class UiRenderer : IDisposable
         else if (_hovered == obj) look = b.Hover;
         else look = b.Normal;
         RoundedRect(px, b.CornerRadius, look);
-        if (b.IsFocused) Outline(px, b.CornerRadius, FocusOutline, Color4.White);
+        if (b.IsFocused) FocusRing(px, b.CornerRadius);
+    }
+
+    /// <summary>Around the button, clear of it: a bright ring with a dark edge, seen on dark pages, light cards and yellow buttons alike.</summary>
+    private void FocusRing(Rectangle px, float radius)
+    {
+        float gap = FocusGap * _scale;
+        var ring = new Rectangle(px.X - gap, px.Y - gap, px.Width + 2f * gap, px.Height + 2f * gap);
+        Outline(ring, radius + FocusGap, FocusOutline, FocusColor);
+        float edge = (FocusGap + 2f) * _scale;
+        Outline(new Rectangle(px.X - edge, px.Y - edge, px.Width + 2f * edge, px.Height + 2f * edge), radius + FocusGap + 2f, 2f, FocusEdge);
     }
 
     private void DrawSlider(Rectangle px, Slider s)

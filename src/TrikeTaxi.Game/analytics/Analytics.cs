@@ -1,5 +1,6 @@
 using System.Globalization;
 using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Services;
 
 namespace TrikeTaxi.Game;
 
@@ -16,6 +17,7 @@ public sealed class Analytics
     private const string LinePrefix = "Prog:: ";
 
     private static Analytics? instance;
+    private static ServiceFault fault = new("The analytics service");
 
     private Analytics() { }
 
@@ -33,12 +35,15 @@ public sealed class Analytics
     {
         Service = service;
         Log = log;
+        fault = new ServiceFault("The analytics service");
     }
 
     public static void LogProgressionEvent(ProgressionStatus status, string world, string point, string phase, int prize)
     {
         Log?.Info(LinePrefix + status.Name() + ":" + phase);
-        Service.SendProgressionEvent(status, world, point, phase, prize);
+        // The referee reports before it resets its flags: a service that throws must not leave last level's flags set.
+        try { Service.SendProgressionEvent(status, world, point, phase, prize); }
+        catch (Exception ex) { fault.Report(Log, nameof(AnalyticsService.SendProgressionEvent), ex); }
     }
 
     public static void StartLevel() => LogProgressionEvent(ProgressionStatus.Start, World, Stage, CurrentLevel(), 0);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Game;
 
@@ -8,6 +9,7 @@ namespace TrikeTaxi.Game;
 /// progression parts, the score). Each event is appended and flushed on its own, so a crash loses at most the event
 /// being written, and the file is never read back or rewritten. A file that cannot be written costs the event, not
 /// the game: the first failure of a run of failures is logged once as an error, and the event is reported as not sent.
+/// A link or a non-file under the file's name is never written through: it is set aside and a fresh file started.
 /// </summary>
 public sealed class FileAnalyticsService : AnalyticsService
 {
@@ -75,7 +77,8 @@ public sealed class FileAnalyticsService : AnalyticsService
 
     private void Append(ReadOnlySpan<byte> line)
     {
-        using var file = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        using var file = DataFile.OpenForAppend(Path, out var aside);
+        if (aside is not null) _log?.Error($"Analytics file {Path} was a link or not a plain file; it was moved to {aside} and a fresh file started.");
         long length = file.Length;
         if (length > 0)
         {

@@ -13,7 +13,8 @@ namespace TrikeTaxi.Game.Autoplay;
 /// <summary>
 /// Plays a list of levels through the real scenes as a player would: it answers the consent form, closes adverts,
 /// walks the menu (play, the first taxi, the level's button, or the level's command when the button is still
-/// locked), skips the briefing, drives the taxi to each stop in turn with the pad's inputs, lets the cut-scenes play,
+/// locked), skips the briefing, drives the taxi to each stop in turn with the pad's inputs along the route the
+/// level's <see cref="Navigator"/> shows the player, lets the cut-scenes play,
 /// and reads the outcome panel. One line a level, then a summary. The host calls <see cref="BeforeFrame"/> before every
 /// frame; it is no behaviour, so it lives on across scene loads.
 /// </summary>
@@ -31,8 +32,6 @@ public sealed class AutoplayDirector
     /// <summary>Real seconds between two presses in the menus, so each press lands on a panel that has settled.</summary>
     private const float PressPause = 0.4f;
 
-    private const float TrafficRefresh = 1f;
-
     private const string ConsentButton = "ConsentButton";
     private const string AdvertClose = "InterstitialClose";
 
@@ -40,8 +39,6 @@ public sealed class AutoplayDirector
     private readonly int[] _levels;
     private readonly Action<string> _report;
     private readonly TaxiPilot _pilot = new(GameplayScene.Streets);
-    private readonly List<SceneObject> _traffic = new(32);
-    private readonly List<Vector3> _avoid = new(4);
 
     private int _next;
     private int _level;
@@ -51,13 +48,13 @@ public sealed class AutoplayDirector
     private float _sceneAge;
     private float _levelAge;
     private float _cooldown;
-    private float _trafficAge;
     private double? _briefingClosed;
     private StopLayout? _goal;
     private int _passed, _failed;
     private SceneObject? _canvas, _complete, _fail, _pause, _briefing, _menu;
     private TextLabel? _clockLabel;
     private VehicleController? _taxi;
+    private Navigator? _navigator;
 
     public AutoplayDirector(Engine engine, IReadOnlyList<int> levels, Action<string> report)
     {
@@ -117,6 +114,7 @@ public sealed class AutoplayDirector
         _canvas = _complete = _fail = _pause = _briefing = _menu = null;
         _clockLabel = null;
         _taxi = null;
+        _navigator = null;
         if (_engine.Scenes.ActiveSceneIndex == SceneIndex.Menu) _menu = Root(MainMenuScene.RootName);
         if (!IsGameplay) return;
         _canvas = Root("GameplayCanvas");
@@ -129,8 +127,7 @@ public sealed class AutoplayDirector
         _exit = null;
         _briefingClosed = null;
         _goal = null;
-        _traffic.Clear();
-        _trafficAge = TrafficRefresh;
+        _navigator = Root(GameplayScene.NavigatorName)?.GetComponent<Navigator>();
         _pilot.Reset();
         _level = MainMenu.levelNo;
     }
@@ -188,43 +185,38 @@ public sealed class AutoplayDirector
             return;
         }
         _briefingClosed ??= e.Clock.Time;
-        Drive(dt);
+        Drive();
     }
 
-    private void Drive(float dt)
+    private void Drive()
     {
         var e = _engine;
         if (_taxi is not { IsActiveAndEnabled: true }) _taxi = e.FindWithTag(Tags.Player)?.GetComponent<VehicleController>();
         var taxi = _taxi;
-        var layout = LevelLayouts.ForLevel(_level);
-        if (taxi is null || layout is null) return;
-        _trafficAge += dt;
-        if (_trafficAge >= TrafficRefresh)
-        {
-            _trafficAge = 0f;
-            _traffic.Clear();
-            var roots = e.Scenes.Current?.Roots;
-            for (int i = 0; roots is not null && i < roots.Count; i++) CollectTraffic(roots[i]);
-        }
-        var goal = LevelGoals.Current(layout);
-        if (goal is null) return; // at the drop-off: the passengers get out and the referee decides
-        if (goal != _goal || _trafficAge == 0f)
-        {
-            _goal = goal;
-            LevelGoals.Avoid(e, layout, goal, _avoid);
-        }
-        var command = taxi.HeldStill || e.Clock.DeltaTime <= 0f
+        var nav = _navigator;
+        if (taxi is null || nav is null) return;
+        // No target: at the drop-off, the passengers get out and the referee decides.
+        _goal = nav.Target ?? _goal;
+        var command = taxi.HeldStill || e.Clock.DeltaTime <= 0f || nav.Target is null
             ? _pilot.Hold()
-            : _pilot.Drive(taxi, goal.Position, _avoid, _traffic, e.Clock.DeltaTime);
+            : _pilot.Drive(taxi, nav, nav.Traffic, e.Clock.DeltaTime);
         PadInput.Apply(e.Input, command);
     }
 
     private void Complete()
     {
-        double seconds = _engine.Clock.Time - (_briefingClosed ?? _engine.Clock.Time);
         _passed++;
-        _report(string.Create(CultureInfo.InvariantCulture, $"level {_level}: complete in {seconds:0.0} s"));
+        _report(CompletionLine());
         Leave("next");
+    }
+
+    /// <summary>The time the panel shows, with the level's best (this run's own when it set one).</summary>
+    private string CompletionLine()
+    {
+        double seconds = _engine.Clock.Time - (_briefingClosed ?? _engine.Clock.Time);
+        if (_complete?.GetComponent<CompleteTimes>() is { } times) seconds = times.Seconds;
+        float best = BestTimes.For(_engine).Best(_level) ?? (float)seconds;
+        return string.Create(CultureInfo.InvariantCulture, $"level {_level}: complete in {seconds:0.0} s (best {best:0.0} s)");
     }
 
     private void Fail(string why, string exit = "menuFail")
@@ -250,9 +242,12 @@ public sealed class AutoplayDirector
     private string FailReason()
     {
         var layout = LevelLayouts.ForLevel(_level);
-        if (_clockLabel?.text == "00") return "time ran out";
-        if (layout?.FirstStop is not null && !PlayerPark.p1 && (PlayerPark.p2 || PlayerPark.end)) return "wrong order";
-        return "hit traffic";
+        return FailCauses.Of(_clockLabel, layout) switch
+        {
+            FailCause.TimeUp => "time ran out",
+            FailCause.OutOfTurn => "wrong order",
+            _ => "hit traffic",
+        };
     }
 
     /// <summary>Where the taxi was and what held it, to see why a level went wrong.</summary>
@@ -274,14 +269,6 @@ public sealed class AutoplayDirector
         Finished = true;
         PadInput.Release(_engine.Input);
         _report($"autoplay: {_passed} passed, {_failed} failed");
-    }
-
-    /// <summary>The scene's active traffic, gathered without the engine's enumerators so a refresh allocates nothing.</summary>
-    private void CollectTraffic(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        if (o.Tag == Tags.Traffic) _traffic.Add(o);
-        for (int i = 0; i < o.Transform.ChildCount; i++) CollectTraffic(o.Transform.GetChild(i).SceneObject);
     }
 
     /// <summary>A root object of the open scene, by name, shown or not.</summary>

@@ -6,8 +6,9 @@ using TrikeTaxi.Platform.Vehicles;
 namespace TrikeTaxi.Game.Autoplay;
 
 /// <summary>
-/// Drives the taxi to a goal as a careful driver would, through the controller's own pedals and steering: it plans a
-/// way along the lanes (again whenever the goal changes or the taxi strays from it), steers by pure pursuit of a
+/// Drives the taxi to a goal as a careful driver would, through the controller's own pedals and steering: it follows
+/// the <see cref="Navigator"/>'s route, the one the player is shown (or, without one, plans its own way along the
+/// lanes), planned again whenever the goal changes or the taxi strays from it; it steers by pure pursuit of a
 /// point a little ahead on the route, keeps to the speed the route and the traffic allow, and stops in the goal.
 /// When it cannot move for a while it backs off a little and plans again. One instance serves a whole run.
 /// </summary>
@@ -25,7 +26,9 @@ public sealed class TaxiPilot
     private const float StrayDistance = 4.5f;
     private const float StuckAfter = 3f, ReverseFor = 1.4f;
 
-    private readonly RoutePlanner _planner;
+    private readonly LaneSearch _search;
+    private Navigator? _nav;
+    private int _navVersion = -1;
     private readonly TrafficWatch _watch = new();
     private Vector3 _goal;
     private bool _planned;
@@ -34,7 +37,7 @@ public sealed class TaxiPilot
     private float _stuck, _reverse, _atEnd;
     private float _lastSteer;
 
-    public TaxiPilot(StreetGraph graph) => _planner = new RoutePlanner(graph);
+    public TaxiPilot(StreetGraph graph) => _search = new LaneSearch(graph);
 
     public DrivePath Path { get; } = new();
 
@@ -52,6 +55,8 @@ public sealed class TaxiPilot
     public void Reset()
     {
         _planned = false;
+        _nav = null;
+        _navVersion = -1;
         _stuck = _reverse = _atEnd = 0f;
         Plans = Recoveries = 0;
         _watch.Reset();
@@ -63,6 +68,15 @@ public sealed class TaxiPilot
         _stuck = 0f;
         _reverse = 0f;
         return DriveCommand.None;
+    }
+
+    /// <summary>This frame's pedals and steering along <paramref name="navigator"/>'s route to its target; nothing without a target.</summary>
+    public DriveCommand Drive(VehicleController taxi, Navigator navigator, IReadOnlyList<SceneObject> traffic, float dt)
+    {
+        _nav = navigator;
+        if (navigator.Target is not { } target) return DriveCommand.None;
+        if (_planned && navigator.RouteVersion != _navVersion) Plan(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward), target.Position, Array.Empty<Vector3>());
+        return Drive(taxi, target.Position, Array.Empty<Vector3>(), traffic, dt);
     }
 
     /// <summary>This frame's pedals and steering toward <paramref name="goal"/>, keeping out of <paramref name="avoid"/>.</summary>
@@ -126,8 +140,21 @@ public sealed class TaxiPilot
     private void Plan(Vector3 pos, Vector3 fwd, Vector3 goal, IReadOnlyList<Vector3> avoid)
     {
         _goal = goal;
-        _planned = _planner.Plan(pos, fwd, goal, avoid, Path, out bool avoided);
-        RouteAvoids = avoided;
+        if (_nav is { } nav)
+        {
+            // The navigator's newer route is taken as it is; asked again, it plans afresh from where the taxi is.
+            if (nav.RouteVersion == _navVersion) nav.Reroute();
+            _navVersion = nav.RouteVersion;
+            Path.Points.Clear();
+            Path.Points.AddRange(nav.Route);
+            _planned = nav.Routed && Path.Points.Count > 0;
+            RouteAvoids = true;
+        }
+        else
+        {
+            _planned = _search.Plan(pos, fwd, goal, avoid, Path.Points, null, out bool avoided);
+            RouteAvoids = avoided;
+        }
         Plans++;
         _index = 0;
         _progress = 0f;

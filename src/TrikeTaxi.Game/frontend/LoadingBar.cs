@@ -22,9 +22,13 @@ internal static class LoadingBar
     }
 
     /// <summary>The fill as a whole percentage of at least two digits followed by "%", as the number pattern "00" rounds it.</summary>
+    /// <remarks>
+    /// Scaled in single precision, the fill's own: 0.105f is a hair below 0.105, so in double precision it would read
+    /// 10.4999… and lose the half that the pattern rounds up; in single precision it is the 10.5 the bar shows.
+    /// </remarks>
     public static string PercentText(float fill)
     {
-        int percent = (int)Math.Round(fill * 100.0, MidpointRounding.AwayFromZero);
+        int percent = (int)MathF.Round(fill * 100f, MidpointRounding.AwayFromZero);
         return PercentTexts[Math.Clamp(percent, 0, 100)];
     }
 

@@ -26,6 +26,8 @@ public class DesktopPause : Behaviour
         bool toggle = input.WasPressed(GameKey.Pause) || input.WasPressed(GameKey.Back);
         if (!toggle && !focusLost) return;
         if (Blocked()) return;
+        // A key is for the panel on top: the pause panel while it is up, the level otherwise (not a dialog over either).
+        if (toggle && !focusLost && !Game.Ui.TakesKeys(pausePanel.ActiveSelf ? pausePanel : SceneObject)) return;
 
         if (pausePanel.ActiveSelf)
         {

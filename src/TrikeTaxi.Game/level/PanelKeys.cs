@@ -4,16 +4,15 @@ using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Game;
 
-/// <summary>Keyboard answers for a panel while it is shown: Enter (or the pad's A) presses its first button, R its restart button.</summary>
+/// <summary>R presses the panel's restart button while the panel is on top (Enter presses its focused button, as on every panel).</summary>
 public class PanelKeys : Behaviour
 {
-    public Button? first;
     public Button? restart;
 
     protected override void Update()
     {
-        var input = Game.Input;
-        if (input.WasPressed(GameKey.Confirm) && first is not null) first.Press();
-        else if (input.WasPressed(GameKey.Restart) && restart is not null) restart.Press();
+        if (restart is null || !Game.Input.WasPressed(GameKey.Restart) || !Game.Ui.TakesKeys(SceneObject)) return;
+        Game.Input.Consume(GameKey.Restart);
+        restart.Press();
     }
 }

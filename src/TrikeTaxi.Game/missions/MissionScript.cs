@@ -31,6 +31,13 @@ public abstract class MissionScript : Behaviour
     public SceneObject? f1, f2, m1, m2;
 
     private Rigidbody? _body;
+    private double _openingEnds;
+
+    /// <summary>Seconds of game time left of the opening hold; 0 once it is over, and on scripts without one.</summary>
+    public float OpeningLeft => Engine is { } e ? (float)Math.Max(0.0, _openingEnds - e.Clock.Time) : 0f;
+
+    /// <summary>The tag of the stop whose cut-scene is playing ("p1", "p2" or "end"), or null.</summary>
+    public string? CutSceneAt { get; private set; }
 
     /// <summary>Made with the script, so that a stop entered in play starts its cut-scene without allocating.</summary>
     private readonly RoutinePool<CutScenePlayback> _cutScenes;
@@ -68,7 +75,7 @@ public abstract class MissionScript : Behaviour
         if (volume.Tag == Tags.FirstStop)
         {
             isfreez = true;
-            PlayCutScene(plan.FirstStop, loadCam);
+            PlayCutScene(plan.FirstStop, loadCam, Tags.FirstStop);
             PlayerPark.p1 = true;
             if (plan.Arrow is { } route) PointArrowAt(route.AfterFirstStop);
             if (!plan.KeepsFirstStopVolume) volume.SetActive(false);
@@ -76,7 +83,7 @@ public abstract class MissionScript : Behaviour
         if (volume.Tag == Tags.SecondStop && plan.SecondStop is not null)
         {
             isfreez = true;
-            PlayCutScene(plan.SecondStop, loadCam_1);
+            PlayCutScene(plan.SecondStop, loadCam_1, Tags.SecondStop);
             PlayerPark.p2 = true;
             if (plan.Arrow?.AfterSecondStop is { } next) PointArrowAt(next);
             volume.SetActive(false);
@@ -85,7 +92,7 @@ public abstract class MissionScript : Behaviour
         {
             // The drop-off stays in the scene: every entry plays its cut-scene again.
             isfreez = true;
-            PlayCutScene(plan.DropOff, loadCam2);
+            PlayCutScene(plan.DropOff, loadCam2, Tags.DropOff);
             PlayerPark.end = true;
         }
     }
@@ -102,6 +109,7 @@ public abstract class MissionScript : Behaviour
     {
         var opening = Plan.Opening!;
         isfreez = true;
+        _openingEnds = Clock.Time + opening.Seconds;
         yield return opening.Seconds;
         isfreez = false;
         Run(opening.Actions);
@@ -113,10 +121,11 @@ public abstract class MissionScript : Behaviour
     private const string loadCam = nameof(loadCam), loadCam_1 = nameof(loadCam_1), loadCam2 = nameof(loadCam2);
 
     /// <summary>Cut-scenes of one script run independently: a stop entered again while its cut-scene plays starts another.</summary>
-    private void PlayCutScene(CutScene cut, string name)
+    private void PlayCutScene(CutScene cut, string name, string at)
     {
         var playback = _cutScenes.Take();
         playback.Cut = cut;
+        playback.At = at;
         StartSequence(playback, name);
     }
 
@@ -128,11 +137,15 @@ public abstract class MissionScript : Behaviour
     {
         public CutScene Cut = null!;
 
+        /// <summary>The tag of the stop it plays at, shown as <see cref="CutSceneAt"/> while it runs.</summary>
+        public string At = null!;
+
         protected override Wait? Step(int step)
         {
             switch (step)
             {
                 case 0:
+                    script.CutSceneAt = At;
                     script.SwitchMainCamera(on: false);
                     script.mycam?.SetActive(true);
                     return CutSceneHold;
@@ -145,6 +158,7 @@ public abstract class MissionScript : Behaviour
                     script.Run(Cut.Step3);
                     script.SwitchMainCamera(on: true);
                     script.mycam?.SetActive(false);
+                    if (script.CutSceneAt == At) script.CutSceneAt = null;
                     return null;
             }
         }

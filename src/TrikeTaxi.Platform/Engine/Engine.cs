@@ -39,6 +39,7 @@ public sealed class Engine : IDisposable
         Cameras = new CameraRegistry();
         App = Options.App ?? new AppServices(Log, Options.LinkOpener, Options.Network);
         _exceptions = new ExceptionReporter(Log);
+        LoadPreferences();
         Scenes.OpenPersistent();
     }
 
@@ -60,6 +61,19 @@ public sealed class Engine : IDisposable
     public PlayerPreferences Preferences { get; } = new();
     public AppServices App { get; }
 
+    /// <summary>Where <see cref="Preferences"/> are kept; null keeps them in memory only.</summary>
+    public PreferencesFile? PreferencesFile { get; private set; }
+
+    /// <summary>Stores the preferences as they are now (the options screen calls it on every change).</summary>
+    public void SavePreferences() => PreferencesFile?.Save(Preferences);
+
+    private void LoadPreferences()
+    {
+        if (Options.PreferencesPath is not { } path) return;
+        PreferencesFile = new PreferencesFile(path, Log);
+        PreferencesFile.Load(Preferences);
+    }
+
     /// <summary>Set by <see cref="AppServices.Quit"/>; hosts end their loop when they see it.</summary>
     public bool QuitRequested => App.QuitRequested;
 
@@ -72,7 +86,9 @@ public sealed class Engine : IDisposable
     /// <item>A pending scene load takes effect: the old scene's objects are destroyed (their sequences and delayed calls end), the new scene is built and its active objects awake and activate.</item>
     /// <item>Start: behaviours enabled on an active object since the last frame, and not yet started, start.</item>
     /// <item>Physics: fixed steps of scaled time from an accumulator (none at time scale 0), each followed at once by its trigger and collision events.</item>
-    /// <item>User-interface input: pointer presses and releases reach the widgets under the pointer.</item>
+    /// <item>User-interface input: pointer presses and releases reach the widgets under the pointer; then the keys of
+    /// the top-most panel (shortcuts, Enter on the focused button, Escape on its way back, arrows moving the focus),
+    /// each answered key consumed so that nothing beneath sees it.</item>
     /// <item>Update of every started, enabled, active behaviour.</item>
     /// <item>Timed sequences resume, in the order they were started.</item>
     /// <item>Delayed calls run.</item>
@@ -88,6 +104,7 @@ public sealed class Engine : IDisposable
         Behaviours.RunStarts();
         Physics.Advance(Clock.DeltaTime);
         Ui.ProcessPointer();
+        Ui.ProcessKeys();
         Behaviours.RunUpdates();
         Sequences.ResumeDue();
         DelayedCalls.RunDue();
@@ -173,4 +190,13 @@ public sealed class EngineOptions
     public AppServices? App { get; init; }
     public ILinkOpener? LinkOpener { get; init; }
     public INetworkProbe? Network { get; init; }
+
+    /// <summary>The preferences file; null keeps the player's preferences in memory only.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>The desktop's key bindings, for the options screen to show and change; null where there is no keyboard to bind.</summary>
+    public Input.IKeyBindingEditor? KeyBindings { get; init; }
+
+    /// <summary>The desktop's clipboard; null where there is none.</summary>
+    public IClipboard? Clipboard { get; init; }
 }

@@ -1,3 +1,5 @@
+using TrikeTaxi.Platform.Settings;
+
 namespace TrikeTaxi.Platform.Hosting;
 
 /// <summary>The player's data folder: settings, logs, analytics.</summary>
@@ -14,20 +16,29 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
-    /// <summary>Creates the folder and proves it writable. Returns an error message, or null when it is usable.</summary>
-    public static string? Prepare(string path)
+    /// <summary>The name of the probe file <see cref="Prepare"/> writes and removes.</summary>
+    public static string WriteTestName(int pid) => ".write-test-" + pid;
+
+    /// <summary>
+    /// Creates the folder and tries a write there. Returns an error message when the folder cannot be had at all, or
+    /// null; <paramref name="writable"/> says whether files can be written in it now (a read-only folder still plays).
+    /// </summary>
+    public static string? Prepare(string path, out bool writable)
     {
-        try
-        {
-            Directory.CreateDirectory(path);
-            var probe = Path.Combine(path, ".write-test-" + Environment.ProcessId);
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
-            return null;
-        }
+        writable = false;
+        try { Directory.CreateDirectory(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"data folder {path} cannot be created or written: {ex.Message}";
         }
+        var probe = Path.Combine(path, WriteTestName(Environment.ProcessId));
+        try
+        {
+            File.WriteAllText(probe, "ok");
+            File.Delete(probe);
+            writable = true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 }

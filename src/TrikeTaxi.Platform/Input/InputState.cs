@@ -6,6 +6,8 @@ namespace TrikeTaxi.Platform.Input;
 public enum GameKey
 {
     Up, Down, Left, Right, Brake, Handbrake, Back, Pause, Confirm, Restart, Horn, Skip,
+    /// <summary>Puts a stopped or stuck taxi back on the road.</summary>
+    Reset,
     Count,
 }
 
@@ -19,9 +21,11 @@ public sealed class InputState
     private readonly bool[] _held = new bool[(int)GameKey.Count];
     private readonly bool[] _pressed = new bool[(int)GameKey.Count];
     private readonly bool[] _released = new bool[(int)GameKey.Count];
+    private readonly bool[] _consumed = new bool[(int)GameKey.Count];
 
-    public bool IsHeld(GameKey key) => _held[(int)key];
-    public bool WasPressed(GameKey key) => _pressed[(int)key];
+    /// <summary>Held down, unless a panel has taken this press (see <see cref="Consume"/>).</summary>
+    public bool IsHeld(GameKey key) => _held[(int)key] && !_consumed[(int)key];
+    public bool WasPressed(GameKey key) => _pressed[(int)key] && !_consumed[(int)key];
     public bool WasReleased(GameKey key) => _released[(int)key];
 
     public void SetKey(GameKey key, bool held)
@@ -29,7 +33,18 @@ public sealed class InputState
         int i = (int)key;
         if (held && !_held[i]) _pressed[i] = true;
         if (!held && _held[i]) _released[i] = true;
+        if (!held) _consumed[i] = false;
         _held[i] = held;
+    }
+
+    /// <summary>
+    /// The press has been answered (a menu pressed its focused button, moved its focus): nothing else sees it, neither
+    /// as pressed this frame nor as held until the key is let go, so one press never acts twice.
+    /// </summary>
+    public void Consume(GameKey key)
+    {
+        int i = (int)key;
+        if (_held[i] || _pressed[i]) _consumed[i] = true;
     }
 
     /// <summary>Press and release within one frame (a tap).</summary>
@@ -57,6 +72,8 @@ public sealed class InputState
 
     /// <summary>Analogue steering from a pad stick, -1..1; 0 without a pad.</summary>
     public float StickX { get; set; }
+    /// <summary>The same stick's up and down, -1 (up) to 1 (down): it moves the focus of menus.</summary>
+    public float StickY { get; set; }
     /// <summary>Analogue throttle from a pad trigger, 0..1.</summary>
     public float TriggerThrottle { get; set; }
     /// <summary>Analogue brake from a pad trigger, 0..1.</summary>
@@ -66,10 +83,19 @@ public sealed class InputState
     /// <summary>Whether the window has focus; the game pauses a level when it loses it.</summary>
     public bool WindowFocused { get; set; } = true;
 
+    /// <summary>This frame's key presses and releases go unseen (a key the host took for itself, such as a new binding).</summary>
+    public void DropKeyEdges()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+    }
+
     internal void EndFrame()
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
+        // A tap's press is over with its frame; a held key stays taken until it is let go.
+        for (int i = 0; i < _consumed.Length; i++) _consumed[i] &= _held[i];
         PointerPressed = false;
         PointerReleased = false;
     }

@@ -1,6 +1,10 @@
 namespace TrikeTaxi.Platform.Logging;
 
-public enum LogLevel { Info, Error }
+/// <summary>
+/// Info lines are for the log file (and the console with <c>--verbose</c>); a notice is an information line the player
+/// sees on the console too (the start line, the autoplay's results); errors go everywhere.
+/// </summary>
+public enum LogLevel { Info, Notice, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
@@ -21,6 +25,7 @@ public sealed class Log
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
     public void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
+    public void Notice(string message) => Write(new LogEntry(LogLevel.Notice, message));
     public void Error(string message) => Write(new LogEntry(LogLevel.Error, message));
 
     private void Write(in LogEntry entry)
@@ -48,39 +53,22 @@ public sealed class CaptureSink : ILogSink
     public void Clear() => Entries.Clear();
 }
 
+/// <summary>The terminal: errors on standard error, notices on standard output, and information lines only when verbose.</summary>
 public sealed class ConsoleSink : ILogSink
 {
-    private readonly bool _infoToConsole;
-    public ConsoleSink(bool infoToConsole = true) => _infoToConsole = infoToConsole;
+    private readonly bool _verbose;
+    private readonly TextWriter? _out, _err;
 
-    public void Write(in LogEntry entry)
+    public ConsoleSink(bool verbose = false, TextWriter? output = null, TextWriter? error = null)
     {
-        if (entry.Level == LogLevel.Error) Console.Error.WriteLine("ERROR " + entry.Message);
-        else if (_infoToConsole) Console.Out.WriteLine(entry.Message);
-    }
-}
-
-/// <summary>Appends to a log file; flushed per error line and every so often for information lines.</summary>
-public sealed class FileSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-    private int _unflushed;
-
-    public FileSink(string path)
-    {
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        _verbose = verbose;
+        _out = output;
+        _err = error;
     }
 
     public void Write(in LogEntry entry)
     {
-        _writer.Write(entry.Level == LogLevel.Error ? "ERROR " : "INFO  ");
-        _writer.WriteLine(entry.Message);
-        if (entry.Level == LogLevel.Error || ++_unflushed >= 64)
-        {
-            _writer.Flush();
-            _unflushed = 0;
-        }
+        if (entry.Level == LogLevel.Error) (_err ?? Console.Error).WriteLine("ERROR " + entry.Message);
+        else if (entry.Level == LogLevel.Notice || _verbose) (_out ?? Console.Out).WriteLine(entry.Message);
     }
-
-    public void Dispose() => _writer.Dispose();
 }

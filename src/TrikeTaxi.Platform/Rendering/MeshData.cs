@@ -16,6 +16,9 @@ public sealed class MeshData
     public List<int> Indices { get; } = new();
 
     public int VertexCount => Positions.Count;
+
+    /// <summary>Whether sun and sky light have been baked into its colours (see <c>Baking.BakedLight</c>): never twice.</summary>
+    public bool HasBakedLight { get; internal set; }
     public int TriangleCount => Indices.Count / 3;
 
     public int AddVertex(Vector3 position, Vector3 normal, Color4 color)

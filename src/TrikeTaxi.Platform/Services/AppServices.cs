@@ -17,25 +17,57 @@ public interface INetworkProbe
     NetworkReachability Reachability { get; }
 }
 
-/// <summary>Opens links with xdg-open, passing the link as one process argument (no shell ever sees it).</summary>
-public sealed class XdgLinkOpener : ILinkOpener
+/// <summary>An opener that learns afterwards that a link could not be shown (no browser, no opener program).</summary>
+public interface ILinkFailureSource
+{
+    /// <summary>The latest link that failed since the last call, or null; callable from the main thread while the failure comes from any.</summary>
+    Uri? TakeFailure();
+}
+
+/// <summary>
+/// Opens links with xdg-open, passing the link as one process argument (no shell ever sees it). xdg-open that is
+/// missing, or that ends with a failure (it finds no browser), makes the link a failure for the game to offer by hand.
+/// </summary>
+public sealed class XdgLinkOpener : ILinkOpener, ILinkFailureSource
 {
     private readonly Log _log;
-    public XdgLinkOpener(Log log) => _log = log;
+    private readonly string _program;
+    private Uri? _failed;
+
+    public XdgLinkOpener(Log log, string program = "xdg-open")
+    {
+        _log = log;
+        _program = program;
+    }
 
     public void Open(Uri link)
     {
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo(_program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(link.AbsoluteUri);
-            using var p = Process.Start(psi);
+            var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
+            p.Exited += (_, _) =>
+            {
+                int code = p.ExitCode;
+                p.Dispose();
+                if (code == 0) return;
+                _log.Info($"{_program} could not open {link.AbsoluteUri} (exit status {code}).");
+                Interlocked.Exchange(ref _failed, link);
+            };
+            p.Start();
+            // Read and dropped, so a chatty opener never fills its pipe and stalls.
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
         }
         catch (Exception ex)
         {
             _log.Error($"Could not open {link.AbsoluteUri}: {ex.Message}");
+            Interlocked.Exchange(ref _failed, link);
         }
     }
+
+    public Uri? TakeFailure() => Interlocked.Exchange(ref _failed, null);
 }
 
 /// <summary>Records links instead of opening them (headless runs and tests).</summary>
@@ -81,6 +113,8 @@ public sealed class AppServices
     private readonly Log _log;
     private readonly ILinkOpener _opener;
     private readonly INetworkProbe _network;
+    private readonly ServiceFault _linkFault = new("The link opener");
+    private readonly ServiceFault _networkFault = new("The network probe");
 
     public AppServices(Log log, ILinkOpener? opener = null, INetworkProbe? network = null)
     {
@@ -93,7 +127,7 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Opens an http or https link; anything else is refused with an error line.</summary>
+    /// <summary>Opens an http or https link; anything else is refused with an error line, as is a link the opener fails on.</summary>
     public bool OpenUrl(string? link)
     {
         if (link is null || !Uri.TryCreate(link.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -101,11 +135,31 @@ public sealed class AppServices
             _log.Error($"Refused to open link '{link}': only http and https links are opened.");
             return false;
         }
-        _opener.Open(uri);
+        try { _opener.Open(uri); }
+        catch (Exception ex)
+        {
+            _linkFault.Report(_log, nameof(ILinkOpener.Open), ex);
+            return false;
+        }
         return true;
     }
 
-    public NetworkReachability internetReachability => _network.Reachability;
+    /// <summary>What the network probe says; a probe that throws counts as no network.</summary>
+    public NetworkReachability internetReachability
+    {
+        get
+        {
+            try { return _network.Reachability; }
+            catch (Exception ex)
+            {
+                _networkFault.Report(_log, nameof(INetworkProbe.Reachability), ex);
+                return NetworkReachability.NotReachable;
+            }
+        }
+    }
 
     public ILinkOpener LinkOpener => _opener;
+
+    /// <summary>A link that the desktop could not show since the last call, or null.</summary>
+    public Uri? TakeFailedLink() => (_opener as ILinkFailureSource)?.TakeFailure();
 }

@@ -1,27 +1,26 @@
+using System.Text;
+
 namespace TrikeTaxi.Platform.Settings;
 
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never a torn one.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string content) =>
-        Write(path, fs =>
-        {
-            using var w = new StreamWriter(fs, leaveOpen: true);
-            w.Write(content);
-        });
+    /// <summary>The temporary name a write of <paramref name="fileName"/> by process <paramref name="pid"/> uses until it is renamed into place.</summary>
+    public static string TempName(string fileName, int pid) => "." + fileName + "." + pid + ".tmp";
 
-    public static void WriteAllBytes(string path, byte[] content) => Write(path, fs => fs.Write(content));
+    public static void WriteAllText(string path, string content) => WriteAllBytes(path, Encoding.UTF8.GetBytes(content));
 
-    private static void Write(string path, Action<FileStream> write)
+    public static void WriteAllBytes(string path, byte[] content)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var temp = Path.Combine(dir, TempName(Path.GetFileName(path), Environment.ProcessId));
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: a full disk fails the write here, and leaves nothing buffered for a finaliser to trip over at exit.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                write(fs);
+                fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -34,12 +33,14 @@ public static class AtomicFile
     }
 
     /// <summary>Moves a bad file out of the way under a new name, keeping it for the player to inspect. Returns the new path.</summary>
-    public static string SetAside(string path)
+    public static string SetAside(string path, string why = "corrupt")
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var target = path + ".corrupt-" + stamp;
-        for (int i = 1; File.Exists(target); i++) target = path + ".corrupt-" + stamp + "-" + i;
+        var target = path + "." + why + "-" + stamp;
+        for (int i = 1; File.Exists(target) || Directory.Exists(target) || IsLink(target); i++) target = path + "." + why + "-" + stamp + "-" + i;
         File.Move(path, target);
         return target;
     }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 }

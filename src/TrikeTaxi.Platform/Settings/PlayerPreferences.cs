@@ -30,6 +30,25 @@ public sealed class PlayerPreferences
 
     /// <summary>Which earlier run of a level drives beside the taxi as a see-through ghost.</summary>
     public GhostMode GhostMode { get; set; } = GhostMode.Best;
+
+    /// <summary>Borderless fullscreen on the window's monitor rather than a window.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Frames wait for the monitor's refresh, so the picture never tears.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>The window's size in pixels when it is not fullscreen.</summary>
+    public int WindowWidth { get; set; } = DefaultWindowWidth;
+    public int WindowHeight { get; set; } = DefaultWindowHeight;
+
+    /// <summary>Where the window's top-left corner was on the desktop; null lets the desktop place it.</summary>
+    public int? WindowX { get; set; }
+    public int? WindowY { get; set; }
+
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 16384;
 }
 
 public enum GraphicsQuality

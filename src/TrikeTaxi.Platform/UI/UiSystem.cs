@@ -9,7 +9,7 @@ namespace TrikeTaxi.Platform.UI;
 /// is 1080 units tall on a wide window and 1920 wide on a tall one, and anchors take up the rest. Routes pointer
 /// presses to the top-most widget under the pointer in the UI phase of the frame.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 

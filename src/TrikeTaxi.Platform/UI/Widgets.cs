@@ -1,3 +1,4 @@
+using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 
@@ -63,8 +64,23 @@ public sealed class Button : Component
     public bool IsHeldDown { get; internal set; }
     public bool IsHovered { get; internal set; }
 
-    /// <summary>The keyboard and pad press this button with Enter / A when it is focused.</summary>
-    public bool IsFocused { get; set; }
+    /// <summary>
+    /// Holds the keyboard and pad focus: Enter / A press it. The UI system moves the focus (<see cref="UiSystem.Focused"/>);
+    /// a builder says where a panel's focus starts with <see cref="FocusFirst"/>.
+    /// </summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>The button that takes the focus when its panel comes to the top; without one, the first in screen order does.</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>Whether arrows, the d-pad and the stick may bring the focus here (the driving controls and the HUD's pause button may not).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Escape / B presses this button while its panel is on top (a panel's way back, an advert's Close).</summary>
+    public bool Cancels { get; set; }
+
+    /// <summary>A key that presses this button while its panel is on top (the showroom's arrows), before the focus moves.</summary>
+    public GameKey? Shortcut { get; set; }
 
     public bool IsLive => IsAttached && SceneObject.ActiveInHierarchy;
 

@@ -7,8 +7,9 @@ namespace TrikeTaxi.Platform.Vehicles;
 /// <summary>
 /// Follows a vehicle from behind and above, on the camera's object. The heading it follows and its position ease toward
 /// the vehicle's (so quick steering does not whip the view about), it looks a little ahead of the vehicle at speed,
-/// and a ray cast from the vehicle to the camera pulls it in front of anything solid in between, at once, so it never
-/// sees through a building. Changing <see cref="playerCar"/> jumps to the new vehicle in the same frame.
+/// and rays cast from the vehicle to the camera (to its middle and to either side of its view, where the corners of
+/// the near plane are) pull it in front of anything solid in between, at once, so it never sees into a building;
+/// <see cref="posts"/> does the same for trees, lamps and poles that have no collider. Changing <see cref="playerCar"/> jumps to the new vehicle in the same frame.
 /// Moves in late update, after physics and scripts have placed the vehicle; in scaled time, so it rests in a pause.
 /// </summary>
 public class ChaseCamera : Behaviour
@@ -31,7 +32,18 @@ public class ChaseCamera : Behaviour
     public float headingSharpness = 4f;
     /// <summary>Gap kept in front of an obstacle, and the nearest the camera comes to the pivot.</summary>
     public float wallMargin = 0.3f;
-    public float minDistance = 1.2f;
+    public float minDistance = 0.4f;
+    /// <summary>
+    /// Nearer the pivot than this the camera would be inside the vehicle's own body: it rises instead, up to
+    /// <see cref="riseHeight"/> above the pivot when it is pulled all the way in, looking down over the roof.
+    /// </summary>
+    public float bodyClearance = 2.6f;
+    public float riseHeight = 1.9f;
+    /// <summary>Half the width of the view's near plane with room to spare: the side rays aim this far either side of the camera.</summary>
+    public float viewHalfWidth = 0.45f;
+
+    /// <summary>Upright things the camera must stay out of that physics does not know of (set by the scene).</summary>
+    public CameraPosts? posts;
 
     private SceneObject? _following;
     private Vector3 _heading = Vector3.UnitZ;
@@ -86,12 +98,36 @@ public class ChaseCamera : Behaviour
         float length = toCamera.Length();
         if (length < 1e-4f) return false;
         var dir = toCamera / length;
-        if (!Game.Physics.Raycast(pivot, dir, length + wallMargin, out var hit, car)) return false;
-        float allowed = MathF.Max(MathF.Min(minDistance, length), hit.distance - wallMargin);
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * viewHalfWidth : Vector3.Zero;
+        float allowed = length;
+        // The middle, then either side: a wall seen at a slant is met by the edge of the view before its middle.
+        allowed = MathF.Min(allowed, FreeAlong(pivot, dir, length, car));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var edge = position + side * s - pivot;
+            float edgeLength = edge.Length();
+            if (edgeLength < 1e-4f) continue;
+            float free = FreeAlong(pivot, edge / edgeLength, edgeLength, car);
+            allowed = MathF.Min(allowed, free * length / edgeLength);
+        }
+        if (posts is not null) allowed = MathF.Min(allowed, posts.FirstHit(pivot, position, wallMargin) * length);
+        allowed = MathF.Max(MathF.Min(minDistance, length), allowed);
         if (allowed >= length) return false;
         position = pivot + dir * allowed;
+        if (allowed < bodyClearance && bodyClearance > 0f)
+        {
+            float rise = riseHeight * (1f - allowed / bodyClearance);
+            // Not through a roof or an awning above.
+            if (Game.Physics.Raycast(position, Vector3.UnitY, rise + wallMargin, out var above, car)) rise = MathF.Max(0f, above.distance - wallMargin);
+            position.Y += rise;
+        }
         return true;
     }
+
+    /// <summary>How far from <paramref name="from"/> along <paramref name="dir"/> the camera may stand, keeping its margin to what the ray meets.</summary>
+    private float FreeAlong(Vector3 from, Vector3 dir, float length, SceneObject car) =>
+        Game.Physics.Raycast(from, dir, length + wallMargin, out var hit, car) ? MathF.Max(0f, hit.distance - wallMargin) : length;
 
     private static float Ease(float sharpness, float dt) => 1f - MathF.Exp(-sharpness * dt);
 }

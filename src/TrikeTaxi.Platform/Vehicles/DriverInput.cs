@@ -7,4 +7,7 @@ public struct DriverInput
     public float Brake;
     public float Steer;
     public bool Handbrake;
+
+    /// <summary>The steering came from keys or buttons, all or nothing, rather than from a stick, a wheel or tilt.</summary>
+    public bool SteerIsDigital;
 }

@@ -24,8 +24,8 @@ public static class DriverInputReader
 
     public static DriverInput Read(InputState input, OnScreenControls? controls, SteeringScheme scheme)
     {
-        float steer = (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f);
-        steer = Stronger(steer, Shape(input.StickX, StickDeadZone, 1f));
+        float keys = Keys(input);
+        float steer = Stronger(keys, Stick(input));
         switch (scheme)
         {
             case SteeringScheme.Wheel:
@@ -36,7 +36,8 @@ public static class DriverInputReader
                 if (!input.GamepadConnected) steer = Stronger(steer, PointerTilt(input.PointerWindowX));
                 break;
             default:
-                if (controls is not null) steer = Stronger(steer, (controls.RightHeld ? 1f : 0f) - (controls.LeftHeld ? 1f : 0f));
+                if (controls is not null) keys = Stronger(keys, (controls.RightHeld ? 1f : 0f) - (controls.LeftHeld ? 1f : 0f));
+                steer = Stronger(steer, keys);
                 break;
         }
 
@@ -48,8 +49,20 @@ public static class DriverInputReader
             Throttle = Max3(input.IsHeld(GameKey.Up) ? 1f : 0f, Clamp01(input.TriggerThrottle), pedalGo ? 1f : 0f),
             Brake = Max3(input.IsHeld(GameKey.Down) ? 1f : 0f, Clamp01(input.TriggerBrake), pedalStop ? 1f : 0f),
             Handbrake = input.IsHeld(GameKey.Brake) || input.IsHeld(GameKey.Handbrake),
+            SteerIsDigital = keys != 0f && steer == keys,
         };
     }
+
+    /// <summary>The steering that the keyboard and the pad's stick ask for, in every scheme.</summary>
+    public static float KeysAndPad(InputState input) => Stronger(Keys(input), Stick(input));
+
+    private static float Keys(InputState input) => (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f);
+
+    private static float Stick(InputState input) => Shape(input.StickX, StickDeadZone, 1f);
+
+    /// <summary>What the tilt scheme's own source asks for: the pad's stick when there is a pad, else the pointer across the window.</summary>
+    public static float TiltSource(InputState input) =>
+        input.GamepadConnected ? Stick(input) : PointerTilt(input.PointerWindowX);
 
     /// <summary>Steering from the pointer's place across the window, 0 at the left edge to 1 at the right.</summary>
     public static float PointerTilt(float windowX)

@@ -17,6 +17,7 @@ public static class OnScreenControlsBuilder
     public const string RightName = "SteerRight";
     public const string AccelerateName = "Accelerate";
     public const string BrakeName = "Brake";
+    public const string TiltGaugeName = "TiltGauge";
 
     private static readonly Color4 Face = new(0.1f, 0.1f, 0.12f, 0.45f);
     private static readonly Color4 FaceHover = new(0.2f, 0.2f, 0.24f, 0.55f);
@@ -44,18 +45,36 @@ public static class OnScreenControlsBuilder
         controls.right = Widget(root, RightName, UiRect.At(bottomLeft, new Vector2(270f, -60f), new Vector2(190f, 190f)), label: ">").GetComponent<Button>();
 
         var bottomRight = new Vector2(1f, 1f);
-        controls.accelerate = Widget(root, AccelerateName, UiRect.At(bottomRight, OnScreenControls.AcceleratePlace, new Vector2(150f, 240f)), label: "GO").GetComponent<Button>();
-        controls.brake = Widget(root, BrakeName, UiRect.At(bottomRight, OnScreenControls.BrakePlace, new Vector2(150f, 190f)), label: "BRAKE", fontSize: 34f).GetComponent<Button>();
+        controls.accelerate = Widget(root, AccelerateName, UiRect.At(bottomRight, OnScreenControls.AcceleratePlace, OnScreenControls.AccelerateSize), label: "GO", fontSize: OnScreenControls.AccelerateFont).GetComponent<Button>();
+        controls.brake = Widget(root, BrakeName, UiRect.At(bottomRight, OnScreenControls.BrakePlace, OnScreenControls.BrakeSize), label: "BRAKE", fontSize: OnScreenControls.BrakeFont).GetComponent<Button>();
+        TiltGauge(root, controls);
 
         root.AddComponent(controls);
         return controls;
+    }
+
+    /// <summary>Above the tilt scheme's pedals: a bar with a needle that the steering moves off its centre mark.</summary>
+    private static void TiltGauge(SceneObject root, OnScreenControls controls)
+    {
+        var gauge = root.AddChild(new SceneObject(TiltGaugeName));
+        gauge.AddComponent(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(2f * controls.tiltGaugeHalfWidth + 24f, 26f)));
+        gauge.AddComponent(new Panel { Color = Face, CornerRadius = 13f, BlocksPointer = false });
+        var centre = gauge.AddChild(new SceneObject("TiltGaugeCentre"));
+        centre.AddComponent(UiRect.Centered(Vector2.Zero, new Vector2(4f, 26f)));
+        centre.AddComponent(new Panel { Color = new Color4(1f, 1f, 1f, 0.5f), BlocksPointer = false });
+        var needle = gauge.AddChild(new SceneObject("TiltGaugeNeedle"));
+        controls.tiltNeedle = needle.AddComponent(UiRect.Centered(Vector2.Zero, new Vector2(18f, 40f)));
+        needle.AddComponent(new Panel { Color = FaceDown, CornerRadius = 6f, BlocksPointer = false });
+        controls.tiltGauge = gauge;
+        gauge.SetActive(false);
     }
 
     private static SceneObject Widget(SceneObject parent, string name, UiRect rect, string? label = null, float cornerRadius = 28f, float fontSize = 60f)
     {
         var o = parent.AddChild(new SceneObject(name));
         o.AddComponent(rect);
-        o.AddComponent(new Button { Normal = Face, Hover = FaceHover, Pressed = FaceDown, CornerRadius = cornerRadius });
+        // Held by the pointer, driven by the keys themselves: never a place for the menus' focus.
+        o.AddComponent(new Button { Normal = Face, Hover = FaceHover, Pressed = FaceDown, CornerRadius = cornerRadius, Focusable = false });
         if (label is not null)
         {
             var text = o.AddChild(new SceneObject(name + "Label"));

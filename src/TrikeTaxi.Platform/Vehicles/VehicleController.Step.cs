@@ -68,7 +68,39 @@ public partial class VehicleController
             Grip(w, body, rotation, up, centre, steerRadians, tyre);
         }
 
+        if (!held) HoldYaw(body, steerRadians, groundedDriven, gravity, step);
         Right(body, up, step);
+    }
+
+    /// <summary>
+    /// Steering help: eases the body's yaw rate toward the one its front wheel asks for at this speed, capped by what
+    /// the tyres can hold, so the heading follows the wheel and stops turning when it is straight.
+    /// </summary>
+    private void HoldYaw(Rigidbody body, float steerRadians, int groundedDriven, float gravity, float step)
+    {
+        float assist = Assist;
+        float v = ForwardSpeed;
+        if (assist <= 0f || groundedDriven == 0 || MathF.Abs(v) < 1f || _tippedTime > 0f) return;
+        float wheelbase = WheelBase();
+        if (wheelbase <= 0f) return;
+        float limit = tuning.Grip * gravity / MathF.Abs(v);
+        float wanted = Math.Clamp(v * MathF.Tan(steerRadians) / wheelbase, -limit, limit);
+        var spin = body.angularVelocity;
+        float k = MathF.Min(1f, tuning.YawHold * assist * step);
+        spin.Y += (wanted - spin.Y) * k;
+        body.angularVelocity = spin;
+    }
+
+    private float WheelBase()
+    {
+        float front = float.NegativeInfinity, rear = float.PositiveInfinity;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            float z = wheels[i].LocalMount.Z;
+            if (wheels[i].IsSteered) front = MathF.Max(front, z);
+            else rear = MathF.Min(rear, z);
+        }
+        return float.IsFinite(front) && float.IsFinite(rear) ? front - rear : 0f;
     }
 
     private void Suspend(VehicleWheel w, Rigidbody body, Vector3 up, float step)

@@ -40,6 +40,7 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
     private float _drive;
     private float _brake;
     private bool _handbrake;
+    private bool _digitalSteer;
     private long _heldFrame = long.MinValue;
 
     /// <summary>What the driver asked for in the last frame.</summary>
@@ -131,6 +132,7 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         var input = DriverInputReader.Read(Game.Input, controls, scheme);
         LastInput = input;
         ChooseDrive(input);
+        if (input.Steer != 0f) _digitalSteer = input.SteerIsDigital;
         SmoothSteering(input.Steer, Clock.DeltaTime);
         if (Game.Input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot(SoundNames.Horn);
         UpdateEngineSound();
@@ -171,10 +173,17 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         }
     }
 
+    /// <summary>The player's steering help, 0..1.</summary>
+    private float Assist => Math.Clamp(Game.Preferences.SteeringAssist, 0f, 1f);
+
     private void SmoothSteering(float target, float dt)
     {
         bool outward = target != 0f && (MathF.Sign(target) == MathF.Sign(_steer) || _steer == 0f) && MathF.Abs(target) > MathF.Abs(_steer);
-        float rate = outward ? tuning.SteerRate : tuning.SteerReturnRate;
+        float assist = Assist;
+        // Keys ramp in, so a tap is a small correction and a held key a turn; every source recentres briskly.
+        float rate = outward
+            ? tuning.SteerRate / (1f + (_digitalSteer ? tuning.KeyRampSlowdown * assist : 0f))
+            : tuning.SteerReturnRate * (1f + tuning.ReturnSpeedUp * assist);
         float step = rate * dt;
         float d = target - _steer;
         _steer = MathF.Abs(d) <= step ? target : _steer + MathF.CopySign(step, d);

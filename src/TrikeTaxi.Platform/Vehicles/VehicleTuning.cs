@@ -37,6 +37,17 @@ public sealed class VehicleTuning
     /// <summary>How fast it recentres, per second.</summary>
     public float SteerReturnRate { get; set; } = 5f;
 
+    // Steering help, scaled by the player's steering assist (0 none, 1 the most; 0.5 is the tuning the handling benchmark holds)
+    /// <summary>Keys steer all or nothing: at full assist they turn the wheel this many times slower than <see cref="SteerRate"/>, plus one.</summary>
+    public float KeyRampSlowdown { get; set; } = 2f;
+    /// <summary>At full assist the wheel recentres this many times faster than <see cref="SteerReturnRate"/>, plus one.</summary>
+    public float ReturnSpeedUp { get; set; } = 3f;
+    /// <summary>
+    /// At full assist, how fast (per second) the body's yaw rate is brought to the one its front wheel asks for, within
+    /// what the tyres can hold: a released key stops the turn instead of letting the heading run on.
+    /// </summary>
+    public float YawHold { get; set; } = 40f;
+
     // Suspension
     public float WheelRadius { get; set; } = 0.25f;
     /// <summary>Travel from the mount to the wheel centre with the spring unloaded.</summary>
@@ -50,7 +61,7 @@ public sealed class VehicleTuning
 
     // Tyres
     /// <summary>Friction coefficient of a tyre on the road: the most force it passes, as a fraction of its load.</summary>
-    public float Grip { get; set; } = 1.05f;
+    public float Grip { get; set; } = 1.15f;
     /// <summary>Sideways force per m/s of sideways slip, as a fraction of the load: at 1/3 m/s of slip a tyre gives all its grip.</summary>
     public float LateralStiffness { get; set; } = 3f;
     public float RollingResistance { get; set; } = 0.015f;

@@ -11,14 +11,15 @@ namespace TrikeTaxi.Tests.Ads;
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
-    public AdWorld(ConsentStatus? stored = ConsentStatus.Obtained, bool enabled = true, bool requireNetwork = false, string? gameSettingsJson = null)
+    /// <param name="interstitialCap">Seconds between interstitials; none by default, so each test's showings stand alone; null: the game's setting.</param>
+    public AdWorld(ConsentStatus? stored = ConsentStatus.Obtained, bool enabled = true, bool requireNetwork = false, string? gameSettingsJson = null, float? interstitialCap = 0f)
     {
         ResetStatics();
         Folder = Path.Combine(Path.GetTempPath(), "triketaxi-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         if (stored is { } status) File.WriteAllText(ConsentFile, "{ \"status\": \"" + status + "\" }");
         if (gameSettingsJson is not null) File.WriteAllText(Path.Combine(Folder, GameSettings.FileName), gameSettingsJson);
-        AdServiceOptions.Current = new AdServiceOptions { Enabled = enabled, RequireNetwork = requireNetwork, Faults = Faults };
+        AdServiceOptions.Current = new AdServiceOptions { Enabled = enabled, RequireNetwork = requireNetwork, Faults = Faults, InterstitialCapSeconds = interstitialCap };
         World = new TestWorld(settingsPath: Path.Combine(Folder, "settings.json"));
     }
 

@@ -38,8 +38,8 @@ public class AutoplayEndToEndTests
         Assert.True(held, "the taxi was never held for a cut-scene");
         var results = w.Report.Where(l => !l.StartsWith("autoplay: level")).ToArray();
         Assert.Equal("level 1: failed (wrong order)", results[0]);
-        Assert.Matches(@"^level 3: complete in \d+\.\d s$", results[1]);
-        Assert.Matches(@"^level 4: complete in \d+\.\d s$", results[2]);
+        Assert.Matches(@"^level 3: complete in \d+\.\d s \(best \d+\.\d s\)$", results[1]);
+        Assert.Matches(@"^level 4: complete in \d+\.\d s \(best \d+\.\d s\)$", results[2]);
         Assert.Equal("autoplay: 2 passed, 1 failed", results[3]);
         Assert.Equal(4, results.Length);
         Assert.False(w.Director.AllPassed);

@@ -107,25 +107,25 @@ public class PilotTests
     [Fact]
     public void A_route_keeps_out_of_a_stop_that_must_not_be_entered_yet()
     {
-        var planner = new RoutePlanner(Graph);
+        var search = new LaneSearch(Graph);
         var lane = Graph.LaneBetween(1, 1, 1, 2);
         var start = lane.PointAt(4f);
         var goal = Graph.LaneBetween(1, 3, 1, 4).PointAt(20f);
         var forbidden = Graph.LaneBetween(1, 2, 1, 3).PointAt(22f);   // on the straight way there
-        var plain = new DrivePath();
-        var around = new DrivePath();
+        var plain = new List<Vector3>();
+        var around = new List<Vector3>();
 
-        Assert.True(planner.Plan(start, lane.Direction, goal, Array.Empty<Vector3>(), plain, out _));
-        Assert.True(planner.Plan(start, lane.Direction, goal, new[] { forbidden }, around, out bool avoided));
+        Assert.True(search.Plan(start, lane.Direction, goal, Array.Empty<Vector3>(), plain, null, out _));
+        Assert.True(search.Plan(start, lane.Direction, goal, new[] { forbidden }, around, null, out bool avoided));
         Assert.True(avoided);
-        Assert.Contains(plain.Points, p => Vector3.Distance(p, forbidden) < 2f);
-        Assert.DoesNotContain(around.Points, p => Vector3.Distance(p, forbidden) < RoutePlanner.AvoidReach);
-        Assert.True(Vector3.Distance(around.Goal, goal) < 0.5f);
+        Assert.Contains(plain, p => Vector3.Distance(p, forbidden) < 2f);
+        Assert.DoesNotContain(around, p => Vector3.Distance(p, forbidden) < LaneSearch.AvoidReach);
+        Assert.True(Vector3.Distance(around[^1], goal) < 0.5f);
 
         // Where the taxi's own lane runs through it there is no way round: the plain route, said so.
         var ahead = lane.PointAt(20f);
-        Assert.True(planner.Plan(start, lane.Direction, goal, new[] { ahead }, around, out avoided));
+        Assert.True(search.Plan(start, lane.Direction, goal, new[] { ahead }, around, null, out avoided));
         Assert.False(avoided);
-        Assert.Equal(plain.Points.Count, around.Points.Count);
+        Assert.Equal(plain.Count, around.Count);
     }
 }

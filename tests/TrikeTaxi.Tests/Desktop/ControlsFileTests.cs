@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TrikeTaxi.Desktop.Input;
 using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Tests.Desktop;
 
@@ -62,5 +63,65 @@ public class ControlsFileTests
             Assert.Empty(_reports);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("empty", true)]
+    [InlineData("blank", true)]
+    [InlineData("fifo", false)]
+    public async Task An_empty_file_is_rewritten_with_the_defaults_and_a_non_file_left_alone_each_with_one_line(string kind, bool rewritten)
+    {
+        var dir = Directory.CreateTempSubdirectory("tt-controls").FullName;
+        try
+        {
+            var path = Path.Combine(dir, ControlsFile.FileName);
+            if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+            else File.WriteAllText(path, kind == "blank" ? " \n\n  \t\n" : "");
+
+            var load = Task.Run(() => ControlsFile.Load(dir, _reports.Add));
+            Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));   // the start must not hang on the file
+            Assert.Equal(KeyBindings.Defaults()[GameKey.Brake], (await load)[GameKey.Brake]);
+            Assert.Contains(path, Assert.Single(_reports));
+            if (rewritten) Assert.Equal(ControlsFile.Format(KeyBindings.Defaults()), File.ReadAllText(path));
+            else Assert.Throws<NotAPlainFileException>(() => DataFile.ReadText(path, 100));
+            Assert.Empty(Directory.GetFiles(dir, ".*"));   // no temporary file left
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_huge_garbage_file_is_read_only_so_far_and_its_bad_lines_summed_up()
+    {
+        var dir = Directory.CreateTempSubdirectory("tt-controls").FullName;
+        try
+        {
+            var path = Path.Combine(dir, ControlsFile.FileName);
+            using (var w = new StreamWriter(path))
+                for (int i = 0; i < 400_000; i++) w.WriteLine("garbage line " + i);
+
+            var keys = ControlsFile.Load(dir, _reports.Add);
+            Assert.Equal(KeyBindings.Defaults()[GameKey.Up], keys[GameKey.Up]);
+            Assert.Equal(ControlsFile.ReportedBadLines + 2, _reports.Count);   // the cap, the first few lines, the rest in one
+            Assert.Contains("only its beginning", _reports[0]);
+            Assert.Matches(@"\d+ more lines could not be understood", _reports[^1]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("030000005e0400008e02000010010000,Xbox Controller,a:b0,b:b1,leftx:a0,platform:Linux,", true)]
+    [InlineData("030000005e0400008e02000010010000,Pad,a:b0", true)]
+    [InlineData("not a mapping at all", false)]
+    [InlineData("030000005e0400008e0200001001000,Short guid,a:b0", false)]
+    [InlineData("zz0000005e0400008e02000010010000,Not hex,a:b0", false)]
+    [InlineData("030000005e0400008e02000010010000,,a:b0", false)]
+    [InlineData("030000005e0400008e02000010010000,No bindings", false)]
+    [InlineData("030000005e0400008e02000010010000,Pad,a", false)]
+    public void Only_lines_shaped_like_SDL_mappings_count_as_gamepad_mappings(string line, bool valid)
+    {
+        var kept = GamepadMappings.ValidLines("# comment\n\n" + line + "\n", out int count, out int bad);
+        Assert.Equal(valid ? 1 : 0, count);
+        Assert.Equal(valid ? 0 : 1, bad);
+        Assert.Equal(valid ? line + "\n" : "", kept);
     }
 }

@@ -46,6 +46,20 @@ public sealed class SmokeTests : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    [Fact]
+    public void A_window_run_tells_the_terminal_one_start_line_and_the_log_everything()
+    {
+        // No --mute: on a machine without a sound card the sound library's complaints are the noise to keep off the terminal.
+        var run = GameProcess.Run(window: true, "--data-dir", _dir, "--frames", "30");
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^Trike Taxi \S+; data folder .+; renderer .+$", line);
+        Assert.Equal("", run.StdErr);
+        var log = File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName));
+        Assert.Contains(line, log);
+        Assert.Contains("stopped after 30 frames", log);
+    }
+
     [Theory]
     [InlineData(2, "unknown option '--nonsense'", "--nonsense")]
     [InlineData(2, "bad value 'many' for option '--frames'", "--frames", "many")]

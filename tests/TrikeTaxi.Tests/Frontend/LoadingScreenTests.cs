@@ -43,6 +43,17 @@ public class LoadingScreenTests
         Assert.Equal("100%", text.text);
     }
 
+    // Fills whose hundredfold is an exact half in single precision, though a hair below it in double.
+    [Theory]
+    [InlineData(0.105f, "11%")]
+    [InlineData(0.005f, "01%")]
+    [InlineData(0.355f, "36%")]
+    [InlineData(0.575f, "58%")]
+    [InlineData(0.104f, "10%")]
+    [InlineData(1.5f, "100%")]
+    [InlineData(-0.2f, "00%")]
+    public void PercentageRoundsTheFillsHalfUp(float fill, string shown) => Assert.Equal(shown, LoadingBar.PercentText(fill));
+
     [Fact]
     public void BarStepDoesNotDependOnTheFrameDurationButOnTheTimeScale()
     {

@@ -26,9 +26,10 @@ public sealed class DataFolderLostTests
             Play(rig, 7, 8);
             Assert.Equal(9, rig.Engine.Settings.GetInt(StoredKeys.Levels));
             var errors = rig.Capture.Errors.ToList();
-            Assert.Equal(2, errors.Count);
+            Assert.Equal(3, errors.Count);
             Assert.Contains(errors, e => e.StartsWith("Settings file ") && e.Contains("cannot be written") && e.Contains("progress is kept for this run only"));
             Assert.Contains(errors, e => e.StartsWith("Analytics file ") && e.Contains("cannot be written"));
+            Assert.Contains(errors, e => e.StartsWith("The best times could not be saved"));
         }
         finally
         {
@@ -39,7 +40,8 @@ public sealed class DataFolderLostTests
 
         Play(rig, 9);
         Assert.Contains("\"levels\": 10", File.ReadAllText(settingsFile));
-        Assert.Equal(2, rig.Capture.Errors.Count());
+        Assert.Contains("\"9\":", File.ReadAllText(Path.Combine(folder, BestTimes.FileName)));
+        Assert.Equal(3, rig.Capture.Errors.Count());
     }
 
     /// <summary>Plays the levels from the menu with the autoplay and goes back to the menu.</summary>

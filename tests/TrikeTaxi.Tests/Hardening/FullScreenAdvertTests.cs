@@ -14,7 +14,8 @@ public sealed class FullScreenAdvertTests
 
     private static GameRig InLevelWithBannerAdvertOpen()
     {
-        var rig = new GameRig(storedLevels: 20);
+        // The level's own interstitial is closed on the way in; the next must be ready at once, not a cap later.
+        var rig = new GameRig(storedLevels: 20, gameSettingsJson: "{ \"interstitialCapSeconds\": 0 }");
         rig.ToMenu();
         rig.ToLevel(1);
         rig.Click("skip");
@@ -60,7 +61,7 @@ public sealed class FullScreenAdvertTests
     }
 
     [Fact]
-    public void Keys_do_not_press_the_buttons_hidden_under_an_advert()
+    public void Keys_go_to_the_advert_and_never_to_the_menu_beneath_it()
     {
         using var rig = new GameRig();
         var hands = new PlayerHands(rig);
@@ -69,19 +70,18 @@ public sealed class FullScreenAdvertTests
         rig.Click(LargeBanner);
         rig.RunUntil(() => rig.CanClick("InterstitialClose"), "the banner's advert did not open");
 
-        // Escape brings the quit confirmation up beneath the advert; Enter would answer its focused "Yes".
-        hands.Hold(GameKey.Back, 2);
-        for (int i = 0; i < 3; i++) { hands.BeforeFrame(); rig.Frame(); }
-        Assert.NotNull(rig.Engine.FindByName("QuitCard"));
-        hands.Tap(GameKey.Confirm);
-        hands.BeforeFrame();
-        rig.Frame();
-        Assert.False(rig.Engine.QuitRequested);
+        // Escape held closes the advert; the main panel beneath never sees it, so no quit confirmation comes up.
+        hands.Hold(GameKey.Back, 3);
+        for (int i = 0; i < 4; i++) { hands.BeforeFrame(); rig.Frame(); }
+        Assert.False(rig.CanClick("InterstitialClose"));
+        Assert.Null(rig.Engine.FindByName("QuitCard"));
 
-        rig.Click("InterstitialClose");
+        rig.Click(LargeBanner);
+        rig.RunUntil(() => rig.CanClick("InterstitialClose"), "the banner's advert did not open again");
         hands.Tap(GameKey.Confirm);
         hands.BeforeFrame();
         rig.Frame();
-        Assert.True(rig.Engine.QuitRequested); // with the advert gone, Enter answers the question the player now sees
+        Assert.False(rig.CanClick("InterstitialClose"));
+        Assert.True(rig.CanClick("play")); // Enter closed the advert and did not also press Play beneath it
     }
 }

@@ -14,8 +14,8 @@ namespace TrikeTaxi.Tests.Hardening;
 /// <summary>
 /// The whole game in this process, wired as the desktop shell wires it (a data folder with the settings, consent and
 /// analytics files, adverts on, the game's own scenes from the start scene), but with a captured log, links recorded
-/// rather than opened, and no network. The player's hands are the pointer and the logical keys; Enter presses the
-/// focused button as the desktop host does. A quit ends this game; <see cref="Relaunch"/> starts it again on the same folder.
+/// rather than opened, and no network. The player's hands are the pointer and the logical keys; the engine's UI answers
+/// them (Enter on the focused button) as on the desktop. A quit ends this game; <see cref="Relaunch"/> starts it again on the same folder.
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
@@ -25,14 +25,19 @@ internal sealed class GameRig : IDisposable
     private readonly List<(SceneObject Obj, RectF Rect)> _walk = new();
     private readonly bool _ownsFolder;
     private readonly bool _keepInfo;
+    private readonly bool _linksFail;
 
     /// <param name="storedLevels">Progress already stored in the data folder, as a player who has played before has it.</param>
     /// <param name="keepInfoLines">False keeps only the error lines, so that a long run's log does not fill the heap it measures.</param>
-    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true)
+    /// <param name="linksFail">The desktop finds no browser: every link opened is reported back as failed.</param>
+    /// <param name="gameSettingsJson">The game's settings file, when the test needs other settings than the shipped ones.</param>
+    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true, bool linksFail = false, string? gameSettingsJson = null)
     {
+        _linksFail = linksFail;
         _keepInfo = keepInfoLines;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tt-rig").FullName;
+        if (gameSettingsJson is not null) File.WriteAllText(Path.Combine(DataFolder, GameSettings.FileName), gameSettingsJson);
         if (storedLevels > 0) File.WriteAllText(Path.Combine(DataFolder, "settings.json"), $"{{ \"{StoredKeys.Levels}\": {storedLevels} }}\n");
         Launch();
     }
@@ -41,6 +46,9 @@ internal sealed class GameRig : IDisposable
     public Engine Engine { get; private set; } = null!;
     public CaptureSink Capture { get; private set; } = null!;
     public RecordingLinkOpener Links { get; private set; } = null!;
+
+    /// <summary>What the game put on the clipboard, last first.</summary>
+    public List<string> Clipboard { get; } = new();
 
     /// <summary>Every log entry of every launch, in order.</summary>
     public List<LogEntry> History { get; } = new();
@@ -62,8 +70,10 @@ internal sealed class GameRig : IDisposable
         {
             Log = log,
             Settings = new SettingsStore(Path.Combine(DataFolder, "settings.json"), log),
-            LinkOpener = Links,
+            LinkOpener = _linksFail ? new FailingLinks(Links) : Links,
             Network = new FixedNetworkProbe(NetworkReachability.NotReachable),
+            PreferencesPath = Path.Combine(DataFolder, PreferencesFile.FileName),
+            Clipboard = new ClipboardList(Clipboard),
         });
         GameStartup.Configure(Engine, new GameStartOptions(DataFolder, AdsEnabled: true));
         Engine.Scenes.LoadScene(SceneIndex.Start);
@@ -145,21 +155,24 @@ internal sealed class GameRig : IDisposable
         if (CanClick("InterstitialClose")) Click("InterstitialClose");
     }
 
-    /// <summary>The top-most focused button Enter would press, as the desktop host finds it.</summary>
-    public Button? FocusedButton()
-    {
-        Engine.Ui.Walk(_walk);
-        for (int i = _walk.Count - 1; i >= 0; i--)
-            if (_walk[i].Obj.GetComponent<Button>() is { IsFocused: true, interactable: true, IsLive: true } b) return b;
-        return null;
-    }
-
     public void Dispose()
     {
         GameWide.Reset();
         AdServiceOptions.Current = new AdServiceOptions();
         TrikeTaxi.Game.Analytics.Connect(NoAnalyticsService.Instance, null);
         if (_ownsFolder) try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private sealed class FailingLinks(RecordingLinkOpener record) : ILinkOpener, ILinkFailureSource
+    {
+        private Uri? _failed;
+        public void Open(Uri link) { record.Open(link); _failed = link; }
+        public Uri? TakeFailure() { var f = _failed; _failed = null; return f; }
+    }
+
+    private sealed class ClipboardList(List<string> into) : IClipboard
+    {
+        public void SetText(string text) => into.Insert(0, text);
     }
 
     private sealed class ErrorsOnly(CaptureSink into) : ILogSink

@@ -14,7 +14,6 @@ internal sealed class PlayerHands
     private readonly int[] _releaseAt = new int[(int)GameKey.Count];
     private int _frame;
     private int _pointerUpAt = -1;
-    private bool _confirmPressed;
 
     public PlayerHands(GameRig rig)
     {
@@ -38,12 +37,10 @@ internal sealed class PlayerHands
     public void Tap(GameKey key)
     {
         Input.Tap(key);
-        if (key == GameKey.Confirm) _confirmPressed = true;
     }
 
     public void Hold(GameKey key, int frames)
     {
-        if (!Input.IsHeld(key) && key == GameKey.Confirm) _confirmPressed = true;
         Input.SetKey(key, true);
         _releaseAt[(int)key] = _frame + Math.Max(1, frames);
     }
@@ -78,7 +75,6 @@ internal sealed class PlayerHands
         }
         Input.SetPointerHeld(false);
         _pointerUpAt = -1;
-        _confirmPressed = false;
         Pad(0f, 0f, 0f);
         Focus(true);
         WindowSize(1280, 720);
@@ -89,10 +85,9 @@ internal sealed class PlayerHands
     {
         Array.Fill(_releaseAt, -1);
         _pointerUpAt = -1;
-        _confirmPressed = false;
     }
 
-    /// <summary>Lets go of what is due, then, on Enter, presses the focused button as the desktop host does before the frame.</summary>
+    /// <summary>Lets go of what is due before the frame.</summary>
     public void BeforeFrame()
     {
         for (int i = 0; i < _releaseAt.Length; i++)
@@ -106,12 +101,6 @@ internal sealed class PlayerHands
             Input.SetPointerHeld(false);
             _pointerUpAt = -1;
         }
-        if (_confirmPressed && _rig.FocusedButton() is { } focused)
-        {
-            try { focused.Press(); }
-            catch (Exception ex) { _rig.Engine.ReportException(focused, "onClick", ex); }
-        }
-        _confirmPressed = false;
         _frame++;
     }
 }

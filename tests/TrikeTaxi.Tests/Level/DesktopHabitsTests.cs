@@ -56,26 +56,19 @@ public class DesktopHabitsTests
     }
 
     [Fact]
-    public void OutcomePanelAnswersEnterWithItsFirstButtonAndRWithRestart()
+    public void OutcomePanelAnswersRWithRestartOnlyWhileShown()
     {
         var rig = LevelRig.Open(2);
-        int first = 0, restart = 0;
-        var keys = rig.FailPanel.AddComponent(new PanelKeys
-        {
-            first = new Button { onClick = () => first++ },
-            restart = new Button { onClick = () => restart++ },
-        });
-        rig.FailPanel.AddChild(new TrikeTaxi.Platform.Scene.SceneObject("b1")).AddComponent(keys.first!);
+        int restart = 0;
+        var keys = rig.FailPanel.AddComponent(new PanelKeys { restart = new Button { onClick = () => restart++ } });
         rig.FailPanel.AddChild(new TrikeTaxi.Platform.Scene.SceneObject("b2")).AddComponent(keys.restart!);
-        rig.W.Engine.Input.Tap(GameKey.Confirm);
+        rig.W.Engine.Input.Tap(GameKey.Restart);
         rig.W.Frames(1);
-        Assert.Equal(0, first); // the panel is hidden: no answer
+        Assert.Equal(0, restart); // the panel is hidden: no answer
         rig.Referee.FailLevel();
-        rig.W.Frames(1);
-        rig.W.Engine.Input.Tap(GameKey.Confirm);
         rig.W.Frames(1);
         rig.W.Engine.Input.Tap(GameKey.Restart);
         rig.W.Frames(1);
-        Assert.Equal((1, 1), (first, restart));
+        Assert.Equal(1, restart);
     }
 }

@@ -32,13 +32,14 @@ internal sealed class LevelRig
 
     public float TimeScale => W.Engine.Clock.TimeScale;
 
-    public static LevelRig Open(int levelNo, Action<Scene>? addToScene = null, float frameSeconds = 0.1f)
+    /// <param name="analytics">Where the referee's reports go instead of <see cref="Events"/>.</param>
+    public static LevelRig Open(int levelNo, Action<Scene>? addToScene = null, float frameSeconds = 0.1f, AnalyticsService? analytics = null)
     {
         GameWide.Reset();
         MainMenu.levelNo = levelNo;
         PlayerPark.p1 = PlayerPark.p2 = PlayerPark.end = true;
         var rig = new LevelRig(new TestWorld(frameSeconds));
-        GameAnalytics.Connect(rig.Events, rig.W.Log);
+        GameAnalytics.Connect(analytics ?? rig.Events, rig.W.Log);
         rig.W.Engine.Scenes.Register(SceneIndex.Menu, "menu", (_, _) => { });
         rig.W.Open(s => { rig.Build(s); addToScene?.Invoke(s); }, GameplayScene);
         return rig;

@@ -56,4 +56,38 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("levels"));
         Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
     }
+
+    [Fact]
+    public void AWriteNeverStoresLessOfANeverLoweredKeyThanTheFileHolds()
+    {
+        var stale = new SettingsStore(FilePath, _log, "levels");   // a second copy that read the file early
+        var ahead = new SettingsStore(FilePath, _log, "levels");
+        ahead.SetInt("levels", 21);
+        stale.SetInt("levels", 3);
+        stale.SetInt("sound", 1);
+
+        Assert.Equal(21, new SettingsStore(FilePath, _log).GetInt("levels"));
+        Assert.Equal(1, new SettingsStore(FilePath, _log).GetInt("sound"));
+        Assert.Equal(21, stale.GetInt("levels"));
+        Assert.Empty(_capture.Errors);
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsProgressInMemoryWithOneLineAndIsSavedOnceTheFolderTakesIt()
+    {
+        var blocked = Path.Combine(_dir, "data");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var store = new SettingsStore(Path.Combine(blocked, "settings.json"), _log);
+        store.SetInt("levels", 5);
+        store.SetInt("levels", 6);
+        Assert.True(store.SaveFailing);
+        Assert.Equal(6, store.GetInt("levels"));
+        Assert.Single(_capture.Errors);
+
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);
+        store.SaveIfPending();
+        Assert.False(store.SaveFailing);
+        Assert.Equal(6, new SettingsStore(Path.Combine(blocked, "settings.json"), _log).GetInt("levels"));
+    }
 }

@@ -207,5 +207,21 @@ public class MenuSceneTests
         Assert.Equal(2, MainMenu.controlNo);
     }
 
+    [Theory]
+    [InlineData(0, "touch")]
+    [InlineData(1, "steer")]
+    [InlineData(2, "tilt")]
+    [InlineData(3, "touch")]
+    public void TheControlsCardMarksTheSchemeTheVehicleWillUse(int controlNo, string marked)
+    {
+        using var w = new MenuWorld();
+        w.LaunchToMenu();
+        MainMenu.controlNo = controlNo;
+        w.Press("setting");
+        w.Frames(1);
+        foreach (var scheme in new[] { "steer", "tilt", "touch" })
+            Assert.Equal(scheme == marked, w.Engine.FindByName(scheme + ".active") is not null);
+    }
+
     private static float Mathf(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
 }

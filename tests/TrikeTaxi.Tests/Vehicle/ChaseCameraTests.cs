@@ -66,4 +66,43 @@ public class ChaseCameraTests
         Assert.InRange(toCam.Length(), cam.distance - 0.5f, cam.distance + cam.height);
         Assert.True(toCam.Z < -cam.distance + 0.5f, "not behind the new vehicle");
     }
+
+    [Fact]
+    public void WallAlongsideTheViewKeepsTheEdgeOfThePictureOutOfIt()
+    {
+        // Beside the line to the camera, not across it: only the edge of the view would be inside it.
+        var rig = TaxiRig.OnFlatGround(extra: s =>
+        {
+            var wall = s.Create("Building");
+            wall.Transform.Position = new Vector3(0.8f, 5f, -8f);
+            wall.AddComponent(new BoxCollider { size = new Vector3(1f, 10f, 7f) });
+        });
+        var cam = AddCamera(rig.World.Engine.Scenes.Current!, rig.Taxi.SceneObject);
+        rig.Seconds(1f);
+        Assert.True(cam.IsPulledIn);
+        Assert.True(cam.Transform.Position.Z > -4.5f, $"camera at z {cam.Transform.Position.Z}, its view's edge in the wall");
+    }
+
+    [Theory]
+    // a post's place and size → whether the camera must stop short of it
+    [InlineData(0f, -4f, 0.4f, 0f, 8f, true)]    // a lamp post right behind
+    [InlineData(0f, -4f, 1.8f, 1.9f, 5f, true)]  // a tree's crown at the camera's height
+    [InlineData(3f, -4f, 0.4f, 0f, 8f, false)]   // a post off to the side
+    [InlineData(0f, -4f, 1.8f, 3.5f, 6f, false)] // a crown above the camera
+    public void PostsWithoutAColliderPullTheCameraInFrontOfThem(float x, float z, float radius, float bottom, float top, bool pulled)
+    {
+        var rig = TaxiRig.OnFlatGround();
+        var posts = new CameraPosts();
+        posts.Add(new Vector3(x, 0f, z), radius, bottom, top);
+        var cam = AddCamera(rig.World.Engine.Scenes.Current!, rig.Taxi.SceneObject);
+        cam.posts = posts;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.World.Host.RunFrame();
+            var c = cam.Transform.Position;
+            float inside = radius - MathF.Sqrt((c.X - x) * (c.X - x) + (c.Z - z) * (c.Z - z));
+            Assert.False(inside > 0f && c.Y >= bottom && c.Y <= top, $"frame {i}: camera inside the post at {c}");
+        }
+        Assert.Equal(pulled, cam.IsPulledIn);
+    }
 }

@@ -71,7 +71,7 @@ public class TestRoadSceneTests
     {
         var (w, road) = Open(controlNo: 0);
         w.Host.Hold(GameKey.Right);
-        w.Frames(30);
+        w.Frames(45); // keys ramp the steering in over about half a second
         var pose = w.Engine.FindWithTag("anim")!.GetComponent<SteeringPose>()!;
         Assert.Equal(0, w.Engine.FindWithTag("anim")!.GetComponent<Animator>()!.GetInteger("turnright"));
         Assert.True(pose.Angle > 20f, $"fork at {pose.Angle}°");

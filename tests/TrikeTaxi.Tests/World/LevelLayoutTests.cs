@@ -82,8 +82,8 @@ public class LevelLayoutTests
     public void TrafficRisesWithTheLevel()
     {
         var counts = LevelLayouts.All.Select(l => l.TrafficCars).ToArray();
-        Assert.Equal(2, counts[0]);
-        Assert.Equal(14, counts[^1]);
+        Assert.Equal(12, counts[0]);
+        Assert.Equal(40, counts[^1]);
         for (int i = 1; i < counts.Length; i++) Assert.True(counts[i] >= counts[i - 1]);
     }
 
@@ -112,6 +112,33 @@ public class LevelLayoutTests
             Assert.All(objects.Traffic, c => Assert.Equal("AI", c.Tag));
             Assert.Empty(w.Errors);
         }
+    }
+
+    [Fact]
+    public void EveryLevelsDriveMeetsTrafficOnItsStreetsButNoneNearWhereTheTaxiStartsOrStops()
+    {
+        foreach (var layout in LevelLayouts.All)
+        {
+            var w = new TestWorld();
+            LevelObjects objects = null!;
+            w.Open(s => objects = LevelContent.Build(layout, s.Create("Layouts"), Graph));
+            var streets = new HashSet<(int, int)>();
+            var from = layout.StartPosition;
+            var heading = SceneParts.DirectionOf(layout.StartHeading);
+            foreach (var stop in layout.Stops)
+            {
+                var route = Graph.Route(from, heading, stop.Position);
+                foreach (int l in route.Lanes) streets.Add(Street(Graph.Lanes[l]));
+                from = stop.Position;
+                heading = route.FinalDirection;
+            }
+            int onRoute = objects.Traffic.Count(c => streets.Contains(Street(Graph.Lanes[Graph.Nearest(c.Transform.Position, c.Transform.Forward).Lane])));
+            Assert.True(onRoute >= 3, $"level {layout.Level}: {onRoute} of {layout.TrafficCars} cars on its streets");
+            var places = layout.Stops.Select(st => st.Position).Append(layout.StartPosition).ToArray();
+            Assert.All(objects.Traffic, c => Assert.True(places.Min(p => Vector3.Distance(p, c.Transform.Position)) >= 40f, $"level {layout.Level}: {c.Name} too near"));
+        }
+
+        static (int, int) Street(Lane l) => (Math.Min(l.From, l.To), Math.Max(l.From, l.To));
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public class TrafficTests
         {
             var ground = s.Create("Ground");
             ground.AddComponent(new BoxCollider { size = new Vector3(900f, 1f, 900f), center = new Vector3(0f, -0.5f, 0f) });
-            cars = TrafficCar.SpawnMany(s.Create("Traffic"), Graph, 14, seed);
+            cars = TrafficCar.SpawnMany(s.Create("Traffic"), Graph, 40, seed);
         });
         var still = new float[cars.Count];
         var longest = new float[cars.Count];
@@ -122,6 +122,23 @@ public class TrafficTests
         Assert.True(longest.Max() < 15f, $"a car stood {longest.Max():F0} s");
         // cars pass 6 m apart in opposite lanes and queue 2.5 m bumper to bumper
         Assert.True(closest > 5f, $"two cars came within {closest:F1} m of each other");
+    }
+
+    [Fact]
+    public void CarsOfAnotherGameRunningAlongsideNeverHoldThisOneUp()
+    {
+        var lane = SomeLane;
+        // The same street in two engines: a car stalled in one stands where the other's car drives.
+        SceneObject car = null!;
+        var (mine, _) = Street(root => car = TrafficCar.Spawn(root, Graph, "Mine", 0, lane.Index, 2f, seed: 1));
+        var (theirs, _) = Street(root =>
+        {
+            var stalled = TrafficCar.Spawn(root, Graph, "Stalled", 1, lane.Index, 20f, seed: 2);
+            stalled.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezePosition;
+        });
+        for (int f = 0; f < 250; f++) { mine.Frames(1); theirs.Frames(1); }
+        Assert.False(car.GetComponent<TrafficDriver>()!.Blocked);
+        Assert.True(lane.AlongOf(car.Transform.Position) > 25f, $"held up at {lane.AlongOf(car.Transform.Position):F1} m");
     }
 
     [Fact]

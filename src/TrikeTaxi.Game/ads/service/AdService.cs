@@ -18,6 +18,7 @@ public sealed class AdService
     private readonly List<Action<InitializationStatus?>> _initWaiting = new();
     private bool _initializing;
     private FullScreenAdOverlay? _overlay;
+    private InterstitialCap? _cap;
 
     private AdService(Engine engine, AdServiceOptions options, string? dataFolder)
     {
@@ -58,22 +59,45 @@ public sealed class AdService
 
     internal MainThreadQueue Queue { get; }
     internal HouseAdverts Creatives { get; } = new();
+    internal InterstitialCap Cap => _cap ??= new InterstitialCap(Engine.Clock, Options.InterstitialCapSeconds ?? GameSettings.For(Engine).InterstitialCapSeconds);
     internal FullScreenAdOverlay Overlay => _overlay ??= new FullScreenAdOverlay(Engine);
 
     /// <summary>Starts the adapters; the completion gets their states, or null when initialisation failed (<see cref="InitializationError"/> says why).</summary>
     public void Initialize(Action<InitializationStatus?> completion)
     {
-        _initWaiting.Add(completion);
-        if (_initializing) return;
-        _initializing = true;
-        Answer(FinishInitialization);
+        try
+        {
+            ThrowIfBroken();
+            _initWaiting.Add(completion);
+            if (_initializing) return;
+            _initializing = true;
+            Answer(FinishInitialization);
+        }
+        catch (Exception ex) { Failed(nameof(Initialize), ex); }
     }
 
     public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) => new(this, adUnitId, size, position);
 
     /// <summary>Loads an interstitial; the completion gets the advert, or null and the reason.</summary>
-    public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> completion) =>
-        InterstitialAd.Load(this, adUnitId, request, completion);
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> completion)
+    {
+        try
+        {
+            ThrowIfBroken();
+            InterstitialAd.Load(this, adUnitId, request, completion);
+        }
+        catch (Exception ex) { Failed(nameof(LoadInterstitial), ex); }
+    }
+
+    /// <summary>The advert service's failures: every public call catches what it throws and reports it here, once.</summary>
+    internal ServiceFault Fault { get; } = new("The advert service");
+
+    internal void Failed(string call, Exception ex) => Fault.Report(Engine.Log, call, ex);
+
+    internal void ThrowIfBroken()
+    {
+        if (Faults.Throw) throw new InvalidOperationException("the advert service is broken (test switch)");
+    }
 
     private void FinishInitialization()
     {
@@ -99,6 +123,7 @@ public sealed class AdService
     {
         if (string.IsNullOrWhiteSpace(adUnitId)) return new AdError(AdError.InvalidRequest, "The ad unit identifier is empty.");
         if (!IsInitialized) return new AdError(AdError.NotReady, "The ad service is not initialized: adverts need the player's consent and a finished initialization.");
+        if (!ConsentInformation.CanRequestAds()) return new AdError(AdError.NotReady, "The player no longer consents to adverts.");
         if (NetworkMissing) return new AdError(AdError.Network, "No network connection.");
         return null;
     }

@@ -24,6 +24,9 @@ public sealed class AdServiceOptions
     public bool RequireNetwork { get; init; }
 
     public AdFaults Faults { get; init; } = new();
+
+    /// <summary>Seconds between interstitials; null: <see cref="GameSettings.InterstitialCapSeconds"/> of the game's settings.</summary>
+    public float? InterstitialCapSeconds { get; init; }
 }
 
 /// <summary>Switches that make one step of the service fail, to exercise the ad manager's failure paths.</summary>
@@ -35,4 +38,7 @@ public sealed class AdFaults
     public bool BannerLoad { get; set; }
     public bool InterstitialLoad { get; set; }
     public bool InterstitialShow { get; set; }
+
+    /// <summary>Every call into the service throws, as a broken advert library would; the game must play on regardless.</summary>
+    public bool Throw { get; set; }
 }

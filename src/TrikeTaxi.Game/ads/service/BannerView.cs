@@ -38,7 +38,8 @@ public sealed class BannerView
         var anchor = HouseAdWidgets.AnchorOf(position);
         _root = HouseAdWidgets.Canvas(service.Engine, "Banner " + size.Name, SortOrder);
         var frame = HouseAdWidgets.Child(_root, "BannerAd " + size.Name, UiRect.At(anchor, Vector2.Zero, extent));
-        _frame = frame.AddComponent(new Button { CornerRadius = 6f, onClick = Click });
+        // A click opens the advert; the keys never land on it, so Enter always means the game's own button.
+        _frame = frame.AddComponent(new Button { CornerRadius = 6f, onClick = Click, Focusable = false });
 
         bool tall = size.Height >= 120;
         float titleSize = tall ? extent.Y * 0.13f : extent.Y * 0.42f;
@@ -71,29 +72,42 @@ public sealed class BannerView
 
     public void LoadAd(AdRequest request)
     {
-        if (_destroyed) return;
-        int load = ++_loads;
-        _service.Answer(() => FinishLoad(load, request));
+        try
+        {
+            _service.ThrowIfBroken();
+            if (_destroyed) return;
+            int load = ++_loads;
+            _service.Answer(() => FinishLoad(load, request));
+        }
+        catch (Exception ex) { _service.Failed("BannerView." + nameof(LoadAd), ex); }
     }
 
-    public void Show()
-    {
-        _hidden = false;
-        Refresh();
-    }
+    public void Show() => SetHidden(false, nameof(Show));
 
-    public void Hide()
-    {
-        _hidden = true;
-        Refresh();
-    }
+    public void Hide() => SetHidden(true, nameof(Hide));
 
     /// <summary>The view goes for good; loads still under way are dropped.</summary>
     public void Destroy()
     {
-        _destroyed = true;
-        if (_service.IsFullScreenOpen) _service.Overlay.Dismiss(this);
-        Refresh();
+        try
+        {
+            _destroyed = true;
+            _service.ThrowIfBroken();
+            if (_service.IsFullScreenOpen) _service.Overlay.Dismiss(this);
+            Refresh();
+        }
+        catch (Exception ex) { _service.Failed("BannerView." + nameof(Destroy), ex); }
+    }
+
+    private void SetHidden(bool hidden, string call)
+    {
+        try
+        {
+            _service.ThrowIfBroken();
+            _hidden = hidden;
+            Refresh();
+        }
+        catch (Exception ex) { _service.Failed("BannerView." + call, ex); }
     }
 
     public ResponseInfo? GetResponseInfo() => _response;
@@ -125,7 +139,7 @@ public sealed class BannerView
 
     private void Refresh()
     {
-        bool visible = !_destroyed && !_hidden && _creative is not null;
+        bool visible = !_destroyed && !_hidden && _creative is not null && _service.ConsentInformation.CanRequestAds();
         _root.SetActive(visible);
         if (!visible || !_impressionDue) return;
         _impressionDue = false;

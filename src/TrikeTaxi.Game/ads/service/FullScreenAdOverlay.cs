@@ -39,13 +39,23 @@ internal sealed class FullScreenAdOverlay
         HouseAdWidgets.Label(card, "FullScreenAdBadge", UiRect.At(new(0f, 0f), new(24f, 18f), new(90f, 44f)), 30f, Color4.White, TextAlign.Left).text = "Ad";
         _title = HouseAdWidgets.Label(card, "FullScreenAdTitle", UiRect.At(new(0.5f, 0f), new(0f, 110f), new(1000f, 130f)), 96f, Color4.White);
         _line = HouseAdWidgets.Label(card, "FullScreenAdLine", UiRect.At(new(0.5f, 0.5f), new(0f, 20f), new(960f, 150f)), 48f, Color4.White);
-        _action = HouseAdWidgets.Button(card, ActionButtonName, UiRect.At(new(0.5f, 1f), new(0f, -50f), new(520f, 110f)), "", 46f, Color4.White, () => _onClicked?.Invoke());
+        _action = HouseAdWidgets.Button(card, ActionButtonName, UiRect.At(new(0.5f, 1f), new(0f, -50f), new(520f, 110f)), "", 46f, Color4.White, Act);
         _actionCaption = _action.SceneObject.GetComponentInChildren<TextLabel>()!;
 
-        HouseAdWidgets.Button(_root, CloseButtonName, UiRect.At(new(1f, 0f), new(-36f, 36f), new(200f, 90f)), "Close", 40f, Color4.Hex(0x555555), Close);
+        // Enter on the focused Close (or the action, once the focus is moved there) and Escape close it too.
+        var close = HouseAdWidgets.Button(_root, CloseButtonName, UiRect.At(new(1f, 0f), new(-36f, 36f), new(200f, 90f)), "Close", 40f, Color4.Hex(0x555555), Close);
+        close.FocusFirst = true;
+        close.Cancels = true;
     }
 
     public bool IsOpen => _root.ActiveSelf;
+
+    /// <summary>The advert's own button: the owner hears of the click, and the advert has done its job and closes.</summary>
+    private void Act()
+    {
+        _onClicked?.Invoke();
+        Close();
+    }
 
     /// <summary>Who opened the overlay, so that destroying another advert leaves it alone.</summary>
     public object? Owner { get; private set; }

@@ -49,15 +49,27 @@ public sealed class InterstitialAd
         });
     }
 
-    public bool CanShowAd() => !_shown && !_destroyed;
+    /// <summary>Also false while the frequency cap holds: the player has seen an interstitial too recently.</summary>
+    public bool CanShowAd() => !_shown && !_destroyed && _service.ConsentInformation.CanRequestAds() && _service.Cap.Ready;
 
     public void Show()
+    {
+        try
+        {
+            _service.ThrowIfBroken();
+            ShowNow();
+        }
+        catch (Exception ex) { _service.Failed("InterstitialAd." + nameof(Show), ex); }
+    }
+
+    private void ShowNow()
     {
         AdError? problem =
             _destroyed ? new AdError(AdError.AlreadyUsed, "This interstitial has been destroyed.")
             : _shown ? new AdError(AdError.AlreadyUsed, "This interstitial has already been shown; load a new one.")
             : _service.Faults.InterstitialShow ? new AdError(AdError.Internal, "The advert could not be shown (test switch).")
             : _service.IsFullScreenOpen ? new AdError(AdError.Internal, "Another full-screen advert is open.")
+            : !_service.ConsentInformation.CanRequestAds() ? new AdError(AdError.NotReady, "The player no longer consents to adverts.")
             : null;
         if (problem is not null)
         {
@@ -65,6 +77,7 @@ public sealed class InterstitialAd
             return;
         }
         _shown = true;
+        _service.Cap.Shown();
         _service.Overlay.Open(this, _creative,
             onClicked: () => _service.Event(() => Clicked?.Invoke()),
             onClosed: () => _service.Event(() => FullScreenClosed?.Invoke()));
@@ -80,7 +93,12 @@ public sealed class InterstitialAd
     {
         if (_destroyed) return;
         _destroyed = true;
-        _service.Overlay.Dismiss(this);
+        try
+        {
+            _service.ThrowIfBroken();
+            _service.Overlay.Dismiss(this);
+        }
+        catch (Exception ex) { _service.Failed("InterstitialAd." + nameof(Destroy), ex); }
     }
 
     public ResponseInfo? GetResponseInfo() => _response;

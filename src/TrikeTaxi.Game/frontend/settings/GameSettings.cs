@@ -31,6 +31,9 @@ public sealed class GameSettings
     public string PackageId { get; init; } = "com.triketaxi.game";
     public string PrivacyLink { get; init; } = "https://triketaxi.example/privacy";
 
+    /// <summary>Seconds of play after an interstitial during which the advert service has no other ready to show.</summary>
+    public float InterstitialCapSeconds { get; init; } = 180f;
+
     /// <summary>The app's page in the store: https://host/store/apps/details?id=package.</summary>
     public string StorePageLink => "https://" + StoreHost + "/store/apps/details?id=" + Uri.EscapeDataString(PackageId);
 

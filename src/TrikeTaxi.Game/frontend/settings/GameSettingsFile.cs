@@ -1,29 +1,29 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Game;
 
 /// <summary>
 /// Reads the optional override file of <see cref="GameSettings"/>: a JSON object whose keys are
 /// "smallBannerAdId", "largeBannerAdId", "interstitialAdId", "testDeviceIds" (array of texts), "targetingKeyword",
-/// "storeHost", "packageId" and "privacyLink". Missing keys keep their defaults and unknown keys are ignored.
+/// "storeHost", "packageId", "privacyLink" and "interstitialCapSeconds" (a number of seconds, 0 to 3600). Missing keys keep their defaults and unknown keys are ignored.
 /// A bad entry is reported in one line and its default kept; a file that is not a JSON object is reported and
 /// ignored whole. The file is the player's: it is only ever read, never rewritten or moved.
 /// </summary>
 public static partial class GameSettingsFile
 {
-    private const long MaxFileBytes = 64 * 1024;
+    private const int MaxFileBytes = 64 * 1024;
 
     public static GameSettings Load(string path, Log log)
     {
         var d = GameSettings.Defaults;
-        if (!File.Exists(path)) return d;
         JsonDocument doc;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("the file is too large for a settings file");
-            doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (DataFile.ReadText(path, MaxFileBytes) is not { } text) return d;
+            doc = JsonDocument.Parse(text);
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -49,6 +49,7 @@ public static partial class GameSettingsFile
                 StoreHost = r.Text("storeHost", d.StoreHost, IsHostName, "must be a host name such as play.google.com"),
                 PackageId = r.Text("packageId", d.PackageId, s => PackageIdPattern().IsMatch(s), "must be a package identifier such as com.example.game"),
                 PrivacyLink = r.Text("privacyLink", d.PrivacyLink, IsWebLink, "must be an http or https link"),
+                InterstitialCapSeconds = r.Number("interstitialCapSeconds", d.InterstitialCapSeconds, 0f, 3600f),
             };
         }
     }
@@ -71,6 +72,14 @@ public static partial class GameSettingsFile
             if (!root.TryGetProperty(key, out var v)) return fallback;
             if (v.ValueKind == JsonValueKind.String && v.GetString() is { } s && valid(s)) return s;
             log.Error($"{path}: \"{key}\" {rule}; the default is kept.");
+            return fallback;
+        }
+
+        public float Number(string key, float fallback, float min, float max)
+        {
+            if (!root.TryGetProperty(key, out var v)) return fallback;
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float n) && n >= min && n <= max) return n;
+            log.Error($"{path}: \"{key}\" must be a number from {min} to {max}; the default is kept.");
             return fallback;
         }
 

@@ -74,17 +74,14 @@ public sealed class GhostStore
         string? why;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists && info.LinkTarget is null) return null;
-            // A device or a pipe shows no length (a link is judged by what it leads to): it is never opened, as reading
-            // it could block or never end.
-            var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
-            if (target is not { Exists: true } || target.Length == 0 || target.Length > GhostFile.MaxBytes) why = "it is not a ghost file";
-            else
-            {
-                var run = GhostFile.Read(ReadAtMost(path, target.Length), level, out why);
-                if (run is not null) return run;
-            }
+            var bytes = DataFile.ReadBytes(path, (int)GhostFile.MaxBytes);
+            if (bytes is null) return null;
+            var run = GhostFile.Read(bytes, level, out why);
+            if (run is not null) return run;
+        }
+        catch (Exception ex) when (ex is NotAPlainFileException or InvalidDataException)
+        {
+            why = ex.Message;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -93,16 +90,6 @@ public sealed class GhostStore
         }
         SetAside(path, why ?? "it is not a ghost file");
         return null;
-    }
-
-    /// <summary>The file's bytes, stopping one past <paramref name="limit"/> so a file that grows while read is still bounded.</summary>
-    private static byte[] ReadAtMost(string path, long limit)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[limit + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        return buffer[..total];
     }
 
     private void SetAside(string path, string why)

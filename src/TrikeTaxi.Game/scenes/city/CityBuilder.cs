@@ -75,7 +75,7 @@ public static class CityBuilder
         foreach (var (min, max) in BeltBoxes(0f, WallHeight, CityGrid.Extent + BeltWidth, CityGrid.Extent + BeltWidth + 1f)) AddBox(outskirts, min, max);
 
         SceneParts.MeshChild(root, "StreetLights", m.Lights, Vector3.Zero, isStatic: true, emissive: true);
-        return new City(root, plan, new StreetGraph());
+        return new City(root, plan, StreetGraph.City);
     }
 
     private static void AddBox(SceneObject o, Vector3 min, Vector3 max) =>

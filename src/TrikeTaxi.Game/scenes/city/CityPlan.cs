@@ -50,7 +50,7 @@ public sealed class CityPlan
     public CityPlan(int seed)
     {
         Seed = seed;
-        var graph = new StreetGraph();
+        var graph = StreetGraph.City;
         foreach (var site in StopSites.All) Shops.Add(MakeShop(site, graph));
         for (int bz = 0; bz < CityGrid.Blocks; bz++)
             for (int bx = 0; bx < CityGrid.Blocks; bx++)

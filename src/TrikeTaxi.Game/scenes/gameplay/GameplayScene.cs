@@ -18,10 +18,11 @@ public static class GameplayScene
 {
     private const float BriefingCameraPriority = 20f;
 
-    private static StreetGraph? s_graph;
+    /// <summary>The street network the layouts, the traffic and the navigator use.</summary>
+    public static StreetGraph Streets => StreetGraph.City;
 
-    /// <summary>The street network the layouts and traffic use; built once, it never changes.</summary>
-    public static StreetGraph Streets => s_graph ??= new StreetGraph();
+    /// <summary>The root object carrying the level's <see cref="Navigator"/>.</summary>
+    public const string NavigatorName = WayfindingBuilder.NavigatorName;
 
     public static void Register(Engine engine)
     {
@@ -34,16 +35,19 @@ public static class GameplayScene
         int levelNo = MainMenu.levelNo;
         var manager = scene.Create("GameManager");
         var gamePlay = manager.AddComponent(new GamePlay());
-        var ui = GameplayUiBuilder.Build(scene, gamePlay);
+        var options = Options.OptionsPanel.Build(scene);
+        var ui = GameplayUiBuilder.Build(scene, gamePlay, options.Open);
         gamePlay.pausePanel = ui.PausePanel;
         ui.PausePanel.AddComponent(new SoundController());
-        manager.AddComponent(new DesktopPause { gamePlay = gamePlay, blockers = new[] { ui.CompletePanel, ui.FailPanel } });
+        manager.AddComponent(new DesktopPause { gamePlay = gamePlay, blockers = new[] { ui.CompletePanel, ui.FailPanel, options.content } });
         ui.LevelTitle.text = levelNo is >= 1 and <= LevelLayouts.Count ? $"Level {levelNo}" : "";
         AddOutcomeSound(ui.CompletePanel, SoundNames.Success);
         AddOutcomeSound(ui.FailPanel, SoundNames.Fail);
 
         var countdown = ui.Hud.AddComponent(new TimerTest { timeSlider = ui.TimeSlider, levelTime = ui.TimeLabel, LevelFailPanel = ui.FailPanel });
         countdown.enabled = false;
+        ui.CompletePanel.GetComponent<CompleteTimes>()!.countdown = countdown;
+        ui.Hud.AddComponent(new CountdownFailReport { countdown = countdown, show = ui.Hud.AddComponent(new Show()) });
         // On a card of its own, so the reading stays legible over white road markings.
         var speedCard = UiKit.Panel(ui.Hud, "SpeedCard", Platform.UI.UiRect.At(UiKit.BottomCenter, new Vector2(0f, -20f), new Vector2(300f, 76f)), UiKit.Card, 24f, blocksPointer: false);
         var speed = UiKit.Label(speedCard, "Speed", Platform.UI.UiRect.Fill(), "0 km/h", 44f);
@@ -55,7 +59,7 @@ public static class GameplayScene
 
         var mainCamera = scene.Create("Main Camera", Tags.MainCamera);
         mainCamera.AddComponent(new Camera { FieldOfView = 62f });
-        var chase = mainCamera.AddComponent(new ChaseCamera());
+        var chase = mainCamera.AddComponent(new ChaseCamera { posts = CityPosts.For(CityPlan.Default) });
 
         var controls = OnScreenControlsBuilder.Build(scene);
         var anim = controls.SceneObject.AddComponent(new AnimController());
@@ -90,6 +94,9 @@ public static class GameplayScene
             }
             entries[i]!.SetActive(false);
         }
+
+        if (current is not null) WayfindingBuilder.Build(scene, current, Streets, ui);
+        FailCauseLine.Build(ui.FailPanel, ui.TimeLabel, current);
 
         var briefingCamera = BuildBriefingCamera(scene, current);
         var mysound = scene.Create("LevelStartSound");

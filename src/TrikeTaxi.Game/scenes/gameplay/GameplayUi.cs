@@ -30,7 +30,7 @@ public sealed class GameplayUi
 /// </summary>
 public static class GameplayUiBuilder
 {
-    public static GameplayUi Build(Scene scene, GamePlay gamePlay)
+    public static GameplayUi Build(Scene scene, GamePlay gamePlay, Action? openOptions = null)
     {
         // Above the driving controls (sort order 10), so the panels dim and block them.
         var root = UiKit.Canvas(scene, "GameplayCanvas", sortOrder: 20);
@@ -43,10 +43,12 @@ public static class GameplayUiBuilder
         sliderObj.AddComponent(UiRect.At(UiKit.BottomCenter, new Vector2(0f, -18f), new Vector2(300f, 18f)));
         var slider = sliderObj.AddComponent(new Slider { Fill = UiKit.Taxi, Background = new(1f, 1f, 1f, 0.15f) });
         var pause = UiKit.Button(hud, "pause", UiRect.At(UiKit.TopRight, new Vector2(-28f, 28f), new Vector2(150f, 110f)), "II", gamePlay.Pause, UiKit.Card, 56f);
+        // P and Escape pause; a focused pause button would take Enter from the drive.
+        pause.Focusable = false;
         var levelTitle = UiKit.Label(hud, "LevelTitle", UiRect.At(UiKit.TopRight, new Vector2(-200f, 40f), new Vector2(300f, 80f)), "", UiKit.BodySize, TextAlign.Right, UiKit.InkDim);
 
         var briefing = BuildBriefing(root, out var briefingText, out var skip);
-        var pausePanel = BuildPause(root, gamePlay);
+        var pausePanel = BuildPause(root, gamePlay, openOptions);
         var complete = BuildComplete(root, gamePlay);
         var fail = BuildFail(root, gamePlay);
 
@@ -67,20 +69,22 @@ public static class GameplayUiBuilder
         text.Wrap = true;
         text.VerticalCenter = false;
         skip = UiKit.Button(card, "skip", UiRect.At(UiKit.BottomRight, new Vector2(-40f, -30f), new Vector2(300f, 96f)), "Skip", null, UiKit.Taxi);
+        skip.FocusFirst = true;
         UiKit.Label(card, "SkipHint", UiRect.At(UiKit.BottomLeft, new Vector2(60f, -40f), new Vector2(700f, 60f)), "Enter or Space to start", 32f, TextAlign.Left, UiKit.InkDim);
         return panel;
     }
 
-    private static SceneObject BuildPause(SceneObject root, GamePlay gamePlay)
+    private static SceneObject BuildPause(SceneObject root, GamePlay gamePlay, Action? openOptions)
     {
         var panel = UiKit.Group(root, "pausePanel");
         UiKit.Dimmer(panel, "PauseDimmer");
-        var card = UiKit.Panel(panel, "PauseCard", UiRect.Centered(Vector2.Zero, new Vector2(640f, 620f)), UiKit.Card, 36f);
+        var card = UiKit.Panel(panel, "PauseCard", UiRect.Centered(Vector2.Zero, new Vector2(640f, openOptions is null ? 620f : 750f)), UiKit.Card, 36f);
         UiKit.Label(card, "PauseTitle", UiRect.At(UiKit.TopCenter, new Vector2(0f, 40f), new Vector2(600f, 100f)), "Paused", UiKit.TitleSize);
-        var resume = UiKit.Button(card, "resume", Row(0), "Resume", gamePlay.Resume, UiKit.Go);
+        UiKit.Button(card, "resume", Row(0), "Resume", gamePlay.Resume, UiKit.Go).FocusFirst = true;
         var restart = UiKit.Button(card, "restartPause", Row(1), "Restart", gamePlay.Restart);
         UiKit.Button(card, "menuPause", Row(2), "Main menu", gamePlay.Menu, UiKit.Stop);
-        panel.AddComponent(new PanelKeys { first = resume, restart = restart });
+        if (openOptions is not null) UiKit.Button(card, "optionsPause", Row(3), "Options", openOptions, UiKit.Slate);
+        panel.AddComponent(new PanelKeys { restart = restart });
         panel.SetActive(false);
         return panel;
     }
@@ -88,23 +92,26 @@ public static class GameplayUiBuilder
     private static SceneObject BuildComplete(SceneObject root, GamePlay gamePlay)
     {
         var (panel, card) = OutcomePanel(root, "levelComplete", 660f, "Fare delivered!", UiKit.Taxi, "Your passengers are happy.");
-        var next = UiKit.Button(card, "next", Row(1), "Next level", gamePlay.Next, UiKit.Go);
+        UiKit.Button(card, "next", Row(1), "Next level", gamePlay.Next, UiKit.Go).FocusFirst = true;
         var restart = UiKit.Button(card, "restartComplete", Row(2), "Play again", gamePlay.Restart);
         UiKit.Button(card, "menuComplete", Row(3), "Main menu", gamePlay.Menu, UiKit.Stop);
         panel.AddComponent(new LevelLock());
+        OutcomeExtras.Times(panel, card);
         panel.AddComponent(new LevelCompleteAds());
-        panel.AddComponent(new PanelKeys { first = next, restart = restart });
+        panel.AddComponent(new PanelKeys { restart = restart });
         panel.SetActive(false);
         return panel;
     }
 
     private static SceneObject BuildFail(SceneObject root, GamePlay gamePlay)
     {
-        var (panel, card) = OutcomePanel(root, "levelFail", 560f, "Level failed", UiKit.Stop, "Mind the traffic and the clock.");
+        var (panel, card) = OutcomePanel(root, "levelFail", 560f + OutcomeExtras.HintRoom, "Level failed", UiKit.Stop, "Mind the traffic and the clock.");
+        OutcomeExtras.RetryHint(card);
         var restart = UiKit.Button(card, "restartFail", Row(1), "Try again", gamePlay.Restart, UiKit.Go);
+        restart.FocusFirst = true;
         UiKit.Button(card, "menuFail", Row(2), "Main menu", gamePlay.Menu, UiKit.Stop);
         panel.AddComponent(new LevelFailADs());
-        panel.AddComponent(new PanelKeys { first = restart, restart = restart });
+        panel.AddComponent(new PanelKeys { restart = restart });
         panel.SetActive(false);
         return panel;
     }

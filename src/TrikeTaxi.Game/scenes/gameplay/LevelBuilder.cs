@@ -35,6 +35,7 @@ public static class LevelBuilder
 
         AddMission(layout, content, v1);
         AddMission(layout, content, v2);
+        AddReset(layout, graph, ui, v1, v2);
         WirePassengers(layout, content, v1.SceneObject, v2.SceneObject);
         RunExtrasBuilder.Build(layout, root, content.Traffic, v1, v2, ui, controls.SceneObject);
         foreach (var car in content.Traffic)
@@ -43,6 +44,16 @@ public static class LevelBuilder
             car.AddComponent(new AiScript());
         }
         return new BuiltLevel(root, content, v1, v2);
+    }
+
+    /// <summary>The reset key on both taxis, sharing one fade over the whole window.</summary>
+    private static void AddReset(LevelLayout layout, StreetGraph graph, GameplayUi ui, params VehicleController[] taxis)
+    {
+        var fade = Ui.UiKit.Panel(ui.Root, "ResetFade", Platform.UI.UiRect.Fill(), new Platform.Rendering.Color4(0f, 0f, 0f, 0f), corner: 0f, blocksPointer: false);
+        fade.SetActive(false);
+        var panel = fade.GetComponent<Platform.UI.Panel>();
+        foreach (var taxi in taxis)
+            taxi.SceneObject.AddComponent(new TaxiReset { streets = graph, layout = layout, fade = panel, rideHeight = TaxiChassis.RideHeight });
     }
 
     private static void AddMission(LevelLayout layout, LevelObjects content, VehicleController vehicle)

@@ -32,6 +32,8 @@ public static class TaxiBuilder
         AddWheelSpin(model, vehicle);
 
         var arrow = model.FindChild(TrikeModel.ArrowPoint)!.AddChild(GuidanceArrowModel.Build(ArrowName));
+        // Just clear of the roof: the lower it sits under the chase camera, the more of its top the camera sees.
+        arrow.Transform.LocalPosition = new Vector3(0f, GuidanceArrowModel.MountDrop, 0f);
         arrow.AddComponent(new LookAtTargetController());
 
         root.SetActive(false);

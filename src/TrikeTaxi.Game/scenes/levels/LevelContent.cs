@@ -93,8 +93,31 @@ public static class LevelContent
 
         var keepClear = new List<Vector3> { layout.StartPosition };
         foreach (var stop in layout.Stops) keepClear.Add(stop.Position);
-        objects.Traffic.AddRange(TrafficCar.SpawnMany(root, graph, layout.TrafficCars, layout.TrafficSeed, keepClear));
+        objects.Traffic.AddRange(TrafficCar.SpawnMany(root, graph, layout.TrafficCars, layout.TrafficSeed, keepClear, RouteStreets(layout, graph)));
         return objects;
+    }
+
+    /// <summary>Both lanes of every street on the level's shortest drive from the start through its stops.</summary>
+    private static List<int> RouteStreets(LevelLayout layout, StreetGraph graph)
+    {
+        var lanes = new List<int>();
+        var from = layout.StartPosition;
+        var heading = SceneParts.DirectionOf(layout.StartHeading);
+        foreach (var stop in layout.Stops)
+        {
+            var route = graph.Route(from, heading, stop.Position);
+            foreach (int l in route.Lanes)
+            {
+                var lane = graph.Lanes[l];
+                lanes.Add(l);
+                var (i0, j0) = StreetGraph.NodeCell(lane.To);
+                var (i1, j1) = StreetGraph.NodeCell(lane.From);
+                lanes.Add(graph.LaneBetween(i0, j0, i1, j1).Index);
+            }
+            from = stop.Position;
+            heading = route.FinalDirection;
+        }
+        return lanes;
     }
 
     private static SceneObject Volume(SceneObject parent, string name, string tag, Zone zone)

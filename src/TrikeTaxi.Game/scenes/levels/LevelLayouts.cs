@@ -65,7 +65,7 @@ public static class LevelLayouts
     private static LevelLayout[]? s_all;
 
     /// <summary>All twenty levels, level 1 first.</summary>
-    public static IReadOnlyList<LevelLayout> All => s_all ??= Build(new StreetGraph());
+    public static IReadOnlyList<LevelLayout> All => s_all ??= Build(StreetGraph.City);
 
     /// <summary>The layout of <paramref name="level"/> (1 to 20), or null.</summary>
     public static LevelLayout? ForLevel(int level) => level >= 1 && level <= Count ? All[level - 1] : null;
@@ -106,8 +106,8 @@ public static class LevelLayouts
         return layout with { Parks = MakeParks(layout, graph) };
     }
 
-    /// <summary>Two cars on the first level, rising to fourteen on the last.</summary>
-    private static int TrafficFor(int level) => 2 + (int)MathF.Round((level - 1) * 12f / (Count - 1));
+    /// <summary>Twelve cars on the first level, rising to forty on the last: enough that every drive meets some.</summary>
+    private static int TrafficFor(int level) => 12 + (int)MathF.Round((level - 1) * 28f / (Count - 1));
 
     private static StopLayout MakeStop(StopSite site, string tag, StreetGraph graph)
     {

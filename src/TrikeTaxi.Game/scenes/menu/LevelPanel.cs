@@ -25,19 +25,20 @@ internal static class LevelPanel
         var grid = panel.AddChild(new SceneObject("LevelGrid"));
         grid.AddComponent(UiRect.Centered(new(0f, 20f), gridSize));
         var unlocking = panel.AddComponent<LevelLockImages>();
+        var marks = panel.AddComponent<LevelGridMarks>();
         for (int level = 1; level <= MenuCommands.LevelCount; level++)
         {
             int column = (level - 1) % Columns, row = (level - 1) / Columns;
             var place = new Vector2(column * (ButtonSize.X + Gap.X), row * (ButtonSize.Y + Gap.Y));
-            var button = LevelButton(grid, menu, level, place);
+            var button = LevelButton(grid, menu, level, place, marks);
             if (level > 1) unlocking.levels.Add(button.SceneObject);
         }
 
         UiKit.Label(panel, "LevelHint", UiRect.At(UiKit.BottomCenter, new(0f, -UiKit.GroundBandHeight - 40f), new(1000f, 50f)), "Finish a level to unlock the next one", UiKit.CaptionSize, color: UiKit.InkDim);
-        MenuButtons.Command(panel, menu, MenuCommands.Back, MenuButtons.BackRect(), "Back", UiKit.Slate);
+        MenuButtons.Command(panel, menu, MenuCommands.Back, MenuButtons.BackRect(), "Back", UiKit.Slate).Cancels = true;
     }
 
-    private static Button LevelButton(SceneObject grid, MainMenu menu, int level, Vector2 place)
+    private static Button LevelButton(SceneObject grid, MainMenu menu, int level, Vector2 place, LevelGridMarks marks)
     {
         var command = MenuCommands.Level(level);
         var button = MenuButtons.Command(grid, menu, command, UiRect.At(UiKit.TopLeft, place, ButtonSize), "", UiKit.Taxi, focused: level == 1);
@@ -45,7 +46,12 @@ internal static class LevelPanel
         button.interactable = level == 1;
         var number = level.ToString();
         var (open, locked) = MenuButtons.LockLooks(button);
-        UiKit.Label(open, command + ".number", UiRect.Fill(), number, 64f, color: UiKit.InkDark);
+        UiKit.Label(open, command + ".number", UiRect.At(UiKit.TopCenter, new(0f, 6f), new(ButtonSize.X, 80f)), number, 64f, color: UiKit.InkDark);
+        marks.buttons.Add(button);
+        marks.bests.Add(UiKit.Label(open, command + ".best", UiRect.At(UiKit.BottomCenter, new(0f, -8f), new(ButtonSize.X, 40f)), "", 28f, color: UiKit.InkDark));
+        var next = UiKit.Label(button.SceneObject, command + ".next", UiKit.Above(-2f, new(ButtonSize.X, 34f)), "Next", 28f, color: UiKit.Go).SceneObject;
+        next.SetActive(false);
+        marks.nextMarks.Add(next);
         UiKit.Label(locked, command + ".lockedNumber", UiRect.At(UiKit.TopCenter, new(0f, 12f), new(ButtonSize.X, 60f)), number, 48f, color: UiKit.InkDim);
         UiKit.Label(locked, command + ".lockedCaption", UiRect.At(UiKit.BottomCenter, new(0f, -14f), new(ButtonSize.X, 44f)), "Locked", UiKit.CaptionSize, color: UiKit.InkDim);
         return button;

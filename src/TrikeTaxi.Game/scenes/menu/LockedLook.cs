@@ -14,9 +14,6 @@ public class LockedLook : Behaviour
     public SceneObject? openLook;
     public SceneObject? lockedLook;
 
-    /// <summary>The button is the one Enter presses on its page, once it is open (a locked button shows no focus).</summary>
-    public bool focusWhenOpen;
-
     protected override void OnEnable() => Apply();
 
     // After every update, so a button unlocked this frame is drawn open this frame.
@@ -26,7 +23,6 @@ public class LockedLook : Behaviour
     {
         if (button is null) return;
         bool locked = !button.interactable;
-        button.IsFocused = focusWhenOpen && !locked;
         if (openLook is not null && openLook.ActiveSelf == locked) openLook.SetActive(!locked);
         if (lockedLook is not null && lockedLook.ActiveSelf != locked) lockedLook.SetActive(locked);
     }

@@ -24,7 +24,9 @@ public static class MainMenuScene
         var (loading, main, levels, quit, selection) = (panels[0], panels[1], panels[2], panels[3], panels[4]);
 
         LoadingPanel.Build(loading);
-        var (soundOn, soundOff) = MainPanel.Build(main, menu, GameSettings.For(engine).PrivacyLink);
+        var options = Options.OptionsPanel.Build(scene, hideWhileOpen: main);
+        var (soundOn, soundOff) = MainPanel.Build(main, menu, GameSettings.For(engine).PrivacyLink, options.Open);
+        LinkPanelBuilder.Build(scene, hideWhileOpen: main);
         LevelPanel.Build(levels, menu);
         QuitPanel.Build(quit, menu);
         var parts = SelectionPanel.Build(selection, menu, main, quit);

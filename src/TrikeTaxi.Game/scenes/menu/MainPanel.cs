@@ -6,25 +6,25 @@ using TrikeTaxi.Platform.UI;
 namespace TrikeTaxi.Game.Scenes.Menu;
 
 /// <summary>
-/// The menu's first page: the game's name, Play, Controls, Rate us and Privacy policy in a column in the middle, the
+/// The menu's first page: the game's name, Play, Controls and Options, Rate us and Privacy policy in a column in the middle, the
 /// sound switch top-right and the quit hint bottom-left. The top-left corner stays free for the large banner.
 /// </summary>
 internal static class MainPanel
 {
     private static readonly Vector2 PlaySize = new(620f, 130f);
-    private static readonly Vector2 WideSize = new(620f, 100f);
     private static readonly Vector2 HalfSize = new(300f, 96f);
     private static readonly Vector2 SoundSize = new(300f, 96f);
     private static readonly Vector2 SoundPlace = new(-40f, 40f);
 
-    public static (SceneObject SoundOn, SceneObject SoundOff) Build(SceneObject panel, MainMenu menu, string privacyLink)
+    public static (SceneObject SoundOn, SceneObject SoundOff) Build(SceneObject panel, MainMenu menu, string privacyLink, Action openOptions)
     {
         UiKit.PageGround(panel, "MainGround");
         UiKit.Label(panel, "MainTitle", UiRect.At(UiKit.TopCenter, new(0f, 120f), new(1000f, 160f)), "Trike Taxi", UiKit.DisplaySize, color: UiKit.Taxi);
         UiKit.Label(panel, "MainTagline", UiRect.At(UiKit.TopCenter, new(0f, 290f), new(1000f, 60f)), "Pick up. Drive. Drop off.", UiKit.BodySize, color: UiKit.InkDim);
 
         MenuButtons.Command(panel, menu, MenuCommands.Play, UiRect.Centered(new(0f, -20f), PlaySize), "Play", UiKit.Taxi, 56f, focused: true);
-        MenuButtons.Command(panel, menu, MenuCommands.Setting, UiRect.Centered(new(0f, 130f), WideSize), "Controls");
+        MenuButtons.Command(panel, menu, MenuCommands.Setting, UiRect.Centered(new(-160f, 130f), HalfSize), "Controls");
+        UiKit.Button(panel, "options", UiRect.Centered(new(160f, 130f), HalfSize), "Options", openOptions);
         MenuButtons.Command(panel, menu, MenuCommands.RateUs, UiRect.Centered(new(-160f, 250f), HalfSize), "Rate us", UiKit.Slate);
         UiKit.Button(panel, MenuCommands.Privacy, UiRect.Centered(new(160f, 250f), HalfSize), "Privacy policy", () => menu.PrivacyPolicyBtn(privacyLink), UiKit.Slate, UiKit.CaptionSize);
 

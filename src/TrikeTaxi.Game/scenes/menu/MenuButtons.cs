@@ -10,21 +10,21 @@ namespace TrikeTaxi.Game.Scenes.Menu;
 internal static class MenuButtons
 {
     /// <summary>
-    /// A button that sends <paramref name="command"/> to the menu. A <paramref name="focused"/> button is the one Enter
-    /// presses while it is shown: the first button of its panel.
+    /// A button that sends <paramref name="command"/> to the menu. A <paramref name="focused"/> button takes the focus
+    /// when its page comes up, so Enter alone goes on through the menu.
     /// </summary>
     public static Button Command(SceneObject parent, MainMenu menu, string command, UiRect rect, string caption,
         Color4? color = null, float textSize = UiKit.ButtonTextSize, bool focused = false)
     {
         var button = UiKit.Button(parent, command, rect, caption, () => menu.MenuSelection(command), color, textSize);
-        button.IsFocused = focused;
+        button.FocusFirst = focused;
         return button;
     }
 
     /// <summary>Bottom-left, above the checker band: where every menu page keeps its way back.</summary>
     public static UiRect BackRect() => UiRect.At(UiKit.BottomLeft, new Vector2(40f, -UiKit.GroundBandHeight - 24f), new Vector2(260f, 96f));
 
-    /// <summary>The button's open look and its locked look, switched by <see cref="LockedLook"/> as it is unlocked; a focused button keeps its focus for when it opens.</summary>
+    /// <summary>The button's open look and its locked look, switched by <see cref="LockedLook"/> as it is unlocked.</summary>
     public static (SceneObject Open, SceneObject Locked) LockLooks(Button button)
     {
         var o = button.SceneObject;
@@ -33,8 +33,7 @@ internal static class MenuButtons
         var locked = UiKit.Group(o, o.Name + ".locked");
         open.SetActive(button.interactable);
         locked.SetActive(!button.interactable);
-        o.AddComponent(new LockedLook { button = button, openLook = open, lockedLook = locked, focusWhenOpen = button.IsFocused });
-        button.IsFocused &= button.interactable;
+        o.AddComponent(new LockedLook { button = button, openLook = open, lockedLook = locked });
         return (open, locked);
     }
 }

@@ -34,10 +34,10 @@ internal static class SelectionPanel
         var controls = UiKit.Group(content, "ControlsChoice");
         var parts = BuildVehicleChoice(vehicles, menu);
         BuildControlsChoice(controls, menu);
-        MenuButtons.Command(content, menu, MenuCommands.BackFromCar, MenuButtons.BackRect(), "Back", UiKit.Slate);
+        var back = MenuButtons.Command(content, menu, MenuCommands.BackFromCar, MenuButtons.BackRect(), "Back", UiKit.Slate);
         panel.AddComponent(new SelectionPanelMode
         {
-            mainPanel = mainPanel, quitPanel = quitPanel, content = content, vehicleChoice = vehicles, controlsChoice = controls,
+            mainPanel = mainPanel, quitPanel = quitPanel, content = content, vehicleChoice = vehicles, controlsChoice = controls, back = back,
         });
         return parts;
     }
@@ -81,9 +81,9 @@ internal static class SelectionPanel
 
     private static SceneObject Arrow(SceneObject choice, MainMenu menu, string command, float x, string glyph, GameKey key)
     {
-        var arrow = MenuButtons.Command(choice, menu, command, UiRect.Centered(new(x, ArrowHeight), ArrowSize), glyph, textSize: 72f).SceneObject;
-        arrow.AddComponent(new KeyShortcut { key = key });
-        return arrow;
+        var arrow = MenuButtons.Command(choice, menu, command, UiRect.Centered(new(x, ArrowHeight), ArrowSize), glyph, textSize: 72f);
+        arrow.Shortcut = key;
+        return arrow.SceneObject;
     }
 
     private static void BuildControlsChoice(SceneObject choice, MainMenu menu)
@@ -92,15 +92,22 @@ internal static class SelectionPanel
         var card = UiKit.Panel(choice, "ControlsCard", UiRect.Centered(new(0f, -20f), new(1400f, 620f)), UiKit.Card);
         UiKit.Label(card, "ControlsHeading", UiRect.At(UiKit.TopCenter, new(0f, 50f), new(1200f, 80f)), "Controls", UiKit.HeadingSize);
         UiKit.Label(card, "ControlsNote", UiRect.At(UiKit.TopCenter, new(0f, 140f), new(1300f, 60f)), "Pick how you steer; it stays for every level.", UiKit.BodySize, color: UiKit.InkDim);
-        Scheme(card, menu, MenuCommands.Steer, -SchemeSpacing, "Steering wheel", "A wheel to turn", focused: true);
-        Scheme(card, menu, MenuCommands.Tilt, 0f, "Tilt", "Tilt to steer");
-        Scheme(card, menu, MenuCommands.Touch, SchemeSpacing, "Touch buttons", "Tap left or right");
+        // On a desktop: what each scheme adds to the keyboard and the pad, which steer in all three.
+        var mark = card.AddComponent(new ActiveSchemeMark());
+        mark.steer = Scheme(card, menu, MenuCommands.Steer, -SchemeSpacing, "Steering wheel", "Drag with the mouse", focused: true);
+        mark.tilt = Scheme(card, menu, MenuCommands.Tilt, 0f, "Tilt", "The pad's stick or the mouse across the window");
+        mark.touch = Scheme(card, menu, MenuCommands.Touch, SchemeSpacing, "Buttons", "Click or touch");
     }
 
-    private static void Scheme(SceneObject card, MainMenu menu, string command, float x, string title, string line, bool focused = false)
+    /// <summary>A scheme's card; returns its "Active" mark, shown while the scheme is the one chosen.</summary>
+    private static SceneObject Scheme(SceneObject card, MainMenu menu, string command, float x, string title, string line, bool focused = false)
     {
         var o = MenuButtons.Command(card, menu, command, UiRect.At(UiKit.BottomCenter, new(x, -60f), SchemeSize), "", focused: focused).SceneObject;
+        var active = UiKit.Label(o, command + ".active", UiRect.At(UiKit.TopCenter, new(0f, 14f), new(SchemeSize.X, 40f)), "Active", 30f, color: UiKit.Taxi).SceneObject;
+        active.SetActive(false);
         UiKit.Label(o, command + ".title", UiRect.At(UiKit.TopCenter, new(0f, 60f), new(SchemeSize.X, 60f)), title, 44f);
-        UiKit.Label(o, command + ".line", UiRect.At(UiKit.TopCenter, new(0f, 140f), new(SchemeSize.X - 40f, 60f)), line, UiKit.CaptionSize, color: UiKit.InkDim);
+        var text = UiKit.Label(o, command + ".line", UiRect.At(UiKit.TopCenter, new(0f, 130f), new(SchemeSize.X - 40f, 110f)), line, UiKit.CaptionSize, color: UiKit.InkDim);
+        text.Wrap = true;
+        return active;
     }
 }

@@ -1,4 +1,5 @@
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Game;
 
@@ -7,7 +8,8 @@ namespace TrikeTaxi.Game;
 /// vehicles on the way to the levels; opened by the main panel's Controls button, the main panel stays beneath and the
 /// panel offers the control schemes. A scheme's button closes the panel, so it is not offered on the way to the levels,
 /// where closing would leave no page on screen. While the quit confirmation is up (it lies beneath this panel) the
-/// content steps aside so that the confirmation can be seen and answered.
+/// content steps aside so that the confirmation can be seen and answered. Escape keeps its way on each: over the main
+/// panel it asks to quit, as it does there; on the way to the levels it goes back.
 /// </summary>
 public class SelectionPanelMode : Behaviour
 {
@@ -16,6 +18,7 @@ public class SelectionPanelMode : Behaviour
     public SceneObject? content;
     public SceneObject? vehicleChoice;
     public SceneObject? controlsChoice;
+    public Button? back;
 
     protected override void OnEnable() => Apply();
 
@@ -27,6 +30,7 @@ public class SelectionPanelMode : Behaviour
         Show(content, quitPanel?.ActiveSelf != true);
         Show(vehicleChoice, !controls);
         Show(controlsChoice, controls);
+        if (back is not null) back.Cancels = !controls;
     }
 
     private static void Show(SceneObject? o, bool shown)

@@ -32,6 +32,7 @@ public static class PersonModel
 
         var person = new SceneObject(name);
         person.Transform.LocalScale = new Vector3(s);
+        person.AddComponent(new ShadowBlob { Size = new Vector2(0.7f, 0.55f) });
 
         var body = new MeshBuilder();
         // torso, neck, head and hair

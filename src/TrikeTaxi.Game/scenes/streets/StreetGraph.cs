@@ -16,6 +16,11 @@ public sealed class StreetGraph
     private readonly int[] _laneByPair;
     private readonly int[][] _next;
 
+    private static StreetGraph? s_city;
+
+    /// <summary>The game city's network, built once and shared: it never changes.</summary>
+    public static StreetGraph City => s_city ??= new StreetGraph();
+
     public StreetGraph()
     {
         int n = CityGrid.Lines;
@@ -87,7 +92,9 @@ public sealed class StreetGraph
             float d = Vector3.DistanceSquared(Flat(p), Flat(lane.PointAt(along)));
             if (d < bestDist) { bestDist = d; best = l; bestAlong = along; }
         }
-        return best < 0 ? Nearest(p) : new LanePoint(best, bestAlong);
+        // No lane within 60° of the heading: the nearest of any way. A point that is not a place at all (NaN) gets lane 0.
+        if (best < 0) return heading is null ? new LanePoint(0, 0f) : Nearest(p);
+        return new LanePoint(best, bestAlong);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
@@ -125,77 +132,16 @@ public sealed class StreetGraph
     /// <summary>
     /// The shortest route along lanes from a car at <paramref name="from"/> facing <paramref name="heading"/> to the lane
     /// point nearest <paramref name="to"/>, obeying the lane directions (no U-turns). Points are every few metres.
+    /// For building levels: a caller routing while the game runs keeps a <see cref="LaneSearch"/> of its own.
     /// </summary>
-    public LaneRoute Route(Vector3 from, Vector3 heading, Vector3 to, float spacing = DefaultSpacing)
-    {
-        var start = Nearest(from, heading);
-        var goal = Nearest(to);
-        return Route(start, goal, spacing);
-    }
+    public LaneRoute Route(Vector3 from, Vector3 heading, Vector3 to, float spacing = DefaultSpacing) =>
+        Route(Nearest(from, heading), Nearest(to), spacing);
 
     public LaneRoute Route(LanePoint start, LanePoint goal, float spacing = DefaultSpacing)
     {
         var route = new LaneRoute();
-        if (start.Lane == goal.Lane && goal.Along >= start.Along)
-        {
-            AppendLane(_lanes[start.Lane], start.Along, goal.Along, route.Points, spacing);
-            route.Lanes.Add(start.Lane);
-            return route;
-        }
-
-        // Dijkstra over lanes: the cost of reaching a lane is the distance driven to its start.
-        int count = _lanes.Length;
-        var dist = new float[count];
-        var prev = new int[count];
-        Array.Fill(dist, float.MaxValue);
-        Array.Fill(prev, -1);
-        var open = new PriorityQueue<int, float>();
-        var first = _lanes[start.Lane];
-        foreach (int n in _next[start.Lane])
-        {
-            float d = first.Length - start.Along + TurnLength(first, _lanes[n]);
-            if (d < dist[n]) { dist[n] = d; prev[n] = start.Lane; open.Enqueue(n, d); }
-        }
-        while (open.TryDequeue(out int lane, out float d))
-        {
-            if (d > dist[lane]) continue;
-            if (lane == goal.Lane) break;
-            var l = _lanes[lane];
-            foreach (int n in _next[lane])
-            {
-                float nd = d + l.Length + TurnLength(l, _lanes[n]);
-                if (nd < dist[n]) { dist[n] = nd; prev[n] = lane; open.Enqueue(n, nd); }
-            }
-        }
-        if (dist[goal.Lane] == float.MaxValue) return route;
-
-        var chain = new List<int>();
-        for (int l = goal.Lane; ; l = prev[l])
-        {
-            chain.Add(l);
-            if (l == start.Lane && chain.Count > 1) break;
-            if (prev[l] < 0) break;
-            if (prev[l] == start.Lane) { chain.Add(start.Lane); break; }
-        }
-        chain.Reverse();
-        for (int k = 0; k < chain.Count; k++)
-        {
-            var lane = _lanes[chain[k]];
-            float a = k == 0 ? start.Along : 0f;
-            float b = k == chain.Count - 1 ? goal.Along : lane.Length;
-            if (k > 0) { AppendTurn(_lanes[chain[k - 1]], lane, route.Points, spacing); route.Points.RemoveAt(route.Points.Count - 1); }
-            AppendLane(lane, a, b, route.Points, spacing);
-            route.Lanes.Add(chain[k]);
-        }
+        // A search of its own: levels are built from more than one thread in the tests.
+        if (!new LaneSearch(this).Search(start, goal, route.Points, route.Lanes, spacing)) { route.Points.Clear(); route.Lanes.Clear(); }
         return route;
-    }
-
-    private static float TurnLength(Lane inLane, Lane outLane)
-    {
-        var pts = new List<Vector3>(8) { inLane.End };
-        AppendTurn(inLane, outLane, pts);
-        float sum = 0f;
-        for (int i = 1; i < pts.Count; i++) sum += Vector3.Distance(pts[i - 1], pts[i]);
-        return sum;
     }
 }

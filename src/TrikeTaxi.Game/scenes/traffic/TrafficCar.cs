@@ -32,6 +32,7 @@ public static class TrafficCar
             center = new Vector3(0f, (Height + ColliderBottom) * 0.5f, 0f),
         });
         car.AddComponent(new Rigidbody { isKinematic = true, useGravity = false, mass = 1200f });
+        car.AddComponent(new ShadowBlob { Size = new Vector2(Width + 0.4f, Length + 0.4f) });
         return car;
     }
 
@@ -50,30 +51,37 @@ public static class TrafficCar
     }
 
     /// <summary>
-    /// <paramref name="count"/> cars spread over the grid, seeded so a level always gets the same traffic. Cars keep
-    /// clear of the lanes and places in <paramref name="keepClear"/> (e.g. where the taxi starts).
+    /// <paramref name="count"/> cars spread over the grid, seeded so a level always gets the same traffic, at most one
+    /// a lane. About a third go on the lanes in <paramref name="favoured"/> (the streets a level's routes use), so every
+    /// route meets some; the rest anywhere. Cars keep 40 m clear of the places in <paramref name="keepClear"/> (where
+    /// the taxi starts, where it stops), so none appears where the player is looking.
     /// </summary>
-    public static List<SceneObject> SpawnMany(SceneObject parent, StreetGraph graph, int count, int seed, IReadOnlyList<Vector3>? keepClear = null)
+    public static List<SceneObject> SpawnMany(SceneObject parent, StreetGraph graph, int count, int seed,
+        IReadOnlyList<Vector3>? keepClear = null, IReadOnlyList<int>? favoured = null)
     {
         var cars = new List<SceneObject>(count);
         var rng = new Random(seed);
         var used = new HashSet<int>();
+        int onRoutes = favoured is { Count: > 0 } ? Math.Min(favoured.Count, (count + 2) / 3) : 0;
         for (int tries = 0; cars.Count < count && tries < count * 50; tries++)
         {
-            int lane = rng.Next(graph.Lanes.Count);
+            int lane = cars.Count < onRoutes && tries < count * 25 ? favoured![rng.Next(favoured.Count)] : rng.Next(graph.Lanes.Count);
             if (used.Contains(lane)) continue;
             float along = 8f + (float)rng.NextDouble() * (graph.Lanes[lane].Length - 16f);
-            var p = graph.Lanes[lane].PointAt(along);
-            bool clear = true;
-            if (keepClear is not null)
-                foreach (var k in keepClear)
-                    if (Vector3.Distance(k, p) < 40f) { clear = false; break; }
-            if (!clear) continue;
+            if (!Clear(graph.Lanes[lane].PointAt(along), keepClear)) continue;
             used.Add(lane);
             float speed = TrafficDriver.DefaultSpeed * (0.8f + 0.3f * (float)rng.NextDouble());
             cars.Add(Spawn(parent, graph, $"TrafficCar{cars.Count + 1}", rng.Next(Palette.CarPaints.Length), lane, along, rng.Next(), speed));
         }
         return cars;
+    }
+
+    private static bool Clear(Vector3 p, IReadOnlyList<Vector3>? keepClear)
+    {
+        if (keepClear is null) return true;
+        for (int i = 0; i < keepClear.Count; i++)
+            if (Vector3.Distance(keepClear[i], p) < 40f) return false;
+        return true;
     }
 
     private static MeshData BodyMesh(int paint)

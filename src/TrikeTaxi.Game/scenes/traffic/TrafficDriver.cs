@@ -17,18 +17,19 @@ public sealed class TrafficDriver : Behaviour
     public const float DefaultSpeed = 9f;
 
     private const float TurnSpeed = 4.5f, Accel = 3f, Brake = 9f, TurnRate = 200f;
+    /// <summary>Within this distance of the taxi a car looks ahead with a ray every frame, elsewhere every <see cref="RayEvery"/> frames.</summary>
+    private const float NearTaxi = 30f;
+    private const int RayEvery = 6;
+
     private const float Lookahead = 2f, ScanDistance = 16f, StopGap = 2.5f, LaneHalfWidth = 1.9f;
     private const float HalfLength = TrafficCar.Length * 0.5f;
-    private const float PlayerRefresh = 0.5f;
 
     /// <summary>A car claims the junction ahead this far before it, and lets it go once this far past its centre.</summary>
     private const float Approach = 12f, ReleaseRadius = 11f, StopLine = 1f;
 
-    private static readonly List<TrafficDriver> s_active = new();
-    private static int s_nextId;
-
     private readonly List<Vector3> _path = new(64);
-    private readonly int _id = Interlocked.Increment(ref s_nextId);
+    private TrafficRegistry? _registry;
+    private int _id;
     private Random _rng = new(0);
     private Rigidbody? _body;
     private int _target;
@@ -36,8 +37,8 @@ public sealed class TrafficDriver : Behaviour
     private int _nextLane;
     private float _speed;
     private Vector3 _facing = Vector3.UnitZ;
-    private SceneObject? _player;
-    private float _playerAge = PlayerRefresh;
+    private Vector3 _pos;
+    private float _rayGap = float.PositiveInfinity;
     private int _heldJunction = -1;
     private int _waitingFor = -1;
 
@@ -57,24 +58,27 @@ public sealed class TrafficDriver : Behaviour
     /// <summary>Whether something ahead holds the car up this frame.</summary>
     public bool Blocked { get; private set; }
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _registry = TrafficRegistry.For(Transform.Parent?.SceneObject ?? SceneObject);
+        _id = _registry.NextId();
+    }
 
     private void BeginDriving()
     {
+        _pos = Flat(Transform.Position);
         _rng = new Random(Seed);
         _facing = FlatUnit(Transform.Forward, Graph!.Lanes[Lane].Direction);
         _nextLane = PickNext(Lane);
         BuildPiece(Lane, Along);
     }
 
-    protected override void OnEnable()
-    {
-        if (!s_active.Contains(this)) s_active.Add(this);
-    }
+    protected override void OnEnable() => _registry?.Add(this);
 
     protected override void OnDisable()
     {
-        s_active.Remove(this);
+        _registry?.Remove(this);
         _heldJunction = -1;
         _waitingFor = -1;
     }
@@ -93,7 +97,7 @@ public sealed class TrafficDriver : Behaviour
             return;
         }
 
-        var pos = Flat(Transform.Position);
+        var pos = _pos = Flat(Transform.Position);
         var aim = AimPoint(pos) - pos;
         aim.Y = 0f;
         var dir = aim.LengthSquared() > 1e-6f ? Vector3.Normalize(aim) : _facing;
@@ -106,8 +110,10 @@ public sealed class TrafficDriver : Behaviour
         float rate = limit < _speed ? Brake : Accel;
         _speed = MathUtil.MoveTowards(new Vector3(_speed, 0f, 0f), new Vector3(limit, 0f, 0f), rate * dt).X;
 
-        _facing = RotateTowards(_facing, dir, TurnRate * dt);
-        Transform.Rotation = MathUtil.LookRotation(_facing);
+        var facing = RotateTowards(_facing, dir, TurnRate * dt);
+        // Driving straight the heading does not change: leave the body's pose alone, as moving it refits it in the physics tree.
+        if (facing != _facing) Transform.Rotation = MathUtil.LookRotation(facing);
+        _facing = facing;
         _body.velocity = dir * _speed;
         _body.angularVelocity = Vector3.Zero;
     }
@@ -138,10 +144,11 @@ public sealed class TrafficDriver : Behaviour
 
     private bool JunctionFree(int node)
     {
-        for (int i = 0; i < s_active.Count; i++)
+        var all = _registry!;
+        for (int i = 0; i < all.Count; i++)
         {
-            var other = s_active[i];
-            if (other != this && other._heldJunction == node && other.Engine == Engine && other.IsActiveAndEnabled) return false;
+            var other = all[i];
+            if (other != this && other._heldJunction == node && other.IsActiveAndEnabled) return false;
         }
         return true;
     }
@@ -211,28 +218,44 @@ public sealed class TrafficDriver : Behaviour
     {
         float gap = ScanDistance;
         var right = new Vector3(_facing.Z, 0f, -_facing.X);
-        var origin = Transform.Position + _facing * HalfLength + new Vector3(0f, 0.7f, 0f);
-        // The ray finds the taxi and any other body in the way; other traffic is judged below, where the rule of who goes first applies.
-        if (Game.Physics.Raycast(origin, _facing, ScanDistance, out var hit, SceneObject) &&
-            hit.sceneObject is { } thing && thing.GetComponent<Rigidbody>() is not null && thing.GetComponent<TrafficDriver>() is null)
-            gap = MathF.Min(gap, hit.distance);
-
-        for (int i = 0; i < s_active.Count; i++)
+        bool nearTaxi = false;
+        if (_registry!.Player(Game) is { ActiveInHierarchy: true } p)
         {
-            var other = s_active[i];
-            if (other == this || other.Engine != Engine || !other.IsActiveAndEnabled) continue;
+            var at = p.Transform.Position;
+            gap = MathF.Min(gap, GapTo(pos, right, at, FlatUnit(p.Transform.Forward, _facing)));
+            nearTaxi = Vector3.DistanceSquared(Flat(at), pos) < NearTaxi * NearTaxi;
+        }
+
+        // The ray finds the taxi's real shape and any other body in the way (other traffic is judged below, where the
+        // rule of who goes first applies). Away from the taxi it is cast every few frames, the car's own travel
+        // taken off the last reading in between: a ray a car a frame is a large share of the frame's time.
+        if (nearTaxi || (Clock.FrameCount + _id) % RayEvery == 0)
+        {
+            var origin = Transform.Position + _facing * HalfLength + new Vector3(0f, 0.7f, 0f);
+            _rayGap = Game.Physics.Raycast(origin, _facing, ScanDistance, out var hit, SceneObject) &&
+                hit.sceneObject is { } thing && thing.GetComponent<Rigidbody>() is not null && thing.GetComponent<TrafficDriver>() is null
+                ? hit.distance
+                : float.PositiveInfinity;
+        }
+        else
+        {
+            _rayGap -= _speed * Clock.DeltaTime;
+        }
+        gap = MathF.Min(gap, MathF.Max(0f, _rayGap));
+
+        var all = _registry!;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this || !other.IsActiveAndEnabled) continue;
             // a car waiting at the line for the junction this one is crossing will not move into its way
             if (_heldJunction >= 0 && other._waitingFor == _heldJunction && other.Lane != Lane) continue;
-            float d = GapTo(pos, right, other.Transform.Position, other._facing);
+            float d = GapTo(pos, right, other._pos, other._facing);
             if (d >= gap) continue;
             // Two cars nosing into each other's path: the older one goes first, so they never wait for each other.
             if (other._id < _id || !other.Sees(this)) gap = d;
         }
 
-        _playerAge += Clock.DeltaTime;
-        if (_playerAge >= PlayerRefresh) { _player = Game.FindWithTag(Tags.Player); _playerAge = 0f; }
-        if (_player is { ActiveInHierarchy: true } p)
-            gap = MathF.Min(gap, GapTo(pos, right, p.Transform.Position, FlatUnit(p.Transform.Forward, _facing)));
         return gap;
     }
 
@@ -251,9 +274,8 @@ public sealed class TrafficDriver : Behaviour
 
     private bool Sees(TrafficDriver other)
     {
-        var pos = Flat(Transform.Position);
         var right = new Vector3(_facing.Z, 0f, -_facing.X);
-        return GapTo(pos, right, other.Transform.Position, other._facing) < ScanDistance;
+        return GapTo(_pos, right, other._pos, other._facing) < ScanDistance;
     }
 
     private static Vector3 RotateTowards(Vector3 from, Vector3 to, float maxDegrees)

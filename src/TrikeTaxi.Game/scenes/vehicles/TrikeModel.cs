@@ -40,6 +40,7 @@ public static class TrikeModel
     {
         var style = deluxe ? Deluxe : Classic;
         var root = new SceneObject(name);
+        root.AddComponent(new ShadowBlob { Size = new Vector2(Width + 0.3f, Length + 0.3f) });
         SceneParts.MeshChild(root, "Body", BodyMesh(style), Vector3.Zero);
         SceneParts.MeshChild(root, "Glow", LampMesh(style), Vector3.Zero, emissive: true);
 

@@ -13,7 +13,7 @@ namespace TrikeTaxi.Game.HouseAds;
 internal sealed class ConsentStore
 {
     public const string FileName = "consent.json";
-    private const long MaxFileBytes = 64 * 1024;
+    private const int MaxFileBytes = 64 * 1024;
 
     private readonly Log _log;
     private bool _unreadable;
@@ -40,9 +40,8 @@ internal sealed class ConsentStore
     {
         try
         {
-            if (!File.Exists(path)) return;
-            if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("the file is too large for a consent file");
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (DataFile.ReadText(path, MaxFileBytes) is not { } text) return;
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("status", out var value)
                 || value.ValueKind != JsonValueKind.String

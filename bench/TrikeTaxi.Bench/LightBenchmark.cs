@@ -1,0 +1,66 @@
+using TrikeTaxi.Bench.Report;
+using TrikeTaxi.Desktop.Rendering;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Logging;
+using TrikeTaxi.Platform.Rendering.Baking;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Bench;
+
+/// <summary>
+/// What the city's baked light costs a start, headless: the first start bakes it and saves it in an empty data folder,
+/// a later start (a freshly built city, as a new process builds it) reads it back. Each is the best of a few runs.
+/// </summary>
+public static class LightBenchmark
+{
+    private const int Runs = 3;
+
+    public static int Run(string[] args)
+    {
+        var folder = Directory.CreateTempSubdirectory("trike-light-").FullName;
+        double baked = double.MaxValue, cached = double.MaxValue;
+        int before = 0, after = 0;
+        long fileBytes;
+        try
+        {
+            for (int i = 0; i < Runs; i++)
+            {
+                File.Delete(Path.Combine(folder, SceneryLight.FileName));
+                var inputs = FreshCity();
+                before = 0;
+                foreach (var input in inputs) before += input.Mesh.VertexCount;
+                var first = SceneryLight.Prepare(inputs, Lighting.Day.SunDirection, folder, new Log());
+                baked = Math.Min(baked, first.Milliseconds);
+                after = first.VerticesAfter;
+            }
+            for (int i = 0; i < Runs; i++)
+            {
+                var later = SceneryLight.Prepare(FreshCity(), Lighting.Day.SunDirection, folder, new Log());
+                if (!later.FromFile) throw new InvalidOperationException("the saved light was not read back");
+                cached = Math.Min(cached, later.Milliseconds);
+            }
+            fileBytes = new FileInfo(Path.Combine(folder, SceneryLight.FileName)).Length;
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+
+        var result = new BenchResult("light");
+        result.Add("baking the city's light, first start", baked, "ms");
+        result.Add("reading it back, later starts", cached, "ms");
+        result.Add("city vertices as built", before, "");
+        result.Add("city vertices after the cuts along shadow edges", after, "");
+        result.Add("light cache file", fileBytes / 1024.0, "KiB");
+        result.Notes.Add($"Headless, the default city; best of {Runs} runs each. The bake runs when the first level opens (behind its loading screen), not at the window's start.");
+        Console.WriteLine($"light: city of {before} vertices, {after} after cutting faces along shadow edges; cache file {fileBytes / 1024} KiB");
+        Console.WriteLine($"bake (first start): {baked:F0} ms");
+        result.SaveIfAsked(args);
+        Console.WriteLine($"cached (later starts): {cached:F0} ms");
+        return 0;
+    }
+
+    private static List<BakeInput> FreshCity()
+    {
+        var scene = new Scene("light");
+        CityBuilder.Build(scene, new CityPlan(CityPlan.DefaultSeed));
+        return SceneryBake.Inputs([scene]);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+using TrikeTaxi.Game;
+using Camera = TrikeTaxi.Platform.Rendering.Camera;
+
+namespace TrikeTaxi.Desktop.Ui;
+
+/// <summary>
+/// While the navigator's target is off the screen (or behind the camera), its sign at the window's edge on the side
+/// where it lies, with a pointer toward it. Nothing while it is in view: the beacon shows it there.
+/// </summary>
+public static class EdgeMarker
+{
+    /// <summary>Metres above the stop the marker aims at: the middle of its beacon, seen from afar.</summary>
+    private const float AimHeight = 6f;
+
+    private static readonly Color Outline = new(10, 12, 16, 255);
+
+    public static void Draw(Navigator nav, Camera? camera, int width, int height, float scale, float topInset)
+    {
+        var target = nav.Target;
+        if (target is null || camera is null) return;
+        float margin = 70f * scale;
+        if (OnScreen(camera, target.Position + new Vector3(0f, AimHeight, 0f), width, height, margin, out var dir)) return;
+        // Above the view means close by and looked past (the beacon's middle over the roof line): the stop itself is in
+        // sight, and a marker would land in the middle of the window.
+        if (dir.Y < -0.6f) return;
+
+        // Along the direction from the middle of a frame inset from the window's edges, below the minimap and the
+        // HUD cards, to that frame's edge: the marker shows on the left, right or bottom edge, never over the minimap.
+        float top = MathF.Min(height * 0.5f, topInset);
+        var centre = new Vector2(width * 0.5f, (top + height - margin) * 0.5f);
+        float hx = width * 0.5f - margin, hy = (height - margin - top) * 0.5f;
+        float t = MathF.Min(MathF.Abs(dir.X) > 1e-5f ? hx / MathF.Abs(dir.X) : float.MaxValue,
+                            MathF.Abs(dir.Y) > 1e-5f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
+        var at = centre + dir * t;
+
+        float size = 34f * scale;
+        var tip = at + dir * (size * 1.15f);
+        var side = new Vector2(-dir.Y, dir.X) * (size * 0.5f);
+        var colour = StopGlyph.ColourOf(target.Kind);
+        var baseAt = at + dir * (size * 0.55f);
+        StopGlyph.Triangle(tip + dir * 3f, baseAt + side * 1.2f, baseAt - side * 1.2f, Outline);
+        StopGlyph.Triangle(tip, baseAt + side, baseAt - side, colour);
+        StopGlyph.Draw(target.Kind, at, size);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="world"/> shows inside the window less its margin; otherwise the unit direction on the
+    /// screen (y down) from the window's middle toward it, turned round when it is behind the camera.
+    /// </summary>
+    public static bool OnScreen(Camera camera, Vector3 world, int width, int height, float margin, out Vector2 dir)
+    {
+        var t = camera.Transform;
+        var rel = world - t.Position;
+        float x = Vector3.Dot(rel, t.Right), y = Vector3.Dot(rel, t.Up), z = Vector3.Dot(rel, t.Forward);
+        float focal = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        if (z > 0.1f)
+        {
+            var p = new Vector2(x / z * focal, -y / z * focal);
+            if (MathF.Abs(p.X) <= width * 0.5f - margin && MathF.Abs(p.Y) <= height * 0.5f - margin)
+            {
+                dir = default;
+                return true;
+            }
+            dir = Unit(p);
+            return false;
+        }
+        // Behind: point to the side it lies on, at the bottom half's edge rather than ahead.
+        dir = Unit(new Vector2(x, MathF.Abs(x) < 1e-3f ? 1f : MathF.Abs(x) * 0.25f));
+        return false;
+    }
+
+    private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : new Vector2(0f, 1f);
+
+}

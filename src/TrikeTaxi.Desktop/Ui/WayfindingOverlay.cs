@@ -1,0 +1,45 @@
+using System.Numerics;
+using Raylib_cs;
+using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Game.Scenes.Gameplay;
+using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.UI;
+
+namespace TrikeTaxi.Desktop.Ui;
+
+/// <summary>
+/// Draws what the level's <see cref="Navigator"/> knows over the 3D view and under the canvases (so panels dim it): the
+/// minimap in the top-right corner and the edge marker. It finds the navigator once per scene load and draws nothing
+/// while the navigator is not showing.
+/// </summary>
+public sealed class WayfindingOverlay : IDisposable
+{
+    private readonly Minimap _minimap = new();
+    private Navigator? _navigator;
+    private int _seenLoadCount = -1;
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        if (engine.Scenes.LoadCount != _seenLoadCount)
+        {
+            _seenLoadCount = engine.Scenes.LoadCount;
+            _navigator = FindNavigator(engine);
+        }
+        var nav = _navigator;
+        if (nav is null || !nav.Showing) return;
+        float scale = MathF.Min(width / UiSystem.ReferenceResolution.X, height / UiSystem.ReferenceResolution.Y);
+        _minimap.Draw(nav, width, scale);
+        EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, Minimap.Bottom(scale));
+    }
+
+    private static Navigator? FindNavigator(Engine engine)
+    {
+        var roots = engine.Scenes.Current?.Roots;
+        for (int i = 0; roots is not null && i < roots.Count; i++)
+            if (roots[i].Name == WayfindingBuilder.NavigatorName) return roots[i].GetComponent<Navigator>();
+        return null;
+    }
+
+    public void Dispose() => _minimap.Dispose();
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
+using TrikeTaxi.Platform.Vehicles;
+
+namespace TrikeTaxi.Game;
+
+/// <summary>
+/// The reset key (Backspace, the pad's Y) for a taxi that is stopped or stuck: once it has stood still for
+/// <see cref="StillFor"/> seconds and no script holds it, the key fades the view out, puts the taxi at rest on the
+/// nearest lane facing along it, and fades back in. The new place is never nearer the current goal than the taxi was,
+/// so the key is a way out of a ditch and never a short cut. It counts in game time, so a pause or an outcome panel
+/// stops it where it is.
+/// </summary>
+public sealed class TaxiReset : Behaviour
+{
+    /// <summary>Seconds the taxi must have stood still before the key works.</summary>
+    public const float StillFor = 1f;
+    /// <summary>Below this ground speed (m/s) the taxi counts as standing still (or stuck against something).</summary>
+    public const float StillSpeed = 0.5f;
+    public const float FadeOutSeconds = 0.25f, FadeInSeconds = 0.35f;
+
+    /// <summary>Points a lane is tried at, apart along it, and how far from its ends.</summary>
+    private const float SampleStep = 1f, EndMargin = 3f;
+    /// <summary>A lane running against the taxi's heading counts as this much further away.</summary>
+    private const float AgainstPenalty = 3f;
+
+    public StreetGraph? streets;
+    public LevelLayout? layout;
+    /// <summary>A full-window panel, black; its alpha is the fade.</summary>
+    public Panel? fade;
+    /// <summary>Height of the taxi's origin above the road at rest.</summary>
+    public float rideHeight;
+
+    private VehicleController? _vehicle;
+    private Rigidbody? _body;
+    private float _still;
+    private float _phase = -1f; // -1 idle; otherwise seconds into the fade
+    private bool _placed;
+
+    /// <summary>Whether a reset is under way (fading out or back in).</summary>
+    public bool Resetting => _phase >= 0f;
+
+    /// <summary>Whether the key would reset the taxi now.</summary>
+    public bool Ready => !Resetting && _still >= StillFor && _vehicle is { HeldStill: false };
+
+    protected override void Awake()
+    {
+        _vehicle = GetComponent<VehicleController>();
+        _body = GetComponent<Rigidbody>();
+    }
+
+    protected override void OnDisable()
+    {
+        _phase = -1f;
+        SetFade(0f);
+    }
+
+    protected override void Update()
+    {
+        float dt = Clock.DeltaTime;
+        if (dt <= 0f || _vehicle is null || _body is null) return;
+        if (_vehicle.Speed < StillSpeed && !_vehicle.HeldStill) _still += dt;
+        else _still = 0f;
+
+        if (!Resetting)
+        {
+            if (Game.Input.WasPressed(GameKey.Reset) && Ready)
+            {
+                _phase = 0f;
+                _placed = false;
+            }
+            return;
+        }
+
+        _phase += dt;
+        if (!_placed)
+        {
+            SetFade(MathF.Min(1f, _phase / FadeOutSeconds));
+            if (_phase < FadeOutSeconds) return;
+            Place();
+            _placed = true;
+            _phase = 0f;
+            return;
+        }
+        SetFade(MathF.Max(0f, 1f - _phase / FadeInSeconds));
+        if (_phase >= FadeInSeconds)
+        {
+            _phase = -1f;
+            _still = 0f;
+        }
+    }
+
+    private void Place()
+    {
+        if (streets is null || _body is null) return;
+        var here = Transform.Position;
+        var goal = CurrentGoal();
+        if (!NearestLanePlace(streets, here, Transform.Forward, goal, out var point, out var direction)) return;
+        Transform.Position = point + new Vector3(0f, rideHeight, 0f);
+        Transform.Rotation = MathUtil.LookRotation(direction);
+        _body.velocity = Vector3.Zero;
+        _body.angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The stop the mission wants next: the first not yet served, or the drop-off.</summary>
+    private Vector3? CurrentGoal()
+    {
+        if (layout is null) return null;
+        foreach (var stop in layout.Stops)
+        {
+            bool served = stop.Kind switch
+            {
+                StopKind.FirstPickUp => PlayerPark.p1,
+                StopKind.SecondPickUp => PlayerPark.p2,
+                _ => PlayerPark.end,
+            };
+            if (!served) return stop.Position;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The lane point nearest <paramref name="from"/> (lanes against <paramref name="heading"/> count a little further)
+    /// that is no nearer <paramref name="goal"/> than <paramref name="from"/> is, and the lane's direction there.
+    /// </summary>
+    public static bool NearestLanePlace(StreetGraph graph, Vector3 from, Vector3 heading, Vector3? goal, out Vector3 point, out Vector3 direction)
+    {
+        var flatFrom = new Vector3(from.X, 0f, from.Z);
+        float goalDistance = goal is { } g ? Flat(g - flatFrom).Length() : 0f;
+        float best = float.MaxValue;
+        point = default;
+        direction = Vector3.UnitZ;
+        var lanes = graph.Lanes;
+        for (int l = 0; l < lanes.Count; l++)
+        {
+            var lane = lanes[l];
+            float penalty = Vector3.Dot(Flat(heading), lane.Direction) < 0f ? AgainstPenalty : 0f;
+            for (float a = EndMargin; a <= lane.Length - EndMargin; a += SampleStep)
+            {
+                var p = lane.PointAt(a);
+                float d = Flat(p - flatFrom).Length() + penalty;
+                if (d >= best) continue;
+                if (goal is { } target && Flat(target - p).Length() < goalDistance) continue;
+                best = d;
+                point = p;
+                direction = lane.Direction;
+            }
+        }
+        return best < float.MaxValue;
+    }
+
+    private void SetFade(float alpha)
+    {
+        if (fade is null) return;
+        fade.Color = new Platform.Rendering.Color4(0f, 0f, 0f, alpha);
+        bool show = alpha > 0f;
+        if (fade.SceneObject.ActiveSelf != show) fade.SceneObject.SetActive(show);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Game;
+
+/// <summary>
+/// Knows where the player is to drive now and the way there along the lanes. The target follows the mission's own
+/// flags: the first stop until it is served, then the second (on levels with one), then the drop-off; none once the
+/// drop-off is reached. The route is planned again when the target changes or the taxi strays from it, and keeps
+/// clear of the stops that must not be entered yet. A stop no lane leads to is reported once, with its level, and the
+/// navigator then points straight at it. The minimap, the HUD readout, the edge marker, the beacon and the autoplay
+/// all read this one model. Nothing here allocates once the route lists have grown.
+/// </summary>
+public sealed class Navigator : Behaviour
+{
+    /// <summary>Metres off the route at which the way is planned again from where the taxi is.</summary>
+    public const float StrayDistance = 4.5f;
+
+    /// <summary>A stop farther than this from every lane centre cannot be driven to.</summary>
+    public const float LaneReach = 8f;
+
+    /// <summary>Seconds between two looks for the traffic near the taxi.</summary>
+    private const float TrafficRefresh = 0.25f;
+
+    public LevelLayout? layout;
+    public StreetGraph graph = StreetGraph.City;
+
+    /// <summary>Shown while this object is active; the way-finding displays follow it (the HUD's group).</summary>
+    public SceneObject? display;
+
+    private LaneSearch? _search;
+    private readonly List<Vector3> _avoid = new(4);
+    private readonly List<float> _along = new(256);
+    private StopLayout? _routedTo;
+    private StopLayout? _reported;
+    private SceneObject? _taxi;
+    private int _index;
+    private float _trafficAge = TrafficRefresh;
+
+    /// <summary>The stop to drive to now, or null (no level, or the drop-off reached).</summary>
+    public StopLayout? Target { get; private set; }
+
+    /// <summary>The way to <see cref="Target"/> along the lanes, from where it was last planned; empty when not routed.</summary>
+    public List<Vector3> Route { get; } = new(256);
+
+    /// <summary>Whether <see cref="Route"/> leads to the target; false: only the straight line is known.</summary>
+    public bool Routed { get; private set; }
+
+    /// <summary>Counts the plans, so a reader can tell a new route from the one it holds.</summary>
+    public int RouteVersion { get; private set; }
+
+    /// <summary>The route segment the taxi was last found on: what lies behind it has been driven.</summary>
+    public int RouteIndex => _index;
+
+    /// <summary>Metres still to drive: along the route, or in a straight line when there is none.</summary>
+    public float Distance { get; private set; }
+
+    /// <summary>The taxi's place and heading (flat) as of this frame's update.</summary>
+    public Vector3 TaxiPosition { get; private set; }
+    public Vector3 TaxiForward { get; private set; } = Vector3.UnitZ;
+
+    /// <summary>Active traffic cars, looked for a few times a second.</summary>
+    public List<SceneObject> Traffic { get; } = new(48);
+
+    /// <summary>Whether the way-finding displays are to be drawn now.</summary>
+    public bool Showing => IsActiveAndEnabled && Target is not null && (display?.ActiveInHierarchy ?? true);
+
+    /// <summary>The stop to drive to for the mission's flags: first, then second, then the drop-off; null once it is reached.</summary>
+    public static StopLayout? TargetOf(LevelLayout layout)
+    {
+        if (layout.FirstStop is { } first && !PlayerPark.p1) return first;
+        if (layout.SecondStop is { } second && !PlayerPark.p2) return second;
+        if (!PlayerPark.end) return layout.DropOff;
+        return null;
+    }
+
+    /// <summary>Whether the mission has served <paramref name="stop"/> already.</summary>
+    public static bool Served(StopLayout stop) => stop.Tag switch
+    {
+        Tags.FirstStop => PlayerPark.p1,
+        Tags.SecondStop => PlayerPark.p2,
+        _ => PlayerPark.end,
+    };
+
+    protected override void Awake() => _search = new LaneSearch(graph);
+
+    protected override void Update()
+    {
+        if (layout is null) return;
+        if (_taxi is not { ActiveInHierarchy: true }) _taxi = Game.FindWithTag(Tags.Player);
+        if (_taxi is null) return;
+        var t = _taxi.Transform;
+        TaxiPosition = Flat(t.Position);
+        var fwd = Flat(t.Forward);
+        if (fwd.LengthSquared() > 1e-6f) TaxiForward = Vector3.Normalize(fwd);
+
+        _trafficAge += Clock.UnscaledDeltaTime;
+        if (_trafficAge >= TrafficRefresh)
+        {
+            _trafficAge = 0f;
+            Traffic.Clear();
+            Game.FindAllWithTag(Tags.Traffic, Traffic);
+        }
+
+        Target = TargetOf(layout);
+        if (Target is null) { Distance = 0f; return; }
+        if (!ReferenceEquals(Target, _routedTo)) Reroute();
+        else if (Routed && Track() > StrayDistance) Reroute();
+        Distance = Routed ? Remaining() : Vector3.Distance(TaxiPosition, Flat(Target.Position));
+    }
+
+    /// <summary>Plans the way to the target again from where the taxi is now.</summary>
+    public void Reroute()
+    {
+        _routedTo = Target;
+        RouteVersion++;
+        _index = 0;
+        Route.Clear();
+        _along.Clear();
+        Routed = false;
+        var target = Target;
+        if (target is null || layout is null) return;
+        _search ??= new LaneSearch(graph);
+
+        var goal = target.Position;
+        bool reachable = float.IsFinite(goal.X) && float.IsFinite(goal.Z)
+            && Vector3.Distance(Flat(goal), Flat(graph.Lanes[graph.Nearest(goal).Lane].PointAt(graph.Nearest(goal).Along))) <= LaneReach;
+        if (reachable)
+        {
+            AvoidOthers(target);
+            reachable = _search.Plan(TaxiPosition, TaxiForward, goal, _avoid, Route, null, out _);
+        }
+        if (!reachable)
+        {
+            Route.Clear();
+            if (!ReferenceEquals(_reported, target))
+            {
+                _reported = target;
+                Log.Error($"level {layout.Level}: no lane leads to the {target.Site.Name} ({target.Tag}); the way is shown as the straight line to it");
+            }
+            return;
+        }
+        Routed = true;
+        float sum = 0f;
+        for (int i = 0; i < Route.Count; i++)
+        {
+            if (i > 0) sum += Vector3.Distance(Flat(Route[i - 1]), Flat(Route[i]));
+            _along.Add(sum);
+        }
+    }
+
+    /// <summary>The unit direction, flat, from the taxi to the target in a straight line.</summary>
+    public Vector3 StraightDirection
+    {
+        get
+        {
+            if (Target is null) return TaxiForward;
+            var d = Flat(Target.Position) - TaxiPosition;
+            return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : TaxiForward;
+        }
+    }
+
+    /// <summary>Stops still in the scene other than the target: driving through one out of turn fails the level or costs a cut-scene.</summary>
+    private void AvoidOthers(StopLayout target)
+    {
+        _avoid.Clear();
+        var l = layout!;
+        Avoid(l.FirstStop, target);
+        Avoid(l.SecondStop, target);
+        Avoid(l.DropOff, target);
+    }
+
+    private void Avoid(StopLayout? stop, StopLayout target)
+    {
+        if (stop is not null && !ReferenceEquals(stop, target) && Game.FindWithTag(stop.Tag) is not null) _avoid.Add(stop.Position);
+    }
+
+    /// <summary>Moves the taxi's place on the route to the nearest segment near the last; returns how far off the route it is.</summary>
+    private float Track()
+    {
+        if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
+        int best = _index;
+        float bestD = float.MaxValue;
+        int last = Math.Min(Route.Count - 2, _index + 12);
+        for (int i = Math.Max(0, _index - 2); i <= last; i++)
+        {
+            float d = SegmentDistanceSquared(TaxiPosition, Flat(Route[i]), Flat(Route[i + 1]), out _);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        _index = best;
+        return MathF.Sqrt(bestD);
+    }
+
+    private float Remaining()
+    {
+        if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
+        SegmentDistanceSquared(TaxiPosition, Flat(Route[_index]), Flat(Route[_index + 1]), out float t);
+        float here = _along[_index] + (_along[_index + 1] - _along[_index]) * t;
+        return MathF.Max(0f, _along[^1] - here);
+    }
+
+    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b, out float t)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        t = len2 < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+        return Vector3.DistanceSquared(p, a + ab * t);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using TrikeTaxi.Game.Scenes.Ui;
+using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
+
+namespace TrikeTaxi.Game.Scenes.Gameplay;
+
+/// <summary>
+/// Adds the way-finding to a gameplay scene: the level's <see cref="Navigator"/> (a root object the desktop's minimap
+/// and edge marker look up by name), the beacon over its target, and on the HUD the target's name and distance under
+/// the countdown and the caption that says why the taxi is held.
+/// </summary>
+public static class WayfindingBuilder
+{
+    public const string NavigatorName = "Navigator";
+
+    public static Navigator Build(Scene scene, LevelLayout layout, StreetGraph graph, GameplayUi ui)
+    {
+        var nav = scene.Create(NavigatorName).AddComponent(new Navigator { layout = layout, graph = graph, display = ui.Hud });
+
+        var beacon = scene.Create("TargetBeacon");
+        foreach (var kind in new[] { StopKind.FirstPickUp, StopKind.SecondPickUp, StopKind.DropOff })
+            beacon.AddChild(BeaconModel.Build(kind)).SetActive(false);
+        beacon.AddComponent(new TargetBeacon { navigator = nav });
+
+        var way = UiKit.Group(ui.Hud, "Wayfinding");
+        var targetCard = UiKit.Panel(way, "TargetCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(620f, 68f)), UiKit.Card, 22f, blocksPointer: false);
+        var target = UiKit.Label(targetCard, "TargetLabel", UiRect.Fill(), "", 40f);
+        way.AddComponent(new TargetReadout { navigator = nav, card = targetCard, label = target });
+
+        var captionCard = UiKit.Panel(way, "CaptionCard", UiRect.Centered(new Vector2(0f, -170f), new Vector2(820f, 120f)), UiKit.Backdrop, 30f, blocksPointer: false);
+        var caption = UiKit.Label(captionCard, "CaptionLabel", UiRect.Fill(), "", 60f, color: UiKit.Taxi);
+        captionCard.SetActive(false);
+        way.AddComponent(new ControlCaption { completePanel = ui.CompletePanel, failPanel = ui.FailPanel, card = captionCard, label = caption });
+        return nav;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using TrikeTaxi.Platform.Logging;
+
+namespace TrikeTaxi.Platform.Settings;
+
+/// <summary>
+/// <see cref="PlayerPreferences"/> kept in <c>preferences.json</c> in the data folder, written atomically. A file that
+/// is not a JSON object is set aside with one error line and the defaults are used; within a good file, a value of
+/// the wrong type or out of range is reported in one line for its key and that preference keeps its default, so one
+/// slip never costs the others. A file that cannot be read at all is left alone and never overwritten.
+/// </summary>
+public sealed class PreferencesFile
+{
+    public const string FileName = "preferences.json";
+    private const int MaxFileBytes = 64 * 1024;
+
+    private sealed record Key(string Name, Func<JsonElement, PlayerPreferences, string?> Read, Func<PlayerPreferences, string> Write);
+
+    /// <summary>Every stored preference: how it is read (null, or why the value was refused) and written.</summary>
+    private static readonly Key[] Keys =
+    [
+        Fraction("gameVolume", (p, v) => p.GameVolume = v, p => p.GameVolume),
+        Fraction("effectsVolume", (p, v) => p.EffectsVolume = v, p => p.EffectsVolume),
+        Fraction("engineVolume", (p, v) => p.EngineVolume = v, p => p.EngineVolume),
+        new("quality", ReadQuality, p => Quote(QualityName(p.Quality))),
+        Flag("showFps", (p, v) => p.ShowFps = v, p => p.ShowFps),
+        Fraction("steeringAssist", (p, v) => p.SteeringAssist = v, p => p.SteeringAssist),
+        Flag("fullscreen", (p, v) => p.Fullscreen = v, p => p.Fullscreen),
+        Flag("vsync", (p, v) => p.VSync = v, p => p.VSync),
+        Whole("windowWidth", PlayerPreferences.MinWindowSide, PlayerPreferences.MaxWindowSide, (p, v) => p.WindowWidth = v, p => p.WindowWidth),
+        Whole("windowHeight", PlayerPreferences.MinWindowSide, PlayerPreferences.MaxWindowSide, (p, v) => p.WindowHeight = v, p => p.WindowHeight),
+        Place("windowX", (p, v) => p.WindowX = v, p => p.WindowX),
+        Place("windowY", (p, v) => p.WindowY = v, p => p.WindowY),
+    ];
+
+    private readonly Log _log;
+    private bool _unreadable;
+    private bool _writeFailed;
+
+    public PreferencesFile(string path, Log log)
+    {
+        Path = path;
+        _log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Reads the file into <paramref name="into"/>; a missing file leaves every default.</summary>
+    public void Load(PlayerPreferences into)
+    {
+        JsonDocument doc;
+        try
+        {
+            if (DataFile.ReadText(Path, MaxFileBytes) is not { } text) return;
+            doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                doc.Dispose();
+                throw new InvalidDataException("it holds no preferences object");
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidDataException)
+        {
+            string aside;
+            try { aside = AtomicFile.SetAside(Path); }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + moveEx.Message + ")"; }
+            _log.Error($"Preferences file {Path} is corrupt ({ex.Message}); kept as {aside}, using the default preferences.");
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _unreadable = true;
+            _log.Error($"Preferences file {Path} cannot be read ({ex.Message}); using the default preferences and leaving the file alone.");
+            return;
+        }
+        using (doc) Apply(doc.RootElement, into);
+    }
+
+    private void Apply(JsonElement root, PlayerPreferences into)
+    {
+        foreach (var property in root.EnumerateObject())
+        {
+            var key = Find(property.Name);
+            if (key is null)
+            {
+                _log.Info($"Preferences file {Path}: unknown key '{property.Name}' ignored.");
+                continue;
+            }
+            if (key.Read(property.Value, into) is { } problem)
+                _log.Error($"Preferences file {Path}: '{property.Name}' {problem}; its default is kept.");
+        }
+    }
+
+    /// <summary>Writes every preference; a folder that takes no writes costs one error line a run of failures.</summary>
+    public void Save(PlayerPreferences from)
+    {
+        if (_unreadable) return;
+        var sb = new StringBuilder("{\n");
+        for (int i = 0; i < Keys.Length; i++)
+            sb.Append("  \"").Append(Keys[i].Name).Append("\": ").Append(Keys[i].Write(from)).Append(i + 1 < Keys.Length ? ",\n" : "\n");
+        sb.Append("}\n");
+        try
+        {
+            AtomicFile.WriteAllText(Path, sb.ToString());
+            _writeFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailed) _log.Error($"Preferences file {Path} cannot be written ({ex.Message}); the preferences are kept for this run only.");
+            _writeFailed = true;
+        }
+    }
+
+    public static string QualityName(GraphicsQuality quality) => quality.ToString().ToLowerInvariant();
+
+    private static Key? Find(string name)
+    {
+        foreach (var key in Keys)
+            if (key.Name == name) return key;
+        return null;
+    }
+
+    private static Key Fraction(string name, Action<PlayerPreferences, float> set, Func<PlayerPreferences, float> get) =>
+        new(name, (e, p) =>
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double v)) return "is not a number";
+            if (!(v >= 0 && v <= 1)) return "must be between 0 and 1";
+            set(p, (float)v);
+            return null;
+        }, p => get(p).ToString("0.###", CultureInfo.InvariantCulture));
+
+    private static Key Flag(string name, Action<PlayerPreferences, bool> set, Func<PlayerPreferences, bool> get) =>
+        new(name, (e, p) =>
+        {
+            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return "is not true or false";
+            set(p, e.GetBoolean());
+            return null;
+        }, p => get(p) ? "true" : "false");
+
+    private static Key Whole(string name, int min, int max, Action<PlayerPreferences, int> set, Func<PlayerPreferences, int> get) =>
+        new(name, (e, p) =>
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v)) return "is not a whole number";
+            if (v < min || v > max) return $"must be between {min} and {max}";
+            set(p, v);
+            return null;
+        }, p => get(p).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A desktop coordinate: null (let the desktop choose) or a whole number within any desktop's reach.</summary>
+    private static Key Place(string name, Action<PlayerPreferences, int?> set, Func<PlayerPreferences, int?> get) =>
+        new(name, (e, p) =>
+        {
+            if (e.ValueKind == JsonValueKind.Null) { set(p, null); return null; }
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v)) return "is not a whole number or null";
+            if (v < -PlayerPreferences.MaxWindowSide || v > PlayerPreferences.MaxWindowSide) return "is off every desktop";
+            set(p, v);
+            return null;
+        }, p => get(p) is int v ? v.ToString(CultureInfo.InvariantCulture) : "null");
+
+    private static string? ReadQuality(JsonElement e, PlayerPreferences p)
+    {
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            var text = e.GetString();
+            for (var q = GraphicsQuality.Auto; q <= GraphicsQuality.High; q++)
+            {
+                if (QualityName(q) != text) continue;
+                p.Quality = q;
+                return null;
+            }
+        }
+        return "must be \"auto\", \"low\" or \"high\"";
+    }
+
+    private static string Quote(string s) => "\"" + s + "\"";
+}

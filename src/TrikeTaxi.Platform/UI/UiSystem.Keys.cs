@@ -1,0 +1,211 @@
+using System.Numerics;
+using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Scene;
+
+namespace TrikeTaxi.Platform.UI;
+
+/// <summary>
+/// Menus by keyboard and pad. The panel on top is what lies above the last widget drawn that covers the whole canvas
+/// and takes the pointer (a page's ground, a dimmer, a full-screen advert); only its buttons take keys, and nothing
+/// beneath it does. One of them holds the focus: it starts on the panel's <see cref="Button.FocusFirst"/> button (or the
+/// first in screen order), follows the mouse, and moves with the arrows, the d-pad or the stick to the nearest button that
+/// way. Enter / A press it, Escape / B press the panel's <see cref="Button.Cancels"/> button. An answered key is consumed.
+/// </summary>
+public sealed partial class UiSystem
+{
+    private const float StickPush = 0.6f;
+    private const float StickRest = 0.3f;
+    // How much a step sideways counts against a button that lies the asked way: keeps a move along a row or a column.
+    private const float SidewaysWeight = 2f;
+
+    private readonly List<(SceneObject Obj, RectF Rect)> _keyList = new();
+    private readonly List<(SceneObject Obj, RectF Rect)> _layerList = new();
+    private int _topStart;
+    private Vector2? _lastPointer;
+    private bool _stickAway;
+
+    /// <summary>The button holding the focus, or null when the panel on top has none to offer (while driving).</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>Whether a key pressed a button this frame (the desktop clicks for it).</summary>
+    public bool KeyPressedButton { get; private set; }
+
+    /// <summary>Hands the focus to <paramref name="button"/> (the level the player is to play next).</summary>
+    public void Focus(Button? button)
+    {
+        if (Focused == button) return;
+        if (Focused is not null) Focused.IsFocused = false;
+        Focused = button;
+        if (button is not null) button.IsFocused = true;
+    }
+
+    /// <summary>
+    /// Whether keys reach <paramref name="o"/>: it is active and on the top-most panel (it is that panel, holds it or
+    /// is drawn above it). An object outside the canvases (the game world) takes keys only while no panel covers it.
+    /// </summary>
+    public bool TakesKeys(SceneObject? o)
+    {
+        if (o is null || !o.ActiveInHierarchy) return false;
+        Walk(_layerList);
+        int top = TopStart(_layerList);
+        if (top < 0) return true;
+        var blocker = _layerList[top].Obj;
+        for (int i = 0; i < _layerList.Count; i++)
+        {
+            if (_layerList[i].Obj != o) continue;
+            return i >= top || IsAncestor(o, blocker);
+        }
+        return false;
+    }
+
+    /// <summary>The UI phase's keys, after the pointer: see the type's summary.</summary>
+    internal void ProcessKeys()
+    {
+        KeyPressedButton = false;
+        var input = _engine.Input;
+        Walk(_keyList);
+        _topStart = Math.Max(0, TopStart(_keyList));
+
+        if (Focused is not null && !Offered(Focused)) Focus(null);
+        FollowPointer(input);
+        Focus(Focused ?? FirstFocus());
+
+        for (var key = GameKey.Up; key < GameKey.Count; key++)
+        {
+            if (!input.WasPressed(key)) continue;
+            if (ShortcutFor(key) is { } shortcut) PressByKey(shortcut, key);
+        }
+        if (input.WasPressed(GameKey.Confirm) && Focused is { } focused) PressByKey(focused, GameKey.Confirm);
+        if (input.WasPressed(GameKey.Back) && CancelButton() is { } cancel) PressByKey(cancel, GameKey.Back);
+
+        Navigate(input, GameKey.Up, new Vector2(0f, -1f));
+        Navigate(input, GameKey.Down, new Vector2(0f, 1f));
+        Navigate(input, GameKey.Left, new Vector2(-1f, 0f));
+        Navigate(input, GameKey.Right, new Vector2(1f, 0f));
+        NavigateByStick(input);
+    }
+
+    /// <summary>The index in <paramref name="list"/> of the last widget that covers the canvas and takes the pointer, or -1.</summary>
+    private int TopStart(List<(SceneObject Obj, RectF Rect)> list)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var (obj, rect) = list[i];
+            if (obj.GetComponent<Panel>() is not { BlocksPointer: true }) continue;
+            if (rect.X <= 0.5f && rect.Y <= 0.5f && rect.X + rect.Width >= CanvasSize.X - 0.5f && rect.Y + rect.Height >= CanvasSize.Y - 0.5f) return i;
+        }
+        return -1;
+    }
+
+    private static bool IsAncestor(SceneObject ancestor, SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject == ancestor) return true;
+        return false;
+    }
+
+    private static bool CanTake(Button b) => b is { Focusable: true, interactable: true, IsLive: true };
+
+    private bool Offered(Button b)
+    {
+        if (!CanTake(b)) return false;
+        for (int i = _topStart; i < _keyList.Count; i++)
+            if (_keyList[i].Obj == b.SceneObject) return true;
+        return false;
+    }
+
+    private Button? FirstFocus()
+    {
+        Button? first = null, preferred = null;
+        RectF firstRect = default;
+        for (int i = _topStart; i < _keyList.Count; i++)
+        {
+            if (_keyList[i].Obj.GetComponent<Button>() is not { } b || !CanTake(b)) continue;
+            if (b.FocusFirst) preferred = b;
+            var r = _keyList[i].Rect;
+            if (first is null || r.Y < firstRect.Y - 1f || (MathF.Abs(r.Y - firstRect.Y) <= 1f && r.X < firstRect.X)) { first = b; firstRect = r; }
+        }
+        return preferred ?? first;
+    }
+
+    /// <summary>Hovering moves the focus, but only when the mouse moves: a resting cursor must not undo the arrows.</summary>
+    private void FollowPointer(InputState input)
+    {
+        var p = input.Pointer;
+        bool moved = p is Vector2 now && (_lastPointer is not Vector2 before || Vector2.DistanceSquared(now, before) > 1f);
+        _lastPointer = p;
+        if (!moved || p is not Vector2 at) return;
+        for (int i = _keyList.Count - 1; i >= _topStart; i--)
+        {
+            if (!_keyList[i].Rect.Contains(at)) continue;
+            if (_keyList[i].Obj.GetComponent<Button>() is { } b && CanTake(b)) { Focus(b); return; }
+            if (_keyList[i].Obj.GetComponent<Panel>() is { BlocksPointer: true }) return;
+        }
+    }
+
+    private Button? ShortcutFor(GameKey key)
+    {
+        for (int i = _keyList.Count - 1; i >= _topStart; i--)
+            if (_keyList[i].Obj.GetComponent<Button>() is { interactable: true } b && b.Shortcut == key && b.IsLive) return b;
+        return null;
+    }
+
+    private Button? CancelButton()
+    {
+        for (int i = _keyList.Count - 1; i >= _topStart; i--)
+            if (_keyList[i].Obj.GetComponent<Button>() is { Cancels: true, interactable: true } b && b.IsLive) return b;
+        return null;
+    }
+
+    private void PressByKey(Button b, GameKey key)
+    {
+        _engine.Input.Consume(key);
+        KeyPressedButton = true;
+        Invoke(b, b.onPointerDown, "onPointerDown");
+        Invoke(b, b.onPointerUp, "onPointerUp");
+        Invoke(b, b.onClick, "onClick");
+    }
+
+    private void Navigate(InputState input, GameKey key, Vector2 direction)
+    {
+        if (input.WasPressed(key) && Move(direction)) input.Consume(key);
+    }
+
+    /// <summary>A push of the stick past most of its travel is one step; it must come back near the middle before the next.</summary>
+    private void NavigateByStick(InputState input)
+    {
+        float x = input.StickX, y = input.StickY;
+        if (_stickAway)
+        {
+            if (MathF.Abs(x) < StickRest && MathF.Abs(y) < StickRest) _stickAway = false;
+            return;
+        }
+        if (MathF.Abs(x) < StickPush && MathF.Abs(y) < StickPush) return;
+        _stickAway = true;
+        Move(MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0f) : new Vector2(0f, MathF.Sign(y)));
+    }
+
+    /// <summary>To the nearest offered button whose middle lies the asked way, straight lines first.</summary>
+    private bool Move(Vector2 direction)
+    {
+        if (Focused is null) return false;
+        Vector2 from = default;
+        for (int i = _topStart; i < _keyList.Count; i++)
+            if (_keyList[i].Obj == Focused.SceneObject) from = _keyList[i].Rect.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = _topStart; i < _keyList.Count; i++)
+        {
+            if (_keyList[i].Obj.GetComponent<Button>() is not { } b || b == Focused || !CanTake(b)) continue;
+            var v = _keyList[i].Rect.Center - from;
+            float along = Vector2.Dot(v, direction);
+            if (along <= 1f) continue;
+            float sideways = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            float score = along + SidewaysWeight * sideways;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best is null) return false;
+        Focus(best);
+        return true;
+    }
+}

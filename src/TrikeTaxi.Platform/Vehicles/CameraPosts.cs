@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace TrikeTaxi.Platform.Vehicles;
+
+/// <summary>
+/// Thin upright things the chase camera must not pass into although nothing in physics stands for them: tree trunks
+/// and crowns, lamp posts, sign poles. Each is an upright cylinder; they are filed in a grid of square cells so that a
+/// look along the short line from the vehicle to the camera reads only the few nearby. Filled once, read every frame
+/// without allocating.
+/// </summary>
+public sealed class CameraPosts
+{
+    private const float Cell = 8f;
+
+    private readonly List<Post> _posts = new();
+    private int[][] _cells = Array.Empty<int[]>();
+    private int _columns, _rows;
+    private float _minX, _minZ;
+    private bool _built;
+
+    private readonly record struct Post(float X, float Z, float Radius, float Bottom, float Top);
+
+    public int Count => _posts.Count;
+
+    /// <summary>An upright cylinder standing on <paramref name="foot"/>, from <paramref name="bottom"/> to <paramref name="top"/> metres above it.</summary>
+    public void Add(Vector3 foot, float radius, float bottom, float top)
+    {
+        _posts.Add(new Post(foot.X, foot.Z, radius, foot.Y + bottom, foot.Y + top));
+        _built = false;
+    }
+
+    /// <summary>
+    /// How far along the line from <paramref name="from"/> to <paramref name="to"/> (0..1) it first comes within
+    /// <paramref name="margin"/> of a post; 1 if it never does.
+    /// </summary>
+    public float FirstHit(Vector3 from, Vector3 to, float margin)
+    {
+        if (_posts.Count == 0) return 1f;
+        if (!_built) Build();
+        float best = 1f;
+        float reach = margin + MaxRadius;
+        int c0 = ColumnOf(MathF.Min(from.X, to.X) - reach), c1 = ColumnOf(MathF.Max(from.X, to.X) + reach);
+        int r0 = RowOf(MathF.Min(from.Z, to.Z) - reach), r1 = RowOf(MathF.Max(from.Z, to.Z) + reach);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                var cell = _cells[r * _columns + c];
+                for (int i = 0; i < cell.Length; i++)
+                {
+                    float t = Enter(_posts[cell[i]], from, to, margin);
+                    if (t < best) best = t;
+                }
+            }
+        return best;
+    }
+
+    private float MaxRadius { get; set; }
+
+    /// <summary>Where the segment enters the post's cylinder grown by <paramref name="margin"/>, or 1.</summary>
+    private static float Enter(in Post p, Vector3 a, Vector3 b, float margin)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        float fx = a.X - p.X, fz = a.Z - p.Z;
+        float r = p.Radius + margin;
+        float qa = dx * dx + dz * dz;
+        float qb = 2f * (fx * dx + fz * dz);
+        float qc = fx * fx + fz * fz - r * r;
+        float t;
+        if (qc <= 0f) t = 0f; // the start is inside already
+        else
+        {
+            if (qa < 1e-8f) return 1f;
+            float disc = qb * qb - 4f * qa * qc;
+            if (disc < 0f) return 1f;
+            t = (-qb - MathF.Sqrt(disc)) / (2f * qa);
+            if (t < 0f || t > 1f) return 1f;
+        }
+        float y = a.Y + (b.Y - a.Y) * t;
+        return y >= p.Bottom - margin && y <= p.Top + margin ? t : 1f;
+    }
+
+    private void Build()
+    {
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue, maxR = 0f;
+        foreach (var p in _posts)
+        {
+            minX = MathF.Min(minX, p.X - p.Radius); maxX = MathF.Max(maxX, p.X + p.Radius);
+            minZ = MathF.Min(minZ, p.Z - p.Radius); maxZ = MathF.Max(maxZ, p.Z + p.Radius);
+            maxR = MathF.Max(maxR, p.Radius);
+        }
+        _minX = minX;
+        _minZ = minZ;
+        _columns = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / Cell) + 1);
+        _rows = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / Cell) + 1);
+        MaxRadius = maxR;
+        var lists = new List<int>?[_columns * _rows];
+        for (int i = 0; i < _posts.Count; i++)
+        {
+            var p = _posts[i];
+            // filed in its own cell; a look widens its search by the largest radius, so neighbours need no copy
+            int k = RowOf(p.Z) * _columns + ColumnOf(p.X);
+            (lists[k] ??= new List<int>()).Add(i);
+        }
+        _cells = new int[lists.Length][];
+        for (int k = 0; k < lists.Length; k++) _cells[k] = lists[k]?.ToArray() ?? Array.Empty<int>();
+        _built = true;
+    }
+
+    private int ColumnOf(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / Cell), 0, _columns - 1);
+    private int RowOf(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / Cell), 0, _rows - 1);
+}
