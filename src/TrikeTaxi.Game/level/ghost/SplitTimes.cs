@@ -17,8 +17,11 @@ public class SplitTimes : Behaviour
 
     public RunRecorder[] recorders = Array.Empty<RunRecorder>();
 
-    /// <summary>The label the split shows on; its object is shown only while a split is.</summary>
+    /// <summary>The label the split shows on.</summary>
     public TextLabel? label;
+
+    /// <summary>Shown only while a split is: the label's card, or the label itself when null.</summary>
+    public SceneObject? card;
 
     public Color4 ahead = new(0.06f, 0.67f, 0.52f, 1f);
     public Color4 behind = new(0.93f, 0.32f, 0.33f, 1f);
@@ -31,8 +34,10 @@ public class SplitTimes : Behaviour
     protected override void Start()
     {
         _best = GhostStore.Current?.Load(MainMenu.levelNo, Platform.Settings.GhostMode.Best);
-        label?.SceneObject.SetActive(false);
+        Shown?.SetActive(false);
     }
+
+    private SceneObject? Shown => card ?? label?.SceneObject;
 
     protected override void Update()
     {
@@ -40,7 +45,7 @@ public class SplitTimes : Behaviour
         if (_left > 0f && Game.Cameras.Current is { } camera && camera.SceneObject.CompareTag(Tags.MainCamera))
         {
             _left -= Clock.DeltaTime;
-            if (_left <= 0f) label?.SceneObject.SetActive(false);
+            if (_left <= 0f) Shown?.SetActive(false);
         }
         if (_best is null) return;
         var run = RunRecorder.ActiveOf(recorders);
@@ -67,7 +72,7 @@ public class SplitTimes : Behaviour
         label.text = Format(difference);
         float tenths = MathF.Round(difference * 10f);
         label.Color = tenths < 0f ? ahead : tenths > 0f ? behind : level;
-        label.SceneObject.SetActive(true);
+        Shown?.SetActive(true);
         _left = ShowSeconds;
     }
 }

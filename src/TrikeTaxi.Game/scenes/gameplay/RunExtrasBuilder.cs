@@ -29,8 +29,10 @@ public static class RunExtrasBuilder
         var (ghost, model) = GhostTaxi.Build(levelRoot, deluxe: MainMenu.carNumber == 2);
         ghost.AddComponent(new GhostRider { recorders = recorders, model = model });
 
-        var split = UiKit.Label(ui.Hud, SplitLabelName, UiRect.At(UiKit.TopCenter, new Vector2(0f, 166f), new Vector2(360f, 70f)), "", 56f);
-        ui.Hud.AddComponent(new SplitTimes { recorders = recorders, label = split, ahead = UiKit.Go, behind = UiKit.Stop, level = UiKit.Ink });
+        // Beside the target readout under the countdown.
+        var card = UiKit.Panel(ui.Hud, "SplitCard", UiRect.At(UiKit.TopCenter, new Vector2(450f, 168f), new Vector2(240f, 68f)), UiKit.Card, 22f, blocksPointer: false);
+        var split = UiKit.Label(card, SplitLabelName, UiRect.Fill(), "", 44f);
+        ui.Hud.AddComponent(new SplitTimes { recorders = recorders, label = split, card = card, ahead = UiKit.Go, behind = UiKit.Stop, level = UiKit.Ink });
 
         AddReplay(levelRoot.Scene!, ui, drivingControls, recorders);
     }
@@ -49,8 +51,10 @@ public static class RunExtrasBuilder
         var failPanel = ui.FailPanel;
         var card = failPanel.FindChild(failPanel.Name + "Card")!;
         var rect = card.GetComponent<UiRect>()!;
-        var rowTop = rect.Size.Y;
-        rect.Size += new Vector2(0f, 130f);
+        // A fourth row under "Main menu", the card grown to hold it above its key hint.
+        const float Row = 130f;
+        var rowTop = 170f + 3 * Row;
+        rect.Size += new Vector2(0f, Row);
 
         var camera = scene.Create("ReplayCamera");
         camera.AddComponent(new Camera { Priority = ReplayCameraPriority, FieldOfView = 62f });
