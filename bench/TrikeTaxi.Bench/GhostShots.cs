@@ -12,7 +12,7 @@ namespace TrikeTaxi.Bench;
 
 /// <summary>
 /// <c>ghost-shots DIR</c>: the README's pictures of the ghost and of the crash replay, made in a window with the
-/// scripted driver. Level 1 is driven once to make its ghost, which is then kept again two seconds sooner so that it
+/// scripted driver. Level 1 is driven once to make its ghost, which is then kept again a second and a half sooner so that it
 /// drives ahead in the second run (the driver drives the same way every time); level 20 is driven, heedless of the
 /// traffic, until it hits a car, and the failed panel's replay is watched. Saves ghost.png, failed.png (the panel),
 /// replay.png (from behind) and replay-side.png (from the side, slowed down).
@@ -20,7 +20,7 @@ namespace TrikeTaxi.Bench;
 public static class GhostShots
 {
     private const int Width = Xvfb.Width, Height = Xvfb.Height;
-    private const float GhostLead = 2f;
+    private const float GhostLead = 1.5f;
 
     public static int Run(string[] args)
     {
@@ -34,17 +34,17 @@ public static class GhostShots
         var view = new SceneView(log);
         try
         {
-            // The first run of level 1 leaves its ghost; kept two seconds sooner, it leads the second.
+            // The first run of level 1 leaves its ghost; kept a second and a half sooner, it leads the second.
             Console.WriteLine($"level 1, first run: {Play(engine, view, 1, null)}");
             var first = GhostStore.Current!.Load(1, Platform.Settings.GhostMode.Last)!;
             GhostStore.Current.Keep(Sooner(first, GhostLead));
-            // The picture: driving on from the first stop, the ghost ahead and the split still up.
+            // The picture: twelve seconds on from the first stop, the ghost out ahead round the corner.
             int back = -1;
             Console.WriteLine($"level 1, against its ghost: {Play(engine, view, 1, frame =>
             {
                 bool chase = engine.Cameras.Current?.SceneObject.CompareTag(Tags.MainCamera) == true;
                 if (back < 0 && chase && PlayerPark.p1) back = frame;
-                return frame == back + 90 ? Path.Combine(dir, "ghost.png") : null;
+                return frame == back + 720 ? Path.Combine(dir, "ghost.png") : null;
             })}");
 
             Console.WriteLine($"level 20: {Play(engine, view, 20, null, ram: true)}");
