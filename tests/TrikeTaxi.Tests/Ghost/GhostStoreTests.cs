@@ -110,14 +110,21 @@ public sealed class GhostStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_run_that_cannot_be_written_is_one_line_and_stays_for_the_session()
+    public void Runs_that_cannot_be_written_cost_one_line_and_stay_for_the_session_until_the_folder_is_back()
     {
         File.WriteAllText(Folder, "a file where the folder should be");
         var store = NewStore();
 
         Assert.True(store.Keep(Run(15f)));
+        Assert.True(store.Keep(Run(14f, level: 4)));
         Assert.Equal(15f, store.Load(3, GhostMode.Best)!.FinishTime);
-        Assert.Equal(2, _capture.Errors.Count()); // the best and the last
-        Assert.All(_capture.Errors, l => Assert.Contains("cannot be written", l));
+        Assert.Equal(14f, store.Load(4, GhostMode.Last)!.FinishTime);
+        Assert.Contains("cannot be written", Assert.Single(_capture.Errors));
+
+        File.Delete(Folder);
+        Assert.False(store.Keep(Run(16f)));
+        Assert.Equal(15f, store.Load(3, GhostMode.Best)!.FinishTime); // still the unsaved best
+        Assert.Equal(16f, NewStore().Load(3, GhostMode.Last)!.FinishTime);
+        Assert.Single(_capture.Errors);
     }
 }

@@ -7,8 +7,9 @@ namespace TrikeTaxi.Game;
 /// <summary>
 /// The ghosts of the data folder's <c>ghosts/</c>: for each level the fastest completed run ("level-01.ghost") and
 /// the most recent one ("level-01-last.ghost"), each written atomically. A file that is not a ghost of its level is
-/// set aside with one line and the level has no ghost of that kind; a failed write is one line too, and play goes on.
-/// Runs read once are kept in memory, so playing a level again reads nothing.
+/// set aside with one line and the level has no ghost of that kind. Runs are read from their files when a level
+/// opens, so none stays in memory between levels; only a run that could not be written is kept until the game
+/// closes, and a folder that takes no writes costs one line a run of failures.
 /// </summary>
 public sealed class GhostStore
 {
@@ -16,7 +17,8 @@ public sealed class GhostStore
 
     private readonly string? _folder;
     private readonly Log _log;
-    private readonly Dictionary<(int Level, GhostMode Kind), GhostRun?> _runs = new();
+    private readonly Dictionary<(int Level, GhostMode Kind), GhostRun> _unsaved = new();
+    private bool _writeFailed;
 
     /// <param name="folder">The folder of the files; null keeps the runs in memory only.</param>
     public GhostStore(string? folder, Log log)
@@ -34,17 +36,15 @@ public sealed class GhostStore
     public GhostRun? Load(int level, GhostMode kind)
     {
         if (kind == GhostMode.Off) return null;
-        if (_runs.TryGetValue((level, kind), out var known)) return known;
-        var run = ReadFile(PathOf(level, kind), level);
-        _runs[(level, kind)] = run;
-        return run;
+        if (_unsaved.TryGetValue((level, kind), out var unsaved)) return unsaved;
+        return ReadFile(PathOf(level, kind), level);
     }
 
     /// <summary>Keeps a completed run as the level's last, and as its best when it beat the best (or there was none). True for a new best.</summary>
     public bool Keep(GhostRun run)
     {
-        Put(run, GhostMode.Last);
         var best = Load(run.Level, GhostMode.Best);
+        Put(run, GhostMode.Last);
         if (best is not null && best.FinishTime <= run.FinishTime) return false;
         Put(run, GhostMode.Best);
         return true;
@@ -52,16 +52,24 @@ public sealed class GhostStore
 
     private void Put(GhostRun run, GhostMode kind)
     {
-        _runs[(run.Level, kind)] = run;
+        var key = (run.Level, kind);
         var path = PathOf(run.Level, kind);
-        if (path is null) return;
+        if (path is null)
+        {
+            _unsaved[key] = run;
+            return;
+        }
         try
         {
             AtomicFile.WriteAllBytes(path, GhostFile.Write(run));
+            _unsaved.Remove(key);
+            _writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Ghost {path} cannot be written ({ex.Message}); the run is kept until the game closes.");
+            _unsaved[key] = run;
+            if (!_writeFailed) _log.Error($"Ghosts cannot be written into {_folder} ({ex.Message}); the runs are kept until the game closes.");
+            _writeFailed = true;
         }
     }
 

@@ -10,7 +10,7 @@ namespace TrikeTaxi.Game.Scenes.Gameplay;
 /// The ghost taxi: the chosen taxi's model, see-through and pale, built like the real one (the body's origin at ride
 /// height, the steering on its pivot) so a recorded pose fits it. It carries no collider, no body and no tag, its
 /// parts are renamed so nothing looking for the taxi's doors or steering finds them, its passengers stay home and its
-/// engine is silent.
+/// engine is silent, and it casts no shadow.
 /// </summary>
 public static class GhostTaxi
 {
@@ -49,6 +49,9 @@ public static class GhostTaxi
                     if (r.Mesh is not null) r.Mesh = s_washed.GetValue(r.Mesh, Washed);
                     r.Color = (r.Mesh is null ? Pale : Color4.White).WithAlpha(Opacity);
                     r.CastsShadow = false;
+                    break;
+                case ShadowBlob blob:
+                    blob.Size = Vector2.Zero; // a ghost casts no shadow
                     break;
                 case AudioSource a:
                     a.PlayOnEnable = false;
