@@ -115,7 +115,7 @@ public static class FramesBenchmark
         result.Add($"game frame at the other quality ({otherShadows}), mean", Stats.Mean(shadowed), "ms");
         result.Add("baking the city's light as the level opened (see `light`)", bakeMs, "ms");
         AddRecording(result, recording);
-        result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the level's route by a scripted driver at a fixed 1/60 s a frame, the chase camera following.");
+        result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the navigator's route by the autoplay's pilot at a fixed 1/60 s a frame, the chase camera following.");
         result.Notes.Add($"The game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the scenery as one merged mesh ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text.");
         if (allocated.DrawFrames + allocated.UpdateFrames > 0)
             result.Notes.Add($"Allocations, over {AllocFrames} more frames of the drive: {allocated.UpdateFrames} of the engine frames and {allocated.DrawFrames} of the drawings allocated anything ({allocated.DrawFramesWithRemerge} of the drawings merged a cell of scenery again, after scenery in it was hidden or shown); engine frames allocate at events only (see `play-alloc`).");

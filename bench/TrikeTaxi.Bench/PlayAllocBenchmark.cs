@@ -9,7 +9,7 @@ namespace TrikeTaxi.Bench;
 /// <summary>
 /// Bytes allocated per steady-state gameplay frame, headless, on every level: the briefing skipped and its typing
 /// (which goes on behind the closed panel) finished, a warm-up, then frames of the scripted drive (stops, cut-scenes,
-/// passengers, traffic), counted on all threads, the scripted driver's own route planning left out.
+/// passengers, traffic), counted on all threads, the driver's own route planning left out.
 /// </summary>
 public static class PlayAllocBenchmark
 {
@@ -68,7 +68,6 @@ public static class PlayAllocBenchmark
         driver.Steer();
         long before = GC.GetTotalAllocatedBytes(precise: true);
         engine.RunFrame(ScriptedPlay.Step);
-        engine.Audio.OneShots.Clear();
         return GC.GetTotalAllocatedBytes(precise: true) - before;
     }
 }

@@ -72,7 +72,6 @@ public sealed class GameLoop : IDisposable
             _driver.Steer();
             long a = GC.GetTotalAllocatedBytes(precise: true);
             Engine.RunFrame(ScriptedPlay.Step);
-            Engine.Audio.OneShots.Clear();
             long b = GC.GetTotalAllocatedBytes(precise: true);
             int rebuilds = _view.World.Static.Rebuilds;
             // Drawing runs on this thread only; counting just its allocations keeps other threads' (the runtime's own) out.
@@ -96,7 +95,6 @@ public sealed class GameLoop : IDisposable
     private void Draw(float step)
     {
         Engine.RunFrame(step);
-        Engine.Audio.OneShots.Clear();
         Raylib.BeginDrawing();
         _view.Draw(Engine, _width, _height);
         if (ShotPath is not null) { Screenshot.Save(ShotPath); ShotPath = null; }

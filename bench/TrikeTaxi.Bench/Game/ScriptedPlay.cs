@@ -27,7 +27,6 @@ public static class ScriptedPlay
         {
             driver.Steer();
             engine.RunFrame(Step);
-            engine.Audio.OneShots.Clear();
             afterFrame?.Invoke();
             if (referee.levelComplete is { ActiveSelf: true }) { result = "complete"; break; }
             if (referee.levelFail is { ActiveSelf: true }) { result = "failed"; break; }

@@ -106,11 +106,7 @@ public sealed unsafe class AudioPlayer : IDisposable
     public void Update(Engine engine)
     {
         var audio = engine.Audio;
-        if (!Enabled)
-        {
-            audio.OneShots.Clear();
-            return;
-        }
+        if (!Enabled) return;
         _frame++;
         float master = audio.MasterVolume;
         if (master != _masterNow) { Raylib.SetMasterVolume(master); _masterNow = master; }
@@ -129,7 +125,6 @@ public sealed unsafe class AudioPlayer : IDisposable
 
         var shots = audio.OneShots;
         for (int i = 0; i < shots.Count; i++) Play(shots[i]);
-        shots.Clear();
 
         for (int i = 0; i < _voiceList.Count; i++)
             if (_voiceList[i] is { Looping: true, Started: true } v) Raylib.UpdateMusicStream(v.Music);

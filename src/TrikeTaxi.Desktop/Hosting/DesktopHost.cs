@@ -1,12 +1,9 @@
-using System.Numerics;
 using Raylib_cs;
 using TrikeTaxi.Desktop.Audio;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
 using TrikeTaxi.Desktop.Ui;
 using TrikeTaxi.Platform;
-using TrikeTaxi.Platform.Audio;
-using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Desktop.Hosting;
 
@@ -92,7 +89,6 @@ public sealed class DesktopHost
 
             try { Update(width, height); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
-            _session.RetrySave();
             _frames++;
             bool last = closing || Engine.QuitRequested || _interrupted() || (_options.Frames is int n && _frames >= n) || _session.Autoplay?.Finished == true;
 
@@ -114,21 +110,15 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Devices into the engine, the engine's frame, the click of a pressed button, then the sound.</summary>
+    /// <summary>Devices into the engine, the engine's frame, then the sound it asked for.</summary>
     private void Update(int width, int height)
     {
         _input.Read(Engine, width, height);
-        var input = Engine.Input;
-        if (input.PointerPressed && input.Pointer is Vector2 p && Engine.Ui.HitTest(p)?.GetComponent<Button>() is { interactable: true, IsLive: true })
-            _audio?.Play(SoundNames.Click);
         // A key pressed for a new binding is the binding's, not the game's.
-        if (_session.KeyBindings.Poll()) input.DropKeyEdges();
-        // After the devices, so the autoplay's pad inputs are the ones the frame sees.
-        _session.Autoplay?.BeforeFrame();
+        if (_session.KeyBindings.Poll()) Engine.Input.DropKeyEdges();
 
         float dt = _options.EffectiveFixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         Engine.RunFrame(dt);
-        if (Engine.Ui.KeyPressedButton) _audio?.Play(SoundNames.Click);
         _audio?.Update(Engine);
     }
 

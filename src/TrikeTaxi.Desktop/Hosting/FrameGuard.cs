@@ -1,3 +1,4 @@
+using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
 
 namespace TrikeTaxi.Desktop.Hosting;
@@ -17,8 +18,7 @@ public sealed class FrameGuard
 
     public void Report(string phase, Exception ex)
     {
-        var site = ex.TargetSite is { } m ? m.DeclaringType?.FullName + "." + m.Name : "";
-        var key = phase + "|" + ex.GetType().FullName + "|" + site;
+        var key = phase + "|" + ex.GetType().FullName + "|" + ThrowSite.Of(ex);
         _seen.TryGetValue(key, out long count);
         _seen[key] = ++count;
         if (count == 1) _log.Error($"{phase} failed: {ex}");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Platform;
@@ -39,21 +38,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Progress is in memory only for now (a read-only folder, a full disk); the window shows a note.</summary>
     public bool ProgressUnsaved => Engine.Settings.SaveFailing;
 
-    /// <summary>How often progress held in memory is offered to the disk again, in real seconds.</summary>
-    public const double SaveRetrySeconds = 5;
-
-    private long _lastSaveTry = Stopwatch.GetTimestamp();
-
-    /// <summary>Called once a frame by the loops: while progress is unsaved, tries the write again every few seconds, so it is on disk soon after space returns.</summary>
-    public void RetrySave()
-    {
-        if (!Engine.Settings.SaveFailing) return;
-        if (Stopwatch.GetElapsedTime(_lastSaveTry).TotalSeconds < SaveRetrySeconds) return;
-        _lastSaveTry = Stopwatch.GetTimestamp();
-        Engine.Settings.SaveIfPending();
-    }
-
-    /// <summary>With <c>--autoplay</c>: the player standing in for the person, called before every frame.</summary>
+    /// <summary>With <c>--autoplay</c>: the player standing in for the person, the engine's <see cref="Engine.Pilot"/>.</summary>
     public AutoplayDirector? Autoplay { get; }
 
     /// <summary>The exit status of a run that has ended: with autoplay, 0 only when every level was passed.</summary>
@@ -92,6 +77,7 @@ public sealed class GameSession : IDisposable
         engine.Scenes.LoadScene(0);
         // Its result lines go through the log, whose console sink prints them on standard output as they are.
         var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Notice(line)) : null;
+        engine.Pilot = autoplay;
         var session = new GameSession(dataDir, log, file, folderLock, engine, autoplay) { KeyBindings = keys };
         if (options.Headless) session.AnnounceStart("none (headless)");
         return session;

@@ -11,20 +11,12 @@ public static class HeadlessLoop
         var guard = new FrameGuard(session.Log);
         float step = options.EffectiveFixedStep ?? DesktopOptions.DefaultHeadlessStep;
         long frames = 0;
-        var autoplay = session.Autoplay;
         while (true)
         {
-            try
-            {
-                autoplay?.BeforeFrame();
-                engine.RunFrame(step);
-            }
+            try { engine.RunFrame(step); }
             catch (Exception ex) { guard.Report("Frame", ex); }
-            // Nobody plays these; without a player draining them the list would grow for the whole run.
-            engine.Audio.OneShots.Clear();
-            session.RetrySave();
             frames++;
-            if (engine.QuitRequested || interrupted() || (options.Frames is int n && frames >= n) || autoplay?.Finished == true) break;
+            if (engine.QuitRequested || interrupted() || (options.Frames is int n && frames >= n) || session.Autoplay?.Finished == true) break;
         }
         session.Log.Info($"Trike Taxi stopped after {frames} frames.");
         return session.ExitStatus;

@@ -15,10 +15,10 @@ namespace TrikeTaxi.Game.Autoplay;
 /// walks the menu (play, the first taxi, the level's button, or the level's command when the button is still
 /// locked), skips the briefing, drives the taxi to each stop in turn with the pad's inputs along the route the
 /// level's <see cref="Navigator"/> shows the player, lets the cut-scenes play,
-/// and reads the outcome panel. One line a level, then a summary. The host calls <see cref="BeforeFrame"/> before every
-/// frame; it is no behaviour, so it lives on across scene loads.
+/// and reads the outcome panel. One line a level, then a summary. As the engine's <see cref="Engine.Pilot"/> its
+/// <see cref="BeforeFrame"/> is the first phase of every frame; it is no behaviour, so it lives on across scene loads.
 /// </summary>
-public sealed class AutoplayDirector
+public sealed class AutoplayDirector : IFramePilot
 {
     /// <summary>
     /// Seconds of frames (game time or not: a stopped clock counts too) a level may take from the menu to its outcome,

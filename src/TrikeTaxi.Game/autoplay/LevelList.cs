@@ -1,3 +1,4 @@
+using TrikeTaxi.Game.Scenes;
 using System.Globalization;
 
 namespace TrikeTaxi.Game.Autoplay;
@@ -9,9 +10,10 @@ namespace TrikeTaxi.Game.Autoplay;
 public static class LevelList
 {
     public const int First = 1;
-    public const int Last = 20;
+    public static int Last => LevelLayouts.Count;
 
-    public const string Expected = "must be levels 1 to 20 as numbers or ranges separated by commas, such as 1-20, 3,7 or 2-4,9";
+    public static readonly string Expected =
+        $"must be levels {First} to {Last} as numbers or ranges separated by commas, such as {First}-{Last}, 3,7 or 2-4,9";
 
     /// <summary>The levels of <paramref name="text"/>, or null and the reason it cannot be read.</summary>
     public static int[]? Parse(string? text, out string? error)

@@ -90,12 +90,12 @@ public partial class MainMenu
         SoundOff?.SetActive(!on);
     }
 
-    /// <summary>Index n holds "leveln" for n = 1..20; index 0 is no command.</summary>
+    /// <summary>Index n holds level n's command ("leveln"), for every level; index 0 is no command.</summary>
     private static string[] BuildLevelCommands()
     {
-        var commands = new string[21];
+        var commands = new string[Scenes.LevelLayouts.Count + 1];
         commands[0] = "\0";
-        for (int n = 1; n <= 20; n++) commands[n] = "level" + n;
+        for (int n = 1; n < commands.Length; n++) commands[n] = Scenes.Menu.MenuCommands.Level(n);
         return commands;
     }
 }

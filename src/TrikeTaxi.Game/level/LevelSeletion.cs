@@ -9,7 +9,7 @@ namespace TrikeTaxi.Game;
 public class LevelSeletion : Behaviour
 {
     /// <summary>The scene's ten level layouts, in level order.</summary>
-    public SceneObject?[] levels = new SceneObject?[10];
+    public SceneObject?[] levels = new SceneObject?[LayoutTable.EntriesIn(even: true)];
 
     /// <summary>The scene's shared environment.</summary>
     public SceneObject? environ;

@@ -9,7 +9,7 @@ namespace TrikeTaxi.Game;
 public class LevelSeletion2 : Behaviour
 {
     /// <summary>The scene's ten level layouts, in level order.</summary>
-    public SceneObject?[] levels = new SceneObject?[10];
+    public SceneObject?[] levels = new SceneObject?[LayoutTable.EntriesIn(even: false)];
 
     /// <summary>The scene's shared environment.</summary>
     public SceneObject? environ;

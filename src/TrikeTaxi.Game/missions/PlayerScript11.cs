@@ -12,7 +12,7 @@ public class PlayerScript11 : MissionScript
     /// <summary>The guidance arrow.</summary>
     public LookAtTargetController? obj;
 
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         Opening = OpenFor(10f, Show(Seat.m1), Show(Seat.m2), Show(Seat.f2)),
         Arrow = Route(Tags.FirstStop, Tags.DropOff),

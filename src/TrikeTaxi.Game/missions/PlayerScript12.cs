@@ -12,7 +12,7 @@ public class PlayerScript12 : MissionScript
     /// <summary>The guidance arrow.</summary>
     public LookAtTargetController? obj;
 
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         Opening = OpenFor(11f, Show(Seat.m1), Show(Seat.m2), Show(Seat.f1)),
         Arrow = Route(Tags.FirstStop, Tags.DropOff),

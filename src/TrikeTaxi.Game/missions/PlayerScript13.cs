@@ -9,7 +9,7 @@ public class PlayerScript13 : MissionScript
     /// <summary>The guidance arrow.</summary>
     public LookAtTargetController? obj;
 
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         Arrow = Route(Tags.FirstStop, Tags.SecondStop, Tags.DropOff),
         FirstStop = Cut(step2: [Board(0), Board(1)], step3: [Show(Seat.m1), Show(Seat.m2)], wait: 4f),

@@ -12,7 +12,7 @@ public class PlayerScript14 : MissionScript
     /// <summary>The guidance arrow.</summary>
     public LookAtTargetController? obj;
 
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         Opening = OpenFor(7f, Show(Seat.m2)),
         Arrow = Route(Tags.FirstStop, Tags.SecondStop, Tags.DropOff),

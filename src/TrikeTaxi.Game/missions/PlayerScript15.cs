@@ -12,7 +12,7 @@ public class PlayerScript15 : MissionScript
     /// <summary>The guidance arrow.</summary>
     public LookAtTargetController? obj;
 
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         Opening = OpenFor(4f, Show(Seat.m1), Show(Seat.f2)),
         Arrow = Route(Tags.FirstStop, Tags.SecondStop, Tags.DropOff),

@@ -10,7 +10,7 @@ public class PlayerScript3 : MissionScript
     /// <summary>The opening camera, active when the level starts.</summary>
     public SceneObject? startTempCam;
 
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         Opening = OpenFor(4f, Show(Seat.m1), Show(Seat.f1)),
         FirstStop = Cut(step2: [Activate(0), Board(2), Hide(Seat.f1)], step3: [Show(Seat.m2)]),

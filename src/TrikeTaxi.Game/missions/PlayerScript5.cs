@@ -6,7 +6,7 @@ namespace TrikeTaxi.Game;
 /// <summary>Level script of the two-stop rule <c>level5</c>; the vehicle is free from the start.</summary>
 public class PlayerScript5 : MissionScript
 {
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         FirstStop = Cut(step2: [Board(0), Board(1)], step3: [Show(Seat.f2), Show(Seat.m2)]),
         SecondStop = Cut(step2: [Board(2)], step3: [Show(Seat.m1)]),

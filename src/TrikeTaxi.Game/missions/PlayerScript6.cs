@@ -6,7 +6,7 @@ namespace TrikeTaxi.Game;
 /// <summary>Level script of the two-stop rule <c>level6</c>; the vehicle is free from the start.</summary>
 public class PlayerScript6 : MissionScript
 {
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         FirstStop = Cut(step2: [Board(0)], step3: [Show(Seat.f1)]),
         SecondStop = Cut(step2: [Board(1), Board(2), Board(3)], step3: [Show(Seat.m1), Show(Seat.f2)]),

@@ -10,7 +10,7 @@ public class PlayerScript7 : MissionScript
     /// <summary>The opening camera, active when the level starts.</summary>
     public SceneObject? startTempCam;
 
-    private static readonly MissionPlan Data = new()
+    internal static readonly MissionPlan Data = new()
     {
         Opening = OpenFor(7f, Show(Seat.m1), Show(Seat.m2), Show(Seat.f1), Show(Seat.f2)),
         FirstStop = Cut(step2: [Board(0), Activate(2), Hide(Seat.m2)]),

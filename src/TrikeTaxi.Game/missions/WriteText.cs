@@ -22,8 +22,8 @@ public class WriteText : BriefingText
     /// <summary>Even level 2N is briefed with text N−1; any other level keeps the index it had.</summary>
     public void selectStringMethod()
     {
-        int level = MainMenu.levelNo;
-        if (level >= 2 && level <= 20 && level % 2 == 0) stringIndex = level / 2 - 1;
+        int entry = LayoutTable.EvenSceneEntry(MainMenu.levelNo);
+        if (entry >= 0) stringIndex = entry;
     }
 
     protected override void Update()

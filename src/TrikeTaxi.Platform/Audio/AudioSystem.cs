@@ -20,8 +20,10 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> LiveSources => Sources;
 
-    /// <summary>One-shot sounds asked for this frame (clip names); the desktop drains it.</summary>
+    /// <summary>One-shot sounds asked for this frame (clip names), for the host to play after the frame; the next frame drops them.</summary>
     public List<string> OneShots { get; } = new();
+
+    internal void BeginFrame() => OneShots.Clear();
 
     public void PlayOneShot(string clip) => OneShots.Add(clip);
 }

@@ -74,12 +74,20 @@ public sealed class Engine : IDisposable
         PreferencesFile.Load(Preferences);
     }
 
+    /// <summary>Plays in the person's place, if set (the autoplay); the first phase of every frame.</summary>
+    public IFramePilot? Pilot { get; set; }
+
     /// <summary>Set by <see cref="AppServices.Quit"/>; hosts end their loop when they see it.</summary>
     public bool QuitRequested => App.QuitRequested;
 
     /// <summary>
-    /// Runs one frame. The order is fixed and every behaviour can rely on it:
+    /// Runs one frame. The host has put the devices into <see cref="Input"/> before it, and plays the sound and draws the
+    /// picture after it; everything else a frame does is here, in every host the same. The order is fixed and every
+    /// behaviour can rely on it:
     /// <list type="number">
+    /// <item>The <see cref="Pilot"/>, if any, sets this frame's inputs over the devices'.</item>
+    /// <item>The one-shot sounds of the previous frame are dropped (<see cref="AudioSystem.OneShots"/>): its host has
+    /// played them, or had no speakers to play them on.</item>
     /// <item>The clock begins the frame: its scaled and unscaled durations stay frozen until the next frame. The scaled duration
     /// is capped at what physics steps in one frame (<see cref="PhysicsWorld.MaxFrameTime"/>), so that physics spends
     /// every second the clock counts.</item>
@@ -88,17 +96,21 @@ public sealed class Engine : IDisposable
     /// <item>Physics: fixed steps of scaled time from an accumulator (none at time scale 0), each followed at once by its trigger and collision events.</item>
     /// <item>User-interface input: pointer presses and releases reach the widgets under the pointer; then the keys of
     /// the top-most panel (shortcuts, Enter on the focused button, Escape on its way back, arrows moving the focus),
-    /// each answered key consumed so that nothing beneath sees it.</item>
+    /// each answered key consumed so that nothing beneath sees it. A button pressed either way asks for the click sound.</item>
     /// <item>Update of every started, enabled, active behaviour.</item>
     /// <item>Timed sequences resume, in the order they were started.</item>
     /// <item>Delayed calls run.</item>
     /// <item>Late update.</item>
-    /// <item>Input edges (pressed and released this frame) are cleared. The desktop host then renders.</item>
+    /// <item>Input edges (pressed and released this frame) are cleared.</item>
+    /// <item>Progress that a failed write keeps in memory is offered to the disk again, at most every
+    /// <see cref="SettingsStore.SaveRetrySeconds"/> of real time.</item>
     /// </list>
-    /// A scene load asked for during a frame takes effect at step 2 of the next frame.
+    /// A scene load asked for during a frame takes effect at step 4 of the next frame.
     /// </summary>
     public void RunFrame(float unscaledDelta)
     {
+        Pilot?.BeforeFrame();
+        Audio.BeginFrame();
         Clock.BeginFrame(unscaledDelta);
         Scenes.ApplyPending();
         Behaviours.RunStarts();
@@ -110,6 +122,7 @@ public sealed class Engine : IDisposable
         DelayedCalls.RunDue();
         Behaviours.RunLateUpdates();
         Input.EndFrame();
+        Settings.RetryFailedSave();
     }
 
     /// <summary>Releases what the engine holds outside the managed heap (the physics world's buffers). Frames run after it step no physics.</summary>

@@ -20,7 +20,7 @@ internal sealed class ExceptionReporter
     public void Report(Component where, string hook, Exception ex)
     {
         string objectName = where.IsAttached ? where.SceneObject.Name : "(detached)";
-        var key = (where.GetType(), objectName, hook, ex.GetType(), ThrowSite(ex));
+        var key = (where.GetType(), objectName, hook, ex.GetType(), ThrowSite.Of(ex));
         _seen.TryGetValue(key, out long count);
         count++;
         _seen[key] = count;
@@ -33,9 +33,6 @@ internal sealed class ExceptionReporter
             _log.Error($"Exception in {objectName}/{where.GetType().Name}.{hook} repeated {count} times: {ex.GetType().Name}: {ex.Message}");
         }
     }
-
-    private static string ThrowSite(Exception ex) =>
-        ex.TargetSite is { } method ? method.DeclaringType?.FullName + "." + method.Name : "";
 
     private static bool IsPowerOfTen(long n)
     {

@@ -11,7 +11,7 @@ namespace TrikeTaxi.Platform.Settings;
 /// memory and is tried again on the next change and by <see cref="SaveIfPending"/>. Keys named as never lowered keep the
 /// larger of the stored and the new value on every write, so another writer of the same file is never undone.
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     /// <summary>Files larger than this are not settings files; they are set aside rather than parsed.</summary>
     private const int MaxFileBytes = 1 << 20;

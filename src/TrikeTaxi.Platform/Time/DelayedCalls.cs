@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using TrikeTaxi.Platform.Scene;
 
@@ -25,6 +26,9 @@ public sealed class DelayedCalls
 
     public int PendingCount => _pending.Count;
 
+    // A behaviour's operation is named by the game, not known to the compiler: the native release keeps the game's
+    // assemblies whole (TrimmerRootAssembly in the desktop project), so every method looked up here is there.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assemblies are trimmer roots.")]
     internal void Schedule(Behaviour owner, string methodName, float delay)
     {
         var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

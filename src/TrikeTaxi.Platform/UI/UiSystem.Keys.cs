@@ -1,4 +1,5 @@
 using System.Numerics;
+using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Scene;
 
@@ -161,6 +162,7 @@ public sealed partial class UiSystem
     {
         _engine.Input.Consume(key);
         KeyPressedButton = true;
+        _engine.Audio.PlayOneShot(SoundNames.Click);
         Invoke(b, b.onPointerDown, "onPointerDown");
         Invoke(b, b.onPointerUp, "onPointerUp");
         Invoke(b, b.onClick, "onClick");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Scene;
 
@@ -135,6 +136,7 @@ public sealed partial class UiSystem
             {
                 _pressed = hit;
                 hit.IsHeldDown = true;
+                _engine.Audio.PlayOneShot(SoundNames.Click);
                 Invoke(hit, hit.onPointerDown, "onPointerDown");
             }
         }

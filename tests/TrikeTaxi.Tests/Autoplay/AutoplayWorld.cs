@@ -9,7 +9,7 @@ namespace TrikeTaxi.Tests.Autoplay;
 
 /// <summary>
 /// The whole game as the desktop starts it (its four scenes, the house adverts, a fresh data folder with no consent
-/// answered yet) at the headless loop's 60 frames a second, with an autoplay director called before every frame.
+/// answered yet) at the headless loop's 60 frames a second, with an autoplay director piloting every frame.
 /// </summary>
 internal sealed class AutoplayWorld : IDisposable
 {
@@ -31,13 +31,13 @@ internal sealed class AutoplayWorld : IDisposable
     public IEnumerable<string> Errors => _ads.Errors;
     public IEnumerable<string> Lines => _ads.Lines;
 
-    /// <summary>Runs frames, each after the director's turn, until it has finished or <paramref name="maxSeconds"/> of frames have run.</summary>
+    /// <summary>Runs frames, the director piloting each, until it has finished or <paramref name="maxSeconds"/> of frames have run.</summary>
     public bool Run(float maxSeconds, Action? eachFrame = null)
     {
         int frames = (int)(maxSeconds * 60f);
+        _ads.World.Engine.Pilot = Director;
         for (int i = 0; i < frames && !Director.Finished; i++)
         {
-            Director.BeforeFrame();
             _ads.World.Host.RunFrame();
             eachFrame?.Invoke();
         }

@@ -51,11 +51,9 @@ public sealed class DataFolderLostTests
     {
         var lines = new List<string>();
         var director = new AutoplayDirector(rig.Engine, levels, lines.Add);
-        for (int i = 0; i < 60 * 60 * 10 && !director.Finished; i++)
-        {
-            director.BeforeFrame();
-            rig.Frame();
-        }
+        rig.Engine.Pilot = director;
+        for (int i = 0; i < 60 * 60 * 10 && !director.Finished; i++) rig.Frame();
+        rig.Engine.Pilot = null;
         Assert.True(director.AllPassed, string.Join("\n", lines));
         rig.RunUntil(() => rig.CanClick("menuComplete"), "the level's panel did not come up");
         rig.Click("menuComplete");

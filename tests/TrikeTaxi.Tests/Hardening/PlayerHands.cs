@@ -5,8 +5,8 @@ namespace TrikeTaxi.Tests.Hardening;
 
 /// <summary>
 /// The player's keyboard, mouse and pad over a <see cref="GameRig"/>: taps, keys held for a number of frames, clicks
-/// (pointer down, then up some frames later at the same spot), stick and triggers, the window's focus and size. Enter
-/// presses the focused button before the frame, as the desktop host does. Call <see cref="BeforeFrame"/> before each frame.
+/// (pointer down, then up some frames later at the same spot), stick and triggers, the window's focus and size, set
+/// between frames as a host reads its devices. Call <see cref="BeforeFrame"/> before each frame.
 /// </summary>
 internal sealed class PlayerHands
 {

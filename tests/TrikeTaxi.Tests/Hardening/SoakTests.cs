@@ -27,11 +27,9 @@ public sealed class SoakTests(ITestOutputHelper output)
             var lines = new List<string>();
             var director = new AutoplayDirector(rig.Engine, Enumerable.Range(1, 20).ToArray(), lines.Add);
             int frames = 0;
-            while (!director.Finished && frames++ < MaxFramesPerRound)
-            {
-                director.BeforeFrame();
-                rig.Frame();
-            }
+            rig.Engine.Pilot = director;
+            while (!director.Finished && frames++ < MaxFramesPerRound) rig.Frame();
+            rig.Engine.Pilot = null;
             Assert.True(director.AllPassed, $"round {round}:\n{string.Join("\n", lines)}");
             rig.RunUntil(() => rig.CanClick("menuComplete"), "the last level's panel did not come up");
             rig.Click("menuComplete");

@@ -152,7 +152,9 @@ public class VehicleInputTests
         Assert.True(hum.Volume > idleVolume + 0.3f, $"volume {idleVolume} → {hum.Volume}");
         Assert.DoesNotContain("horn", rig.World.Engine.Audio.OneShots);
         rig.World.Engine.Input.Tap(GameKey.Horn);
-        rig.World.Frames(2);
+        rig.World.Frames(1);
         Assert.Single(rig.World.Engine.Audio.OneShots, "horn");
+        rig.World.Frames(1);   // the host has had the frame's one-shots to play: the next frame drops them
+        Assert.DoesNotContain("horn", rig.World.Engine.Audio.OneShots);
     }
 }

@@ -9,8 +9,8 @@ using TrikeTaxi.Platform.Vehicles;
 namespace TrikeTaxi.Game.Scenes.Gameplay;
 
 /// <summary>
-/// Builds a gameplay scene: scene 2 serves the even levels and scene 3 the odd ones. It holds the shared city, ten
-/// layout entries in level order (the chosen level's layout is built in full; the other entries are empty, as this
+/// Builds a gameplay scene: scene 2 serves the even levels and scene 3 the odd ones. It holds the shared city, one
+/// layout entry per level of its parity in level order (<see cref="LayoutTable"/>) (the chosen level's layout is built in full; the other entries are empty, as this
 /// scene is built anew for every level it plays), the cameras, the canvas with its panels, and the behaviours that
 /// run the level: the pause menu, the countdown, the layout choice and the briefing.
 /// </summary>
@@ -40,7 +40,7 @@ public static class GameplayScene
         gamePlay.pausePanel = ui.PausePanel;
         ui.PausePanel.AddComponent(new SoundController());
         manager.AddComponent(new DesktopPause { gamePlay = gamePlay, blockers = new[] { ui.CompletePanel, ui.FailPanel, options.content } });
-        ui.LevelTitle.text = levelNo is >= 1 and <= LevelLayouts.Count ? $"Level {levelNo}" : "";
+        ui.LevelTitle.text = LevelLayouts.Exists(levelNo) ? $"Level {levelNo}" : "";
         AddOutcomeSound(ui.CompletePanel, SoundNames.Success);
         AddOutcomeSound(ui.FailPanel, SoundNames.Fail);
 
@@ -73,11 +73,11 @@ public static class GameplayScene
         controls.SceneObject.SetActive(false);
 
         var layoutsRoot = scene.Create("Layouts");
-        var entries = new SceneObject?[10];
+        var entries = new SceneObject?[LayoutTable.EntriesIn(even)];
         LevelLayout? current = null;
         for (int i = 0; i < entries.Length; i++)
         {
-            int level = even ? 2 + 2 * i : 1 + 2 * i;
+            int level = LayoutTable.LevelAt(even, i);
             var layout = LevelLayouts.ForLevel(level)!;
             if (level == levelNo)
             {
@@ -145,17 +145,17 @@ public static class GameplayScene
     /// <summary>The even scene's texts, in its level order (level 2 first), as its briefing chooses them by level.</summary>
     private static string[] EvenTexts()
     {
-        var texts = new string[10];
-        for (int i = 0; i < texts.Length; i++) texts[i] = LevelLayouts.ForLevel(2 + 2 * i)!.Briefing;
+        var texts = new string[LayoutTable.EntriesIn(even: true)];
+        for (int i = 0; i < texts.Length; i++) texts[i] = LevelLayouts.ForLevel(LayoutTable.LevelAt(even: true, i))!.Briefing;
         return texts;
     }
 
     /// <summary>The odd scene's briefing always shows its first text, so the scene puts the chosen level's text first.</summary>
     private static string[] OddTexts(LevelLayout? current)
     {
-        var texts = new string[11];
+        var texts = new string[LayoutTable.EntriesIn(even: false) + 1];
         texts[0] = current?.Briefing ?? LevelLayouts.ForLevel(1)!.Briefing;
-        for (int i = 0; i < 10; i++) texts[i + 1] = LevelLayouts.ForLevel(1 + 2 * i)!.Briefing;
+        for (int i = 1; i < texts.Length; i++) texts[i] = LevelLayouts.ForLevel(LayoutTable.LevelAt(even: false, i - 1))!.Briefing;
         return texts;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
@@ -58,22 +57,17 @@ public static class LevelBuilder
 
     private static void AddMission(LevelLayout layout, LevelObjects content, VehicleController vehicle)
     {
-        var type = typeof(MissionScript).Assembly.GetType("TrikeTaxi.Game." + layout.MemberName)
-            ?? throw new InvalidOperationException($"level {layout.Level}: no mission script named {layout.MemberName}");
-        var script = (MissionScript)Activator.CreateInstance(type)!;
         var taxi = vehicle.SceneObject;
+        var arrow = taxi.FindChild(TaxiBuilder.ArrowName)!;
+        // A script that never steers the arrow would leave it pointing nowhere useful: better no arrow than a wrong one.
+        if (!layout.Member.SteersArrow) arrow.SetActive(false);
+        var script = layout.Member.Create(new MissionWiring(arrow.GetComponent<LookAtTargetController>(), content.OpeningCamera));
         script.level1Passenger = content.Passengers;
         script.mycam = content.StopCamera;
         script.f1 = taxi.FindChild("f1");
         script.f2 = taxi.FindChild("f2");
         script.m1 = taxi.FindChild("m1");
         script.m2 = taxi.FindChild("m2");
-
-        var arrow = taxi.FindChild(TaxiBuilder.ArrowName)!;
-        var arrowField = type.GetField("obj", BindingFlags.Public | BindingFlags.Instance);
-        if (arrowField is not null) arrowField.SetValue(script, arrow.GetComponent<LookAtTargetController>());
-        else arrow.SetActive(false); // this level's script never steers the arrow: better no arrow than a wrong one
-        type.GetField("startTempCam", BindingFlags.Public | BindingFlags.Instance)?.SetValue(script, content.OpeningCamera);
         taxi.AddComponent(script);
     }
 

@@ -3,14 +3,18 @@ using System.Numerics;
 namespace TrikeTaxi.Game.Scenes;
 
 /// <summary>
-/// The twenty levels placed in the city, one row each: the outcome rule and mission script of the level, where the
-/// taxi starts, which stops it serves, how much traffic there is and the briefing. Everything else (marker
-/// positions, cameras, passengers, park volumes and stopper zones) is worked out from the row and the street graph,
-/// so moving a stop is a one-word change here.
+/// The catalogue of levels: one row each, level 1 first, naming the outcome rule and mission script of the level,
+/// its time limit, where the taxi starts, which stops it serves and the briefing. Every count and lookup of levels
+/// reads it (the menu's grid, the two gameplay scenes' layout tables, the autoplay's level list). Everything else
+/// (marker positions, cameras, passengers, park volumes and stopper zones, the amount of traffic) is worked out from
+/// the row and the street graph, so moving a stop is a one-word change here.
 /// </summary>
 public static class LevelLayouts
 {
-    public const int Count = 20;
+    /// <summary>How many levels there are; they are numbered 1 to <see cref="Count"/>.</summary>
+    public static int Count => Rows.Length;
+
+    public static bool Exists(int level) => level >= 1 && level <= Count;
 
     /// <summary>Where the taxi starts: a place in a lane, facing along it.</summary>
     private readonly record struct Start(int FromI, int FromJ, int ToI, int ToJ, float Along);
@@ -64,16 +68,20 @@ public static class LevelLayouts
 
     private static LevelLayout[]? s_all;
 
-    /// <summary>All twenty levels, level 1 first.</summary>
+    /// <summary>Every level, level 1 first.</summary>
     public static IReadOnlyList<LevelLayout> All => s_all ??= Build(StreetGraph.City);
 
-    /// <summary>The layout of <paramref name="level"/> (1 to 20), or null.</summary>
-    public static LevelLayout? ForLevel(int level) => level >= 1 && level <= Count ? All[level - 1] : null;
+    /// <summary>The layout of <paramref name="level"/> (1 to <see cref="Count"/>), or null.</summary>
+    public static LevelLayout? ForLevel(int level) => Exists(level) ? All[level - 1] : null;
 
     private static LevelLayout[] Build(StreetGraph graph)
     {
         var levels = new LevelLayout[Rows.Length];
-        for (int i = 0; i < Rows.Length; i++) levels[i] = Build(Rows[i], graph);
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            if (Rows[i].Level != i + 1) throw new InvalidOperationException($"level row {i + 1} says it is level {Rows[i].Level}");
+            levels[i] = Build(Rows[i], graph);
+        }
         return levels;
     }
 

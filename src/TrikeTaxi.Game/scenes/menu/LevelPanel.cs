@@ -20,13 +20,13 @@ internal static class LevelPanel
         UiKit.PageGround(panel, "LevelGround");
         UiKit.Label(panel, "LevelHeading", UiRect.At(UiKit.TopCenter, new(0f, 100f), new(1000f, 80f)), "Choose a level", UiKit.HeadingSize);
 
-        int rows = (MenuCommands.LevelCount + Columns - 1) / Columns;
+        int rows = (LevelLayouts.Count + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * ButtonSize.X + (Columns - 1) * Gap.X, rows * ButtonSize.Y + (rows - 1) * Gap.Y);
         var grid = panel.AddChild(new SceneObject("LevelGrid"));
         grid.AddComponent(UiRect.Centered(new(0f, 20f), gridSize));
         var unlocking = panel.AddComponent<LevelLockImages>();
         var marks = panel.AddComponent<LevelGridMarks>();
-        for (int level = 1; level <= MenuCommands.LevelCount; level++)
+        for (int level = 1; level <= LevelLayouts.Count; level++)
         {
             int column = (level - 1) % Columns, row = (level - 1) / Columns;
             var place = new Vector2(column * (ButtonSize.X + Gap.X), row * (ButtonSize.Y + Gap.Y));

@@ -26,8 +26,6 @@ public static class MenuCommands
     /// <summary>Not a command: the privacy button hands the policy's link to <see cref="MainMenu.PrivacyPolicyBtn"/>.</summary>
     public const string Privacy = "privacy";
 
-    public const int LevelCount = 20;
-
-    /// <summary>"level1" .. "level20".</summary>
+    /// <summary>"level1", "level2" …: the command of a level's button.</summary>
     public static string Level(int level) => "level" + level;
 }
