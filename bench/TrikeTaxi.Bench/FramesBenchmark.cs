@@ -22,6 +22,14 @@ public static class FramesBenchmark
     private const int Width = Xvfb.Width, Height = Xvfb.Height;
     private const int WarmUp = 120, Measured = 1000, Block = 100, ShadowFrames = 300, AllocFrames = 300;
 
+    /// <summary>What recording the run (the taxi's pose 30 times a second, the cars near it) costs a frame.</summary>
+    private static void AddRecording(BenchResult result, TimedRecorder? recording)
+    {
+        double ms = recording?.MsPerFrame ?? double.NaN;
+        result.Add("recording the run, per frame", ms, "ms", "≤ 0.2", ms <= 0.2);
+        Console.WriteLine($"recording the run: {ms:F4} ms a frame");
+    }
+
     /// <summary><c>--shots DIR</c>: saves the first frame of a middle block from both loops, to check they show the same.</summary>
     private static string? ShotsFolder(string[] args)
     {
@@ -47,10 +55,12 @@ public static class FramesBenchmark
         double bakeMs = 0;
         var lightCache = Directory.CreateTempSubdirectory("trike-frames-").FullName;
         GameLoop.Allocations allocated;
+        TimedRecorder? recording;
         try
         {
             using (var game = new GameLoop(Level, Width, Height, GraphicsQuality.Auto, lightCache))
             {
+                recording = TimedRecorder.Attach(game.Engine);
                 bakeMs = game.View.World.Bake.Last?.Milliseconds ?? 0;
                 game.Frames(new double[WarmUp], null);
                 var record = new FrameRecord();
@@ -104,6 +114,7 @@ public static class FramesBenchmark
         result.Add("allocated per drawn game frame: drawing", allocated.DrawPerFrame, "B", "0", allocated.DrawPerFrame == 0);
         result.Add($"game frame at the other quality ({otherShadows}), mean", Stats.Mean(shadowed), "ms");
         result.Add("baking the city's light as the level opened (see `light`)", bakeMs, "ms");
+        AddRecording(result, recording);
         result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the navigator's route by the autoplay's pilot at a fixed 1/60 s a frame, the chase camera following.");
         result.Notes.Add($"The game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the scenery as one merged mesh ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text.");
         if (allocated.DrawFrames + allocated.UpdateFrames > 0)

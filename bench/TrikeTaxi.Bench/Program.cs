@@ -25,6 +25,7 @@ public static class Program
         ["window-probe"] = WindowProbe.Run,
         ["play-all"] = Game.FullPlay.PlayAll,
         ["light-shots"] = LightShots.Run,
+        ["ghost-shots"] = GhostShots.Run,
     };
 
     public static int Main(string[] args)

@@ -112,7 +112,7 @@ public sealed unsafe class Renderer3D : IDisposable
         int calls = DrawCalls;
         if (!live) _blobs.Draw(_material, _shader, _bake.Ground, Light, eye, ref calls);
         DrawCalls = calls;
-        for (int i = 0; i < _translucent.Count; i++) DrawOne(_translucent[i]);
+        if (_translucent.Count > 0) DrawTranslucent(eye);
         End3D();
         if (!measuring) return;
         _chooser.EndFrame();
@@ -218,6 +218,29 @@ public sealed unsafe class Renderer3D : IDisposable
         }
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
+    }
+
+    /// <summary>
+    /// See-through renderers (a colour alpha under 1) draw after everything solid, farthest first, blended over what is
+    /// behind them and writing no depth, so every part of a see-through model shows through the others.
+    /// </summary>
+    private void DrawTranslucent(Vector3 eye)
+    {
+        var list = _translucent;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var r = list[i];
+            float d = Vector3.DistanceSquared(r.Transform.Position, eye);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(list[j].Transform.Position, eye) < d) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = r;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < list.Count; i++) DrawOne(list[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawOne(MeshRenderer r)

@@ -7,7 +7,7 @@ namespace TrikeTaxi.Game.Scenes;
 public sealed record GameStartOptions(string DataFolder, bool AdsEnabled = true);
 
 /// <summary>
-/// Wires the game into a fresh engine: progression analytics into the data folder, the advert service
+/// Wires the game into a fresh engine: progression analytics and the ghosts into the data folder, the advert service
 /// (or none, with adverts off), and the scenes. Hosts call it once, before the first frame.
 /// </summary>
 public static class GameStartup
@@ -18,6 +18,7 @@ public static class GameStartup
     {
         Analytics.Connect(FileAnalyticsService.InDataFolder(options.DataFolder, engine.Log), engine.Log);
         AdServiceOptions.Current = new AdServiceOptions { Enabled = options.AdsEnabled, DataFolder = options.DataFolder };
+        GhostStore.Current = GhostStore.InDataFolder(options.DataFolder, engine.Log);
         GameScenes.Register(engine);
     }
 }

@@ -8,7 +8,9 @@ public static class AtomicFile
     /// <summary>The temporary name a write of <paramref name="fileName"/> by process <paramref name="pid"/> uses until it is renamed into place.</summary>
     public static string TempName(string fileName, int pid) => "." + fileName + "." + pid + ".tmp";
 
-    public static void WriteAllText(string path, string content)
+    public static void WriteAllText(string path, string content) => WriteAllBytes(path, Encoding.UTF8.GetBytes(content));
+
+    public static void WriteAllBytes(string path, byte[] content)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -18,7 +20,7 @@ public static class AtomicFile
             // Unbuffered: a full disk fails the write here, and leaves nothing buffered for a finaliser to trip over at exit.
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                fs.Write(Encoding.UTF8.GetBytes(content));
+                fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

@@ -59,9 +59,30 @@ public static partial class DataFile
         }
     }
 
+    /// <summary>Reads a whole file's bytes, or null when there is none. Larger than <paramref name="maxBytes"/> is <see cref="InvalidDataException"/>.</summary>
+    public static byte[]? ReadBytes(string path, int maxBytes)
+    {
+        using var bytes = ReadUpTo(path, maxBytes);
+        if (bytes is null) return null;
+        if (bytes.Length > maxBytes) throw new InvalidDataException($"it is larger than {maxBytes} bytes");
+        return bytes.ToArray();
+    }
+
     private static string? Read(string path, int maxBytes, out bool truncated)
     {
         truncated = false;
+        using var bytes = ReadUpTo(path, maxBytes);
+        if (bytes is null) return null;
+        int length = (int)bytes.Length;
+        if (length > maxBytes) { truncated = true; length = maxBytes; }
+        var span = bytes.GetBuffer().AsSpan(0, length);
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>The file's first <paramref name="maxBytes"/> bytes and one more if there are more, or null when there is no file.</summary>
+    private static MemoryStream? ReadUpTo(string path, int maxBytes)
+    {
         SafeFileHandle handle;
         if (Native.Supported)
         {
@@ -82,7 +103,7 @@ public static partial class DataFile
         {
             if (Native.Supported && !Native.IsPlainFile(handle)) throw new NotAPlainFileException("it is not a plain file (a device, a FIFO or a folder)");
             var buffer = new byte[Math.Min(maxBytes + 1L, 64 * 1024)];
-            using var bytes = new MemoryStream();
+            var bytes = new MemoryStream();
             long offset = 0;
             while (bytes.Length <= maxBytes)
             {
@@ -92,11 +113,7 @@ public static partial class DataFile
                 bytes.Write(buffer, 0, n);
                 offset += n;
             }
-            int length = (int)bytes.Length;
-            if (length > maxBytes) { truncated = true; length = maxBytes; }
-            var span = bytes.GetBuffer().AsSpan(0, length);
-            if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
-            return Encoding.UTF8.GetString(span);
+            return bytes;
         }
     }
 }

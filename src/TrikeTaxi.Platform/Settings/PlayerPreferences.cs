@@ -28,6 +28,9 @@ public sealed class PlayerPreferences
     /// </summary>
     public float SteeringAssist { get; set; } = 0.5f;
 
+    /// <summary>Which earlier run of a level drives beside the taxi as a see-through ghost.</summary>
+    public GhostMode GhostMode { get; set; } = GhostMode.Best;
+
     /// <summary>Borderless fullscreen on the window's monitor rather than a window.</summary>
     public bool Fullscreen { get; set; }
 
@@ -53,4 +56,16 @@ public enum GraphicsQuality
     Auto,
     Low,
     High,
+}
+
+public enum GhostMode
+{
+    /// <summary>No ghost.</summary>
+    Off,
+
+    /// <summary>The fastest completed run of the level.</summary>
+    Best,
+
+    /// <summary>The most recent completed run of the level.</summary>
+    Last,
 }

@@ -24,9 +24,10 @@ public sealed class PreferencesFile
         Fraction("gameVolume", (p, v) => p.GameVolume = v, p => p.GameVolume),
         Fraction("effectsVolume", (p, v) => p.EffectsVolume = v, p => p.EffectsVolume),
         Fraction("engineVolume", (p, v) => p.EngineVolume = v, p => p.EngineVolume),
-        new("quality", ReadQuality, p => Quote(QualityName(p.Quality))),
+        Named("quality", (p, v) => p.Quality = v, p => p.Quality),
         Flag("showFps", (p, v) => p.ShowFps = v, p => p.ShowFps),
         Fraction("steeringAssist", (p, v) => p.SteeringAssist = v, p => p.SteeringAssist),
+        Named("ghostMode", (p, v) => p.GhostMode = v, p => p.GhostMode),
         Flag("fullscreen", (p, v) => p.Fullscreen = v, p => p.Fullscreen),
         Flag("vsync", (p, v) => p.VSync = v, p => p.VSync),
         Whole("windowWidth", PlayerPreferences.MinWindowSide, PlayerPreferences.MaxWindowSide, (p, v) => p.WindowWidth = v, p => p.WindowWidth),
@@ -113,7 +114,7 @@ public sealed class PreferencesFile
         }
     }
 
-    public static string QualityName(GraphicsQuality quality) => quality.ToString().ToLowerInvariant();
+    public static string QualityName(GraphicsQuality quality) => NameOf(quality);
 
     private static Key? Find(string name)
     {
@@ -159,20 +160,27 @@ public sealed class PreferencesFile
             return null;
         }, p => get(p) is int v ? v.ToString(CultureInfo.InvariantCulture) : "null");
 
-    private static string? ReadQuality(JsonElement e, PlayerPreferences p)
-    {
-        if (e.ValueKind == JsonValueKind.String)
+    /// <summary>A choice among an enum's values, stored as the value's name in lower case ("auto", "low", "high").</summary>
+    private static Key Named<T>(string name, Action<PlayerPreferences, T> set, Func<PlayerPreferences, T> get) where T : struct, Enum =>
+        new(name, (e, p) =>
         {
-            var text = e.GetString();
-            for (var q = GraphicsQuality.Auto; q <= GraphicsQuality.High; q++)
+            var values = Enum.GetValues<T>();
+            if (e.ValueKind == JsonValueKind.String)
             {
-                if (QualityName(q) != text) continue;
-                p.Quality = q;
-                return null;
+                var text = e.GetString();
+                foreach (var v in values)
+                {
+                    if (NameOf(v) != text) continue;
+                    set(p, v);
+                    return null;
+                }
             }
-        }
-        return "must be \"auto\", \"low\" or \"high\"";
-    }
+            var names = new string[values.Length];
+            for (int i = 0; i < values.Length; i++) names[i] = "\"" + NameOf(values[i]) + "\"";
+            return "must be " + string.Join(", ", names, 0, names.Length - 1) + " or " + names[^1];
+        }, p => Quote(NameOf(get(p))));
+
+    private static string NameOf<T>(T value) where T : struct, Enum => value.ToString().ToLowerInvariant();
 
     private static string Quote(string s) => "\"" + s + "\"";
 }

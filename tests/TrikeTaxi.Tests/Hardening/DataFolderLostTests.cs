@@ -26,10 +26,11 @@ public sealed class DataFolderLostTests
             Play(rig, 7, 8);
             Assert.Equal(9, rig.Engine.Settings.GetInt(StoredKeys.Levels));
             var errors = rig.Capture.Errors.ToList();
-            Assert.Equal(3, errors.Count);
+            Assert.Equal(4, errors.Count);
             Assert.Contains(errors, e => e.StartsWith("Settings file ") && e.Contains("cannot be written") && e.Contains("progress is kept for this run only"));
             Assert.Contains(errors, e => e.StartsWith("Analytics file ") && e.Contains("cannot be written"));
             Assert.Contains(errors, e => e.StartsWith("The best times could not be saved"));
+            Assert.Contains(errors, e => e.StartsWith("Ghosts cannot be written"));
         }
         finally
         {
@@ -41,7 +42,8 @@ public sealed class DataFolderLostTests
         Play(rig, 9);
         Assert.Contains("\"levels\": 10", File.ReadAllText(settingsFile));
         Assert.Contains("\"9\":", File.ReadAllText(Path.Combine(folder, BestTimes.FileName)));
-        Assert.Equal(3, rig.Capture.Errors.Count());
+        Assert.Equal(4, rig.Capture.Errors.Count());
+        Assert.True(File.Exists(Path.Combine(folder, GhostStore.FolderName, "level-09.ghost")));
     }
 
     /// <summary>Plays the levels from the menu with the autoplay and goes back to the menu.</summary>

@@ -161,6 +161,7 @@ internal sealed class GameRig : IDisposable
         GameWide.Reset();
         AdServiceOptions.Current = new AdServiceOptions();
         TrikeTaxi.Game.Analytics.Connect(NoAnalyticsService.Instance, null);
+        GhostStore.Current = null;
         if (_ownsFolder) try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -33,12 +33,14 @@ public sealed class OptionsScreenTests : IDisposable
         _rig.Click("options.showFps");
         _rig.Click("options.quality");
         _rig.Click("options.windowSize.up");
+        _rig.Click("options.ghostMode");
 
         var prefs = _rig.Engine.Preferences;
         Assert.Equal(0.9f, prefs.GameVolume, 3);
         Assert.True(prefs.ShowFps);
         Assert.Equal(GraphicsQuality.Low, prefs.Quality);
         Assert.Equal((1600, 900), (prefs.WindowWidth, prefs.WindowHeight));
+        Assert.Equal(GhostMode.Last, prefs.GhostMode);
         Assert.Equal(1f, _rig.Engine.Audio.MasterVolume); // the sound switch's own 0/1 is untouched
 
         PressEscape();
@@ -48,7 +50,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         _rig.Relaunch();
         var again = _rig.Engine.Preferences;
-        Assert.Equal((0.9f, true, GraphicsQuality.Low, 1600), (again.GameVolume, again.ShowFps, again.Quality, again.WindowWidth));
+        Assert.Equal((0.9f, true, GraphicsQuality.Low, 1600, GhostMode.Last), (again.GameVolume, again.ShowFps, again.Quality, again.WindowWidth, again.GhostMode));
         Assert.Empty(_rig.Capture.Errors);
     }
 

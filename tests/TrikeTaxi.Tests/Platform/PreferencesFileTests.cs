@@ -28,6 +28,7 @@ public sealed class PreferencesFileTests : IDisposable
         {
             GameVolume = 0.3f, EffectsVolume = 0.7f, EngineVolume = 0f, Quality = GraphicsQuality.Low, ShowFps = true,
             SteeringAssist = 0.9f, Fullscreen = true, VSync = false, WindowWidth = 1600, WindowHeight = 900, WindowX = -1200, WindowY = 40,
+            GhostMode = GhostMode.Last,
         };
         new PreferencesFile(FilePath, _log).Save(saved);
         var read = Load();
@@ -43,6 +44,7 @@ public sealed class PreferencesFileTests : IDisposable
     [InlineData("\"quality\": \"ultra\"", "quality")]
     [InlineData("\"quality\": 2", "quality")]
     [InlineData("\"showFps\": 1", "showFps")]
+    [InlineData("\"ghostMode\": \"fastest\"", "ghostMode")]
     [InlineData("\"windowWidth\": 10", "windowWidth")]
     [InlineData("\"windowHeight\": 720.5", "windowHeight")]
     [InlineData("\"windowX\": \"left\"", "windowX")]
@@ -90,6 +92,7 @@ public sealed class PreferencesFileTests : IDisposable
         "steeringAssist" => p.SteeringAssist,
         "quality" => p.Quality,
         "showFps" => p.ShowFps,
+        "ghostMode" => p.GhostMode,
         "windowWidth" => p.WindowWidth,
         "windowHeight" => p.WindowHeight,
         "windowX" => p.WindowX,

@@ -33,7 +33,7 @@ public class OptionsScreen : Behaviour
 
     public TextLabel? gameVolume, effectsVolume, engineVolume, steeringAssist;
     public Slider? gameSlider, effectsSlider, engineSlider, assistSlider;
-    public TextLabel? windowMode, windowSize, vsync, quality, showFps, adverts;
+    public TextLabel? windowMode, windowSize, vsync, quality, showFps, adverts, ghostMode;
     public TextLabel?[] keyNames = new TextLabel?[(int)GameKey.Count];
     public TextLabel? keyStatus;
     public TextLabel? padBindings;
@@ -106,6 +106,7 @@ public class OptionsScreen : Behaviour
     public void ToggleVSync() => Change(() => Prefs.VSync = !Prefs.VSync);
     public void ToggleShowFps() => Change(() => Prefs.ShowFps = !Prefs.ShowFps);
     public void NextQuality() => Change(() => Prefs.Quality = Prefs.Quality == GraphicsQuality.High ? GraphicsQuality.Auto : Prefs.Quality + 1);
+    public void NextGhostMode() => Change(() => Prefs.GhostMode = Prefs.GhostMode == GhostMode.Last ? GhostMode.Off : Prefs.GhostMode + 1);
 
     /// <summary>The next (or previous) size preset from the window's size now.</summary>
     public void StepWindowSize(int steps) => Change(() =>
@@ -158,6 +159,7 @@ public class OptionsScreen : Behaviour
         Show(vsync, p.VSync ? "On" : "Off");
         Show(quality, p.Quality switch { GraphicsQuality.Low => "Low", GraphicsQuality.High => "High", _ => "Auto" });
         Show(showFps, p.ShowFps ? "On" : "Off");
+        Show(ghostMode, p.GhostMode switch { GhostMode.Off => "Off", GhostMode.Last => "Last run", _ => "Best run" });
         Show(adverts, AdsScript.instance?.Service is not { } service ? "Off for this run"
             : service.ConsentInformation.CanRequestAds() ? "Allowed" : "Not allowed");
         if (Keys is { } keys) RefreshKeys(keys);

@@ -36,6 +36,7 @@ public static class LevelBuilder
         AddMission(layout, content, v2);
         AddReset(layout, graph, ui, v1, v2);
         WirePassengers(layout, content, v1.SceneObject, v2.SceneObject);
+        RunExtrasBuilder.Build(layout, root, content.Traffic, v1, v2, ui, controls.SceneObject);
         foreach (var car in content.Traffic)
         {
             car.AddComponent(new ObjectDistory());

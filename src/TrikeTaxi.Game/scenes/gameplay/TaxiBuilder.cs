@@ -45,15 +45,22 @@ public static class TaxiBuilder
     private static void AddSteering(SceneObject model, VehicleController vehicle)
     {
         var steering = model.FindChild(TrikeModel.Steering)!;
-        var pivot = steering.AddChild(new SceneObject("SteerPivot"));
+        var pivot = AddSteerPivot(steering);
+        steering.AddComponent(new SteeringPose { fork = pivot.Transform, vehicle = vehicle });
+        var front = model.FindChild(TrikeModel.FrontWheel)!;
+        front.AddComponent(new WheelSpin { vehicle = vehicle, wheel = front.AddComponent(new tyreRotate()), radius = TrikeModel.WheelRadius });
+    }
+
+    /// <summary>Gathers the steering's parts under one pivot that turns about the steering axis.</summary>
+    public static SceneObject AddSteerPivot(SceneObject steering)
+    {
+        var pivot = steering.AddChild(new SceneObject(TaxiPoser.SteerPivotName));
         for (int i = steering.Transform.ChildCount - 1; i >= 0; i--)
         {
             var child = steering.Transform.GetChild(i);
             if (child != pivot.Transform) child.SetParent(pivot.Transform, keepWorld: true);
         }
-        steering.AddComponent(new SteeringPose { fork = pivot.Transform, vehicle = vehicle });
-        var front = model.FindChild(TrikeModel.FrontWheel)!;
-        front.AddComponent(new WheelSpin { vehicle = vehicle, wheel = front.AddComponent(new tyreRotate()), radius = TrikeModel.WheelRadius });
+        return pivot;
     }
 
     private static void AddWheelSpin(SceneObject model, VehicleController vehicle)

@@ -57,6 +57,7 @@ public static class OptionsPanel
         (s.engineVolume, s.engineSlider) = Fraction(page, "engineVolume", L, 2, "Engine hum", s.StepEngineVolume);
         (s.steeringAssist, s.assistSlider) = Fraction(page, "steeringAssist", L, 3, "Steering help", s.StepSteeringAssist);
         s.adverts = Choice(page, "adverts", L, 4, "Adverts", s.ToggleAdverts);
+        s.ghostMode = Choice(page, "ghostMode", L, 5, "Ghost", s.NextGhostMode);
 
         s.windowMode = Choice(page, "windowMode", R, 0, "Display", s.ToggleFullscreen);
         s.windowSize = Stepper(page, "windowSize", R, 1, "Window size", s.StepWindowSize);
