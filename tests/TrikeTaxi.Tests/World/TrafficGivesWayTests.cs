@@ -19,8 +19,12 @@ public class TrafficGivesWayTests
     }
 
     /// <summary>The taxi's chassis box standing at <paramref name="at"/> facing <paramref name="facing"/>, and a car driving the grid from <paramref name="lane"/>.</summary>
-    private static int TouchesInEightSeconds(Vector3 at, Vector3 facing, int lane, float along, int seed)
+    private static int TouchesInEightSeconds(Vector3 at, Vector3 facing, int lane, float along, int seed) =>
+        Drive(at, facing, lane, along, seed, out _);
+
+    private static int Drive(Vector3 at, Vector3 facing, int lane, float along, int seed, out SceneObject car)
     {
+        SceneObject spawned = null!;
         var w = new TestWorld(frameSeconds: 0.02f);
         Touches touches = null!;
         w.Open(s =>
@@ -33,9 +37,10 @@ public class TrafficGivesWayTests
             taxi.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.25f, 2.8f), center = new Vector3(0f, 0.72f, -0.05f) });
             taxi.AddComponent(new Rigidbody { mass = TaxiChassis.Mass });
             touches = taxi.AddComponent(new Touches());
-            TrafficCar.Spawn(s.Create("Traffic"), Graph, "Car", 0, lane, along, seed);
+            spawned = TrafficCar.Spawn(s.Create("Traffic"), Graph, "Car", 0, lane, along, seed);
         });
         w.Frames(400);
+        car = spawned;
         return touches.Count;
     }
 
@@ -68,5 +73,13 @@ public class TrafficGivesWayTests
             for (int seed = 1; seed <= 3; seed++)
                 Assert.Equal(0, TouchesInEightSeconds(exit.PointAt(3f), exit.Direction, lane.Index, lane.Length - 20f, seed));
         }
+    }
+
+    [Fact]
+    public void TaxiCloseBehindACarDoesNotHoldItUp()
+    {
+        var lane = Graph.LaneBetween(1, 2, 2, 2);
+        Drive(lane.PointAt(10f - TrafficCar.Length * 0.5f - 1.7f), lane.Direction, lane.Index, 10f, seed: 1, out var car);
+        Assert.True(lane.AlongOf(car.Transform.Position) > 30f, $"held at {lane.AlongOf(car.Transform.Position):F1} m");
     }
 }

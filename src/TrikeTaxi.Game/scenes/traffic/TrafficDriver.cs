@@ -281,11 +281,12 @@ public sealed class TrafficDriver : Behaviour
         int i = _target;
         var p = Vector3.Lerp(_path[i], _path[i + 1], Math.Clamp(SegmentParam(pos, i), 0f, 1f));
         var heading = _facing;
+        // From the front bumper on: a taxi close behind, or one whose nose is alongside, must not hold the car up.
         for (float s = 0f; s <= ScanDistance + HalfLength; s += TaxiStep)
         {
             var d = p - centre;
-            if (MathF.Abs(Vector3.Dot(d, taxiForward)) < TaxiHalfAlong && MathF.Abs(Vector3.Dot(d, side)) < TaxiHalfSide)
-                return MathF.Max(0f, s - HalfLength);
+            if (s >= HalfLength && MathF.Abs(Vector3.Dot(d, taxiForward)) < TaxiHalfAlong && MathF.Abs(Vector3.Dot(d, side)) < TaxiHalfSide)
+                return s - HalfLength;
             float step = TaxiStep;
             while (step > 0f)
             {
