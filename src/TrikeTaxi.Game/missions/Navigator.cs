@@ -20,6 +20,15 @@ public sealed class Navigator : Behaviour
     /// <summary>A stop farther than this from every lane centre cannot be driven to.</summary>
     public const float LaneReach = 8f;
 
+    /// <summary>
+    /// A target this near in a straight line, in the same street and ahead along its own lane, is reached by crossing
+    /// (or turning round) on the spot when the way along the lanes is longer by <see cref="CrossOverSaves"/> or more.
+    /// </summary>
+    public const float CrossOverNear = 40f, CrossOverSaves = 60f;
+
+    /// <summary>Metres along the target's lane the crossing takes, so the route never asks for a square turn.</summary>
+    private const float CrossOverRun = 4f;
+
     /// <summary>Seconds between two looks for the traffic near the taxi.</summary>
     private const float TrafficRefresh = 0.25f;
 
@@ -43,6 +52,9 @@ public sealed class Navigator : Behaviour
 
     /// <summary>The way to <see cref="Target"/> along the lanes, from where it was last planned; empty when not routed.</summary>
     public List<Vector3> Route { get; } = new(256);
+
+    /// <summary>Whether the route starts by turning round on the spot (the target is across the street, behind the taxi's heading).</summary>
+    public bool TurnAround { get; private set; }
 
     /// <summary>Whether <see cref="Route"/> leads to the target; false: only the straight line is known.</summary>
     public bool Routed { get; private set; }
@@ -107,6 +119,7 @@ public sealed class Navigator : Behaviour
         if (Target is null) { Distance = 0f; return; }
         if (!ReferenceEquals(Target, _routedTo)) Reroute();
         else if (Routed && Track() > StrayDistance) Reroute();
+        if (TurnAround && Route.Count > 2 && Vector3.Dot(TaxiForward, Vector3.Normalize(Flat(Route[2] - Route[1]))) > 0.5f) TurnAround = false;
         Distance = Routed ? Remaining() : Vector3.Distance(TaxiPosition, Flat(Target.Position));
     }
 
@@ -119,6 +132,7 @@ public sealed class Navigator : Behaviour
         Route.Clear();
         _along.Clear();
         Routed = false;
+        TurnAround = false;
         var target = Target;
         if (target is null || layout is null) return;
         _search ??= new LaneSearch(graph);
@@ -142,12 +156,39 @@ public sealed class Navigator : Behaviour
             return;
         }
         Routed = true;
+        Measure();
+        if (_along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves) CrossOver(goal);
+    }
+
+    private void Measure()
+    {
+        _along.Clear();
         float sum = 0f;
         for (int i = 0; i < Route.Count; i++)
         {
             if (i > 0) sum += Vector3.Distance(Flat(Route[i - 1]), Flat(Route[i]));
             _along.Add(sum);
         }
+    }
+
+    /// <summary>
+    /// A target just across the street, ahead along its lane, is not worth a loop round the block: the route crosses
+    /// to its lane here (turning round first when the taxi faces the other way), then runs along it to the target.
+    /// </summary>
+    private void CrossOver(Vector3 goal)
+    {
+        if (Vector3.Distance(TaxiPosition, Flat(goal)) > CrossOverNear) return;
+        var end = graph.Nearest(goal);
+        var lane = graph.Lanes[end.Lane];
+        float along = lane.AlongOf(TaxiPosition);
+        if (along < 0f || along + CrossOverRun > end.Along) return;
+        if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > 2f * CityGrid.LaneOffset + 1f) return;
+        var from = lane.PointAt(along + CrossOverRun);
+        Route.Clear();
+        Route.Add(new Vector3(TaxiPosition.X, from.Y, TaxiPosition.Z));
+        StreetGraph.AppendLane(lane, along + CrossOverRun, end.Along, Route);
+        TurnAround = Vector3.Dot(TaxiForward, lane.Direction) < 0f;
+        Measure();
     }
 
     /// <summary>The unit direction, flat, from the taxi to the target in a straight line.</summary>

@@ -113,4 +113,20 @@ public sealed class KeysOnlyTests
         rig.RunUntil(() => rig.InLevel, "level 2 did not open", 60 * 10);
         Assert.Equal(2, MainMenu.levelNo);
     }
+
+    [Theory]
+    [InlineData(0, "level1")]
+    [InlineData(7, "level7")]
+    [InlineData(99, "level20")]
+    public void From_the_main_menu_the_grid_opens_on_the_newest_unlocked_level(int stored, string focused)
+    {
+        using var rig = new GameRig();
+        rig.Engine.Settings.SetInt(StoredKeys.Levels, stored);
+        rig.ToMenu();
+        rig.Click("play");
+        rig.Click("next1");
+        rig.RunUntil(() => rig.CanClick("level1"), "the level grid did not open", 30);
+        rig.Frame();
+        Assert.Equal(focused, Focused(rig));
+    }
 }

@@ -148,4 +148,23 @@ public class NavigatorTests
     [InlineData(99999f, "Cinema · 3000 m")]
     public void The_readout_names_the_target_and_rounds_its_distance_to_ten_metres(float metres, string text) =>
         Assert.Equal(text, TargetReadout.Format("Cinema", metres));
+
+    [Theory]
+    [InlineData(3f, -1f, true, true)]   // in the other lane, facing its way: turn round here and pull in
+    [InlineData(3f, 1f, true, false)]   // on the wrong side, facing the stop's way: just cross over
+    [InlineData(30f, -1f, false, false)] // already past the stop along its lane: the way round the block it is
+    public void A_stop_across_the_street_is_reached_by_crossing_or_turning_round_on_the_spot(float along, float facing, bool near, bool turnAround)
+    {
+        var f = new Fixture(LevelLayouts.ForLevel(1)!);
+        PlayerPark.p1 = true; // the Hotel served: the Park Gate next
+        var lane = f.Layout.DropOff.Site.LaneIn(Graph);
+        f.Place(lane.PointAt(along) - lane.Right * 2f * CityGrid.LaneOffset, lane.Direction * facing);
+        Assert.Same(f.Layout.DropOff, f.Nav.Target);
+        Assert.Equal(near, f.Nav.Distance < 20f);
+        Assert.Equal(turnAround, f.Nav.TurnAround);
+        Assert.Equal(f.Nav.Distance, f.RouteLength(), 0.5f);
+
+        f.Place(f.Taxi.Transform.Position, lane.Direction);
+        Assert.False(f.Nav.TurnAround); // turned round: the sign goes
+    }
 }

@@ -24,6 +24,14 @@ public sealed class TrafficDriver : Behaviour
     private const float Lookahead = 2f, ScanDistance = 16f, StopGap = 2.5f, LaneHalfWidth = 1.9f;
     private const float HalfLength = TrafficCar.Length * 0.5f;
 
+    /// <summary>
+    /// The taxi's footprint grown by half a car's width and a margin: the car's centre line must not enter it. Half
+    /// metre steps along the path are fine enough for a footprint this size.
+    /// </summary>
+    private const float TaxiMargin = 0.4f, TaxiStep = 0.5f;
+    private const float TaxiHalfAlong = TaxiChassis.Length * 0.5f + TrafficCar.Width * 0.5f + TaxiMargin;
+    private const float TaxiHalfSide = TaxiChassis.Width * 0.5f + TrafficCar.Width * 0.5f + TaxiMargin;
+
     /// <summary>A car claims the junction ahead this far before it, and lets it go once this far past its centre.</summary>
     private const float Approach = 12f, ReleaseRadius = 11f, StopLine = 1f;
 
@@ -222,7 +230,7 @@ public sealed class TrafficDriver : Behaviour
         if (_registry!.Player(Game) is { ActiveInHierarchy: true } p)
         {
             var at = p.Transform.Position;
-            gap = MathF.Min(gap, GapTo(pos, right, at, FlatUnit(p.Transform.Forward, _facing)));
+            gap = MathF.Min(gap, TaxiGap(pos, at, FlatUnit(p.Transform.Forward, _facing)));
             nearTaxi = Vector3.DistanceSquared(Flat(at), pos) < NearTaxi * NearTaxi;
         }
 
@@ -257,6 +265,41 @@ public sealed class TrafficDriver : Behaviour
         }
 
         return gap;
+    }
+
+    /// <summary>
+    /// Free distance along the car's own path (round the bend it is taking, not just straight ahead) before its front
+    /// would meet the taxi's footprint, or infinity. The taxi is judged by its whole shape, whichever way it faces: one
+    /// turning round, half across the lane or facing the wrong way is in the way as much as one standing square in it.
+    /// </summary>
+    private float TaxiGap(Vector3 pos, Vector3 taxiAt, Vector3 taxiForward)
+    {
+        var centre = Flat(taxiAt);
+        float reach = ScanDistance + HalfLength + TaxiHalfAlong;
+        if (Vector3.DistanceSquared(centre, pos) > reach * reach) return float.PositiveInfinity;
+        var side = new Vector3(taxiForward.Z, 0f, -taxiForward.X);
+        int i = _target;
+        var p = Vector3.Lerp(_path[i], _path[i + 1], Math.Clamp(SegmentParam(pos, i), 0f, 1f));
+        var heading = _facing;
+        // From the front bumper on: a taxi close behind, or one whose nose is alongside, must not hold the car up.
+        for (float s = 0f; s <= ScanDistance + HalfLength; s += TaxiStep)
+        {
+            var d = p - centre;
+            if (s >= HalfLength && MathF.Abs(Vector3.Dot(d, taxiForward)) < TaxiHalfAlong && MathF.Abs(Vector3.Dot(d, side)) < TaxiHalfSide)
+                return s - HalfLength;
+            float step = TaxiStep;
+            while (step > 0f)
+            {
+                if (i + 1 >= _path.Count) { p += heading * step; break; }
+                var next = _path[i + 1];
+                float left = Vector3.Distance(p, next);
+                if (left > step) { heading = (next - p) / left; p += heading * step; break; }
+                p = next;
+                step -= left;
+                i++;
+            }
+        }
+        return float.PositiveInfinity;
     }
 
     /// <summary>Bumper-to-bumper distance to a body in the strip ahead of the car, or infinity if it is not in the way.</summary>

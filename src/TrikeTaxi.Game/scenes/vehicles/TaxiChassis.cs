@@ -10,6 +10,9 @@ public static class TaxiChassis
 {
     public const float Mass = 400f;
 
+    /// <summary>The chassis box's footprint on the road.</summary>
+    public const float Width = 1.3f, Length = 2.8f;
+
     /// <summary>Height of the body's origin above the road when it sits on its springs.</summary>
     public const float RideHeight = 0.32f;
 
@@ -18,7 +21,7 @@ public static class TaxiChassis
         var body = root.AddComponent(new Rigidbody { mass = Mass });
         // No air drag per step (the engine curve sets the top speed); a little spin damping calms it in the air.
         body.damping = (0f, 0.01f);
-        root.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.25f, 2.8f), center = new Vector3(0f, 0.72f, -0.05f) });
+        root.AddComponent(new BoxCollider { size = new Vector3(Width, 1.25f, Length), center = new Vector3(0f, 0.72f, -0.05f) });
         var controller = root.AddComponent(new VehicleController());
         controller.AddTrikeWheels();
         root.AddComponent(new ControlMain());
