@@ -53,6 +53,24 @@ public sealed class InputReader : IDisposable
 
         ReadPointer(engine, width, height);
         ReadPadAxes(input);
+        if (UnboundKeyPressed()) input.PressUnboundKey();
+    }
+
+    /// <summary>Every key raylib knows, listed once so the frame's look over them allocates nothing.</summary>
+    private static readonly KeyboardKey[] AllKeys = Enum.GetValues<KeyboardKey>();
+
+    /// <summary>
+    /// Whether any key or pad button at all went down this frame. IsKeyPressed rather than raylib's key queue, which the
+    /// key-binding screen reads for the key it waits for.
+    /// </summary>
+    private bool UnboundKeyPressed()
+    {
+        for (int i = 0; i < AllKeys.Length; i++)
+            if (AllKeys[i] != KeyboardKey.Null && Raylib.IsKeyPressed(AllKeys[i])) return true;
+        if (Pad < 0) return false;
+        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
+            if (Raylib.IsGamepadButtonPressed(Pad, b)) return true;
+        return false;
     }
 
     private bool KeyboardHolds(GameKey key, bool alt)

@@ -31,7 +31,7 @@ public sealed class InputState
     public void SetKey(GameKey key, bool held)
     {
         int i = (int)key;
-        if (held && !_held[i]) _pressed[i] = true;
+        if (held && !_held[i]) { _pressed[i] = true; AnyKeyPressed = true; }
         if (!held && _held[i]) _released[i] = true;
         if (!held) _consumed[i] = false;
         _held[i] = held;
@@ -50,9 +50,19 @@ public sealed class InputState
     /// <summary>Press and release within one frame (a tap).</summary>
     public void Tap(GameKey key)
     {
+        AnyKeyPressed = true;
         _pressed[(int)key] = true;
         _released[(int)key] = true;
     }
+
+    /// <summary>
+    /// Some key or pad button went down this frame, bound to an action or not: for "press any key" moments. The host
+    /// reports unbound keys through <see cref="PressUnboundKey"/>; a bound key counts as it is pressed.
+    /// </summary>
+    public bool AnyKeyPressed { get; private set; }
+
+    /// <summary>A key or button that no action is bound to went down this frame.</summary>
+    public void PressUnboundKey() => AnyKeyPressed = true;
 
     /// <summary>Pointer position in canvas reference units (1920×1080 space, see the UI system), or null when there is none.</summary>
     public Vector2? Pointer { get; set; }
@@ -92,6 +102,7 @@ public sealed class InputState
 
     internal void EndFrame()
     {
+        AnyKeyPressed = false;
         Array.Clear(_pressed);
         Array.Clear(_released);
         // A tap's press is over with its frame; a held key stays taken until it is let go.

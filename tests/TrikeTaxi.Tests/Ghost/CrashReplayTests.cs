@@ -117,21 +117,29 @@ public class CrashReplayTests
     [InlineData(GameKey.Confirm, 0)] // any key ends the replay on the panel
     [InlineData(GameKey.Left, 0)]
     [InlineData(GameKey.Restart, 1)] // R tries again at once
-    public void A_key_ends_the_replay_and_R_tries_again(GameKey key, int retries)
+    [InlineData(null, 0)]            // a key no action is bound to ends it too
+    public void A_key_ends_the_replay_and_R_tries_again(GameKey? key, int retries)
     {
         var c = Open();
         var crashTaxi = c.Taxi;
         c.Replay.Watch();
-        c.Rig.W.Engine.Input.Tap(key); // in the frame the replay started: the press that started it
+        Press(c, key); // in the frame the replay started: the press that started it
         c.Rig.W.Frames(1);
         Assert.True(c.Replay.Playing);
 
         c.Rig.W.Frames(5);
-        c.Rig.W.Engine.Input.Tap(key);
+        Press(c, key);
         c.Rig.W.Frames(1);
         Assert.False(c.Replay.Playing);
         Assert.True(c.Card.ActiveSelf);
         Assert.Equal(crashTaxi, c.Taxi);
         Assert.Equal(retries, c.Retries);
+    }
+
+    private static void Press(Crash c, GameKey? key)
+    {
+        var input = c.Rig.W.Engine.Input;
+        if (key is { } k) input.Tap(k);
+        else input.PressUnboundKey();
     }
 }

@@ -199,10 +199,7 @@ public class CrashReplay : Behaviour
     private bool AnyPress()
     {
         var input = Game.Input;
-        if (input.PointerPressed) return true;
-        for (int k = 0; k < (int)GameKey.Count; k++)
-            if (input.WasPressed((GameKey)k)) return true;
-        return false;
+        return input.PointerPressed || input.AnyKeyPressed;
     }
 
     private static Vector3 Flat(Vector3 v, Vector3 fallback)
