@@ -19,11 +19,7 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// auto starts low and lets <see cref="QualityChooser"/> decide.
 /// </para>
 /// <para>
-/// Handedness: our world is left-handed (+X right, +Y up, +Z forward) and OpenGL is right-handed. The view matrix is an
-/// ordinary look-at from the camera's world placement, and the projection's frustum has its left and right edges
-/// swapped, which mirrors X on the screen: a thing at +X shows on the right of a camera looking along +Z. The mirror
-/// also turns our meshes' winding (counter-clockwise seen from outside, in our world) into counter-clockwise on the
-/// screen, so OpenGL's usual back-face culling stays as it is.
+/// Handedness: see <see cref="ViewProjection"/>.
 /// </para>
 /// </summary>
 public sealed unsafe class Renderer3D : IDisposable
@@ -177,14 +173,10 @@ public sealed unsafe class Renderer3D : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        double near = Math.Max(0.01, camera.NearClip);
-        double far = Math.Max(near + 1.0, camera.FarClip);
-        double top = near * Math.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5 * Math.PI / 180.0);
-        double right = top * width / Math.Max(1, height);
-        Rlgl.Frustum(right, -right, -top, top, near, far); // left and right swapped: see the class notes
+        Rlgl.MultMatrixf(ViewProjection.Projection(camera, width, height));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + forward, up));
+        Rlgl.MultMatrixf(ViewProjection.View(eye, forward, up));
         Rlgl.EnableDepthTest();
     }
 
