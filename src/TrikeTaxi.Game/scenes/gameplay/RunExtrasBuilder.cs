@@ -29,9 +29,10 @@ public static class RunExtrasBuilder
         var (ghost, model) = GhostTaxi.Build(levelRoot, deluxe: MainMenu.carNumber == 2);
         ghost.AddComponent(new GhostRider { recorders = recorders, model = model });
 
-        // Beside the target readout under the countdown.
-        var card = UiKit.Panel(ui.Hud, "SplitCard", UiRect.At(UiKit.TopCenter, new Vector2(450f, 168f), new Vector2(240f, 68f)), UiKit.Card, 22f, blocksPointer: false);
-        var split = UiKit.Label(card, SplitLabelName, UiRect.Fill(), "", 44f);
+        // In the gap between the target readout and the minimap, held off the minimap's frame (the map's framed left
+        // edge stands 403 units from the right).
+        var card = UiKit.Panel(ui.Hud, "SplitCard", UiRect.At(UiKit.TopRight, new Vector2(-430f, 168f), new Vector2(210f, 68f)), UiKit.Card, 22f, blocksPointer: false);
+        var split = UiKit.Label(card, SplitLabelName, UiRect.Fill(), "", 40f);
         ui.Hud.AddComponent(new SplitTimes { recorders = recorders, label = split, card = card, ahead = UiKit.Go, behind = UiKit.Stop, level = UiKit.Ink });
 
         AddReplay(levelRoot.Scene!, ui, drivingControls, recorders);

@@ -49,7 +49,8 @@ internal static class LevelPanel
         UiKit.Label(open, command + ".number", UiRect.At(UiKit.TopCenter, new(0f, 6f), new(ButtonSize.X, 80f)), number, 64f, color: UiKit.InkDark);
         marks.buttons.Add(button);
         marks.bests.Add(UiKit.Label(open, command + ".best", UiRect.At(UiKit.BottomCenter, new(0f, -8f), new(ButtonSize.X, 40f)), "", 28f, color: UiKit.InkDark));
-        var next = UiKit.Label(button.SceneObject, command + ".next", UiKit.Above(-2f, new(ButtonSize.X, 34f)), "Next", 28f, color: UiKit.Go).SceneObject;
+        // Inside the button where a best time would stand (the next level has none yet), clear of the focus ring.
+        var next = UiKit.Label(open, command + ".next", UiRect.At(UiKit.BottomCenter, new(0f, -8f), new(ButtonSize.X, 40f)), "Next", 30f, color: UiKit.InkDark).SceneObject;
         next.SetActive(false);
         marks.nextMarks.Add(next);
         UiKit.Label(locked, command + ".lockedNumber", UiRect.At(UiKit.TopCenter, new(0f, 12f), new(ButtonSize.X, 60f)), number, 48f, color: UiKit.InkDim);
