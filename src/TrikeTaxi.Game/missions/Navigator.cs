@@ -52,6 +52,7 @@ public sealed class Navigator : Behaviour
     private readonly List<Vector3> _avoid = new(4);
     private readonly List<float> _along = new(256);
     private StopLayout? _routedTo;
+    private LanePoint _goal;
     private StopLayout? _reported;
     private SceneObject? _taxi;
     private int _index;
@@ -132,6 +133,7 @@ public sealed class Navigator : Behaviour
         if (Target is null) { Distance = 0f; return; }
         if (!ReferenceEquals(Target, _routedTo)) Reroute();
         else if (Routed && Strayed()) Reroute();
+        else if (Routed && Distance > Vector3.Distance(TaxiPosition, Flat(Target.Position)) + CrossOverSaves && JustPast(out _)) Reroute();
         if ((TurnAround || BackUp) && Route.Count > 2 && Vector3.Dot(TaxiForward, Vector3.Normalize(Flat(Route[2] - Route[1]))) > 0.5f)
             TurnAround = BackUp = false;
         Distance = Routed ? Remaining() : Vector3.Distance(TaxiPosition, Flat(Target.Position));
@@ -153,8 +155,12 @@ public sealed class Navigator : Behaviour
         _search ??= new LaneSearch(graph);
 
         var goal = target.Position;
-        bool reachable = float.IsFinite(goal.X) && float.IsFinite(goal.Z)
-            && Vector3.Distance(Flat(goal), Flat(graph.Lanes[graph.Nearest(goal).Lane].PointAt(graph.Nearest(goal).Along))) <= LaneReach;
+        bool reachable = float.IsFinite(goal.X) && float.IsFinite(goal.Z);
+        if (reachable)
+        {
+            _goal = graph.Nearest(goal);
+            reachable = Vector3.Distance(Flat(goal), Flat(graph.Lanes[_goal.Lane].PointAt(_goal.Along))) <= LaneReach;
+        }
         if (reachable)
         {
             AvoidOthers(target);
@@ -212,21 +218,31 @@ public sealed class Navigator : Behaviour
     /// </summary>
     private bool Overshot(Vector3 goal)
     {
-        var end = graph.Nearest(goal);
-        var lane = graph.Lanes[end.Lane];
-        float along = lane.AlongOf(TaxiPosition);
-        if (along <= end.Along || along > end.Along + BackUpReach) return false;
+        if (!JustPast(out float along)) return false;
+        var lane = graph.Lanes[_goal.Lane];
+        Route.Clear();
+        if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > 0.5f) Route.Add(new Vector3(TaxiPosition.X, lane.Start.Y, TaxiPosition.Z));
+        StreetGraph.AppendLane(lane, along, _goal.Along, Route);
+        BackUp = Vector3.Dot(TaxiForward, lane.Direction) > 0f;
+        Measure();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the taxi is in the target's own lane no more than <see cref="BackUpReach"/> past it, with no other stop
+    /// on the way back; <paramref name="along"/> is its place along that lane.
+    /// </summary>
+    private bool JustPast(out float along)
+    {
+        var lane = graph.Lanes[_goal.Lane];
+        along = lane.AlongOf(TaxiPosition);
+        if (along <= _goal.Along || along > _goal.Along + BackUpReach) return false;
         if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > CityGrid.LaneOffset + 0.5f) return false;
         for (int i = 0; i < _avoid.Count; i++)
         {
             var other = graph.Nearest(_avoid[i]);
-            if (other.Lane == end.Lane && other.Along > end.Along - LaneSearch.AvoidReach && other.Along < along + LaneSearch.AvoidReach) return false;
+            if (other.Lane == _goal.Lane && other.Along > _goal.Along - LaneSearch.AvoidReach && other.Along < along + LaneSearch.AvoidReach) return false;
         }
-        Route.Clear();
-        if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > 0.5f) Route.Add(new Vector3(TaxiPosition.X, lane.Start.Y, TaxiPosition.Z));
-        StreetGraph.AppendLane(lane, along, end.Along, Route);
-        BackUp = Vector3.Dot(TaxiForward, lane.Direction) > 0f;
-        Measure();
         return true;
     }
 

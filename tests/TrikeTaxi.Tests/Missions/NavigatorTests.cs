@@ -220,15 +220,17 @@ public class NavigatorTests
 
     /// <summary>
     /// A taxi that rolled <paramref name="past"/> metres beyond its stop in the stop's own lane is led straight back
-    /// along it: backing up while it faces the lane's way, or on ahead once it has turned round.
+    /// along it: backing up while it faces the lane's way, or on ahead once it has turned round. One that went by
+    /// <paramref name="beside"/> it in the other lane is led round the block until it pulls into the stop's lane.
     /// </summary>
     [Theory]
-    [InlineData(1, false, 5f, 1f)]
-    [InlineData(1, false, 10f, 1f)]
-    [InlineData(1, false, 15f, 1f)]
-    [InlineData(2, false, 10f, 1f)]
-    [InlineData(2, true, 8f, -1f)]
-    public void A_taxi_just_past_its_stop_is_led_straight_back_to_it(int level, bool firstServed, float past, float facing)
+    [InlineData(1, false, 5f, 1f, false)]
+    [InlineData(1, false, 10f, 1f, false)]
+    [InlineData(1, false, 15f, 1f, false)]
+    [InlineData(2, false, 10f, 1f, false)]
+    [InlineData(2, true, 8f, -1f, false)]
+    [InlineData(1, false, 12f, 1f, true)]
+    public void A_taxi_just_past_its_stop_is_led_straight_back_to_it(int level, bool firstServed, float past, float facing, bool beside)
     {
         var f = new Fixture(LevelLayouts.ForLevel(level)!);
         PlayerPark.p1 = firstServed;
@@ -237,7 +239,13 @@ public class NavigatorTests
         var end = Graph.Nearest(target.Position);
         var lane = Graph.Lanes[end.Lane];
         f.Approach(lane.PointAt(end.Along - 10f));
-        for (float along = end.Along - 10f; along <= end.Along + past; along += 1f) f.Place(lane.PointAt(along), lane.Direction);
+        var across = beside ? -lane.Right * 2f * CityGrid.LaneOffset : Vector3.Zero;
+        for (float along = end.Along - 10f; along <= end.Along + past; along += 1f) f.Place(lane.PointAt(along) + across, lane.Direction);
+        if (beside)
+        {
+            Assert.True(f.Nav.Distance > 100f, "led back against the other lane");
+            f.Place(lane.PointAt(end.Along + past), lane.Direction);
+        }
         if (facing < 0f) f.Place(f.Taxi.Transform.Position, -lane.Direction);
 
         Assert.InRange(f.Nav.Distance, past - 1f, past + 1f);
