@@ -24,7 +24,7 @@ public sealed class Navigator : Behaviour
     /// </summary>
     public const float WideDistance = LaneSearch.StartReach;
 
-    /// <summary>A stop the taxi has rolled past by no more than this, in the stop's own lane, is reached by going back along the lane.</summary>
+    /// <summary>A stop the taxi has rolled past by no more than this, along its street, is reached by going straight back.</summary>
     public const float BackUpReach = 20f;
 
     /// <summary>A stop farther than this from every lane centre cannot be driven to.</summary>
@@ -133,7 +133,6 @@ public sealed class Navigator : Behaviour
         if (Target is null) { Distance = 0f; return; }
         if (!ReferenceEquals(Target, _routedTo)) Reroute();
         else if (Routed && Strayed()) Reroute();
-        else if (Routed && Distance > Vector3.Distance(TaxiPosition, Flat(Target.Position)) + CrossOverSaves && JustPast(out _)) Reroute();
         if ((TurnAround || BackUp) && Route.Count > 2 && Vector3.Dot(TaxiForward, Vector3.Normalize(Flat(Route[2] - Route[1]))) > 0.5f)
             TurnAround = BackUp = false;
         Distance = Routed ? Remaining() : Vector3.Distance(TaxiPosition, Flat(Target.Position));
@@ -178,7 +177,7 @@ public sealed class Navigator : Behaviour
         }
         Routed = true;
         Measure();
-        if (_along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves && !Overshot(goal)) CrossOver(goal);
+        if (_along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves && !Overshot()) CrossOver(goal);
     }
 
     private void Measure()
@@ -213,31 +212,33 @@ public sealed class Navigator : Behaviour
     }
 
     /// <summary>
-    /// A stop the taxi has just rolled past, in the stop's own lane, is not worth a loop round the block either: the
-    /// route runs straight back along the lane to it, backing up while the taxi still faces the lane's way.
+    /// A stop the taxi has just rolled past, in its street, is not worth a loop round the block either: the route runs
+    /// straight back to it, backing up while the taxi still faces the stop's lane's way.
     /// </summary>
-    private bool Overshot(Vector3 goal)
+    private bool Overshot()
     {
-        if (!JustPast(out float along)) return false;
+        if (!JustPast()) return false;
         var lane = graph.Lanes[_goal.Lane];
+        var from = new Vector3(TaxiPosition.X, lane.Start.Y, TaxiPosition.Z);
+        var to = lane.PointAt(_goal.Along);
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / StreetGraph.DefaultSpacing));
         Route.Clear();
-        if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > 0.5f) Route.Add(new Vector3(TaxiPosition.X, lane.Start.Y, TaxiPosition.Z));
-        StreetGraph.AppendLane(lane, along, _goal.Along, Route);
+        for (int s = 0; s <= steps; s++) Route.Add(Vector3.Lerp(from, to, s / (float)steps));
         BackUp = Vector3.Dot(TaxiForward, lane.Direction) > 0f;
         Measure();
         return true;
     }
 
     /// <summary>
-    /// Whether the taxi is in the target's own lane no more than <see cref="BackUpReach"/> past it, with no other stop
-    /// on the way back; <paramref name="along"/> is its place along that lane.
+    /// Whether the taxi is in the target's street (either lane, or a pavement) no more than <see cref="BackUpReach"/> past
+    /// it along its lane, with no other stop on the way back.
     /// </summary>
-    private bool JustPast(out float along)
+    private bool JustPast()
     {
         var lane = graph.Lanes[_goal.Lane];
-        along = lane.AlongOf(TaxiPosition);
+        float along = lane.AlongOf(TaxiPosition);
         if (along <= _goal.Along || along > _goal.Along + BackUpReach) return false;
-        if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > CityGrid.LaneOffset + 0.5f) return false;
+        if (MathF.Abs(lane.OffsetOf(TaxiPosition) + CityGrid.LaneOffset) > CityGrid.BuildingLine) return false;
         for (int i = 0; i < _avoid.Count; i++)
         {
             var other = graph.Nearest(_avoid[i]);

@@ -162,7 +162,8 @@ public class NavigatorTests
     [Theory]
     [InlineData(3f, -1f, true, true)]   // in the other lane, facing its way: turn round here and pull in
     [InlineData(3f, 1f, true, false)]   // on the wrong side, facing the stop's way: just cross over
-    [InlineData(30f, -1f, false, false)] // already past the stop along its lane: the way round the block it is
+    [InlineData(30f, -1f, true, false)] // past the stop along its lane, facing it from the other lane: straight across to it
+    [InlineData(45f, -1f, false, false)] // a whole block on: the way round the block it is
     public void A_stop_across_the_street_is_reached_by_crossing_or_turning_round_on_the_spot(float along, float facing, bool near, bool turnAround)
     {
         var f = new Fixture(LevelLayouts.ForLevel(1)!);
@@ -219,18 +220,19 @@ public class NavigatorTests
     }
 
     /// <summary>
-    /// A taxi that rolled <paramref name="past"/> metres beyond its stop in the stop's own lane is led straight back
-    /// along it: backing up while it faces the lane's way, or on ahead once it has turned round. One that went by
-    /// <paramref name="beside"/> it in the other lane is led round the block until it pulls into the stop's lane.
+    /// A taxi that rolled <paramref name="past"/> metres beyond its stop in the stop's street (in its lane, or
+    /// <paramref name="lanesOver"/> lanes over) is led straight back to it: backing up while it faces the lane's way, or on
+    /// ahead once it has turned round.
     /// </summary>
     [Theory]
-    [InlineData(1, false, 5f, 1f, false)]
-    [InlineData(1, false, 10f, 1f, false)]
-    [InlineData(1, false, 15f, 1f, false)]
-    [InlineData(2, false, 10f, 1f, false)]
-    [InlineData(2, true, 8f, -1f, false)]
-    [InlineData(1, false, 12f, 1f, true)]
-    public void A_taxi_just_past_its_stop_is_led_straight_back_to_it(int level, bool firstServed, float past, float facing, bool beside)
+    [InlineData(1, false, 5f, 1f, 0)]
+    [InlineData(1, false, 10f, 1f, 0)]
+    [InlineData(1, false, 15f, 1f, 0)]
+    [InlineData(2, false, 10f, 1f, 0)]
+    [InlineData(2, true, 8f, -1f, 0)]
+    [InlineData(1, false, 12f, 1f, 1)]   // went by beside it, in the other lane
+    [InlineData(2, false, 10f, 1f, -1)]  // up on the pavement
+    public void A_taxi_just_past_its_stop_is_led_straight_back_to_it(int level, bool firstServed, float past, float facing, int lanesOver)
     {
         var f = new Fixture(LevelLayouts.ForLevel(level)!);
         PlayerPark.p1 = firstServed;
@@ -238,25 +240,38 @@ public class NavigatorTests
         var target = f.Nav.Target!;
         var end = Graph.Nearest(target.Position);
         var lane = Graph.Lanes[end.Lane];
+        var over = -lane.Right * 2f * CityGrid.LaneOffset * lanesOver;
         f.Approach(lane.PointAt(end.Along - 10f));
-        var across = beside ? -lane.Right * 2f * CityGrid.LaneOffset : Vector3.Zero;
-        for (float along = end.Along - 10f; along <= end.Along + past; along += 1f) f.Place(lane.PointAt(along) + across, lane.Direction);
-        if (beside)
-        {
-            Assert.True(f.Nav.Distance > 100f, "led back against the other lane");
-            f.Place(lane.PointAt(end.Along + past), lane.Direction);
-        }
+        for (float along = end.Along - 10f; along <= end.Along + past; along += 1f) f.Place(lane.PointAt(along) + over, lane.Direction);
         if (facing < 0f) f.Place(f.Taxi.Transform.Position, -lane.Direction);
 
-        Assert.InRange(f.Nav.Distance, past - 1f, past + 1f);
+        Assert.InRange(f.Nav.Distance, past - 1f, past + 1.5f);
         Assert.True(Flat(f.Nav.Route[^1], target.Position) < 0.5f);
         Assert.Equal(facing > 0f, f.Nav.BackUp);
         Assert.False(f.Nav.TurnAround);
 
         // Backing up along the way back keeps that way, and what is left of it shrinks.
         int version = f.Nav.RouteVersion;
-        f.Place(lane.PointAt(end.Along + past / 2f), lane.Direction * facing);
+        f.Place(lane.PointAt(end.Along + past / 2f) + over / 2f, lane.Direction * facing);
         Assert.Equal(version, f.Nav.RouteVersion);
-        Assert.InRange(f.Nav.Distance, past / 2f - 1f, past / 2f + 1f);
+        Assert.InRange(f.Nav.Distance, past / 2f - 1f, past / 2f + 1.5f);
+    }
+
+    [Fact]
+    public void A_loop_planned_from_farther_past_the_stop_gives_way_to_the_way_back_once_the_taxi_backs_within_reach()
+    {
+        var f = new Fixture(LevelLayouts.ForLevel(1)!);
+        var end = Graph.Nearest(f.Layout.FirstStop!.Position);
+        var lane = Graph.Lanes[end.Lane];
+        f.Approach(lane.PointAt(end.Along - 10f));
+        // Rolled on into the junction beyond the stop: round the block from there.
+        float beyond = Navigator.BackUpReach + 8f;
+        f.Place(lane.PointAt(end.Along + beyond), lane.Direction);
+        Assert.True(f.Nav.Distance > 100f, "well past, it is round the block");
+        Assert.False(f.Nav.BackUp);
+
+        for (float along = end.Along + beyond; along >= end.Along + 15f; along -= 1f) f.Place(lane.PointAt(along), lane.Direction);
+        Assert.True(f.Nav.BackUp);
+        Assert.InRange(f.Nav.Distance, 14f, 16.5f);
     }
 }
