@@ -26,6 +26,9 @@ public sealed class TaxiPilot
     private const float StrayDistance = 4.5f;
     private const float StuckAfter = 3f, ReverseFor = 1.4f;
 
+    /// <summary>The pace, m/s, the taxi backs up to a stop it rolled past.</summary>
+    private const float BackUpSpeed = 2.5f;
+
     private readonly LaneSearch _search;
     private Navigator? _nav;
     private int _navVersion = -1;
@@ -76,7 +79,17 @@ public sealed class TaxiPilot
         _nav = navigator;
         if (navigator.Target is not { } target) return DriveCommand.None;
         if (_planned && navigator.RouteVersion != _navVersion) Plan(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward), target.Position, Array.Empty<Vector3>());
+        if (navigator.BackUp) return BackUp(taxi, traffic);
         return Drive(taxi, target.Position, Array.Empty<Vector3>(), traffic, dt);
+    }
+
+    /// <summary>Rolled past the stop: straight back along the lane into it (the brake held at a standstill reverses), giving way to a car behind.</summary>
+    private DriveCommand BackUp(VehicleController taxi, IReadOnlyList<SceneObject> traffic)
+    {
+        _stuck = 0f;
+        _atEnd = 0f;
+        if (TrafficWatch.CarBehind(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward), traffic, 6f)) return DriveCommand.None;
+        return new DriveCommand(0f, 0f, taxi.ForwardSpeed < -BackUpSpeed ? 0f : 0.6f);
     }
 
     /// <summary>This frame's pedals and steering toward <paramref name="goal"/>, keeping out of <paramref name="avoid"/>.</summary>
@@ -106,7 +119,7 @@ public sealed class TaxiPilot
             Track(pos);
         }
 
-        // At the end of the route and still not in the goal (it was overrun): round the block and try again.
+        // At the end of the route and still not in the goal (it was overrun): planned again, backing up to it or round the block.
         if (_progress >= Path.Length - 0.3f)
         {
             _atEnd += dt;

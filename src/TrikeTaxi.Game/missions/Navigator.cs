@@ -7,8 +7,9 @@ namespace TrikeTaxi.Game;
 /// <summary>
 /// Knows where the player is to drive now and the way there along the lanes. The target follows the mission's own
 /// flags: the first stop until it is served, then the second (on levels with one), then the drop-off; none once the
-/// drop-off is reached. The route is planned again when the target changes or the taxi strays from it, and keeps
-/// clear of the stops that must not be entered yet. A stop no lane leads to is reported once, with its level, and the
+/// drop-off is reached. The route is planned again when the target changes or the taxi leaves it (a wide turn or a
+/// moment in the other lane is not leaving it), and keeps clear of the stops that must not be entered yet; a stop
+/// just across the street or just rolled past is reached on the spot, not by a loop round the block. A stop no lane leads to is reported once, with its level, and the
 /// navigator then points straight at it. The minimap, the HUD readout, the edge marker, the beacon and the autoplay
 /// all read this one model. Nothing here allocates once the route lists have grown.
 /// </summary>
@@ -16,6 +17,15 @@ public sealed class Navigator : Behaviour
 {
     /// <summary>Metres off the route at which the way is planned again from where the taxi is.</summary>
     public const float StrayDistance = 4.5f;
+
+    /// <summary>
+    /// Metres off the route a taxi may still be while it keeps on the road and faces the route's way: a wide turn, or a
+    /// swing into the other lane, is not leaving the route. Across the whole road from the route's lane.
+    /// </summary>
+    public const float WideDistance = LaneSearch.StartReach;
+
+    /// <summary>A stop the taxi has rolled past by no more than this, along its street, is reached by going straight back.</summary>
+    public const float BackUpReach = 20f;
 
     /// <summary>A stop farther than this from every lane centre cannot be driven to.</summary>
     public const float LaneReach = 8f;
@@ -42,6 +52,7 @@ public sealed class Navigator : Behaviour
     private readonly List<Vector3> _avoid = new(4);
     private readonly List<float> _along = new(256);
     private StopLayout? _routedTo;
+    private LanePoint _goal;
     private StopLayout? _reported;
     private SceneObject? _taxi;
     private int _index;
@@ -55,6 +66,9 @@ public sealed class Navigator : Behaviour
 
     /// <summary>Whether the route starts by turning round on the spot (the target is across the street, behind the taxi's heading).</summary>
     public bool TurnAround { get; private set; }
+
+    /// <summary>Whether the route starts by backing up along the lane (the taxi has rolled past the stop).</summary>
+    public bool BackUp { get; private set; }
 
     /// <summary>Whether <see cref="Route"/> leads to the target; false: only the straight line is known.</summary>
     public bool Routed { get; private set; }
@@ -118,8 +132,9 @@ public sealed class Navigator : Behaviour
         Target = TargetOf(layout);
         if (Target is null) { Distance = 0f; return; }
         if (!ReferenceEquals(Target, _routedTo)) Reroute();
-        else if (Routed && Track() > StrayDistance) Reroute();
-        if (TurnAround && Route.Count > 2 && Vector3.Dot(TaxiForward, Vector3.Normalize(Flat(Route[2] - Route[1]))) > 0.5f) TurnAround = false;
+        else if (Routed && Strayed()) Reroute();
+        if ((TurnAround || BackUp) && Route.Count > 2 && Vector3.Dot(TaxiForward, Vector3.Normalize(Flat(Route[2] - Route[1]))) > 0.5f)
+            TurnAround = BackUp = false;
         Distance = Routed ? Remaining() : Vector3.Distance(TaxiPosition, Flat(Target.Position));
     }
 
@@ -133,13 +148,18 @@ public sealed class Navigator : Behaviour
         _along.Clear();
         Routed = false;
         TurnAround = false;
+        BackUp = false;
         var target = Target;
         if (target is null || layout is null) return;
         _search ??= new LaneSearch(graph);
 
         var goal = target.Position;
-        bool reachable = float.IsFinite(goal.X) && float.IsFinite(goal.Z)
-            && Vector3.Distance(Flat(goal), Flat(graph.Lanes[graph.Nearest(goal).Lane].PointAt(graph.Nearest(goal).Along))) <= LaneReach;
+        bool reachable = float.IsFinite(goal.X) && float.IsFinite(goal.Z);
+        if (reachable)
+        {
+            _goal = graph.Nearest(goal);
+            reachable = Vector3.Distance(Flat(goal), Flat(graph.Lanes[_goal.Lane].PointAt(_goal.Along))) <= LaneReach;
+        }
         if (reachable)
         {
             AvoidOthers(target);
@@ -157,7 +177,7 @@ public sealed class Navigator : Behaviour
         }
         Routed = true;
         Measure();
-        if (_along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves) CrossOver(goal);
+        if (_along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves && !Overshot()) CrossOver(goal);
     }
 
     private void Measure()
@@ -191,6 +211,42 @@ public sealed class Navigator : Behaviour
         Measure();
     }
 
+    /// <summary>
+    /// A stop the taxi has just rolled past, in its street, is not worth a loop round the block either: the route runs
+    /// straight back to it, backing up while the taxi still faces the stop's lane's way.
+    /// </summary>
+    private bool Overshot()
+    {
+        if (!JustPast()) return false;
+        var lane = graph.Lanes[_goal.Lane];
+        var from = new Vector3(TaxiPosition.X, lane.Start.Y, TaxiPosition.Z);
+        var to = lane.PointAt(_goal.Along);
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / StreetGraph.DefaultSpacing));
+        Route.Clear();
+        for (int s = 0; s <= steps; s++) Route.Add(Vector3.Lerp(from, to, s / (float)steps));
+        BackUp = Vector3.Dot(TaxiForward, lane.Direction) > 0f;
+        Measure();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the taxi is in the target's street (either lane, or a pavement) no more than <see cref="BackUpReach"/> past
+    /// it along its lane, with no other stop on the way back.
+    /// </summary>
+    private bool JustPast()
+    {
+        var lane = graph.Lanes[_goal.Lane];
+        float along = lane.AlongOf(TaxiPosition);
+        if (along <= _goal.Along || along > _goal.Along + BackUpReach) return false;
+        if (MathF.Abs(lane.OffsetOf(TaxiPosition) + CityGrid.LaneOffset) > CityGrid.BuildingLine) return false;
+        for (int i = 0; i < _avoid.Count; i++)
+        {
+            var other = graph.Nearest(_avoid[i]);
+            if (other.Lane == _goal.Lane && other.Along > _goal.Along - LaneSearch.AvoidReach && other.Along < along + LaneSearch.AvoidReach) return false;
+        }
+        return true;
+    }
+
     /// <summary>The unit direction, flat, from the taxi to the target in a straight line.</summary>
     public Vector3 StraightDirection
     {
@@ -217,17 +273,33 @@ public sealed class Navigator : Behaviour
         if (stop is not null && !ReferenceEquals(stop, target) && Game.FindWithTag(stop.Tag) is not null) _avoid.Add(stop.Position);
     }
 
-    /// <summary>Moves the taxi's place on the route to the nearest segment near the last; returns how far off the route it is.</summary>
-    private float Track()
+    /// <summary>
+    /// Whether the taxi has left the route: farther off it than <see cref="StrayDistance"/>, unless it is still on the
+    /// road within <see cref="WideDistance"/> of the route's side, facing the route's way (a wide turn, a swing into the
+    /// other lane). Past either end of the route there is no such leeway.
+    /// </summary>
+    private bool Strayed()
     {
+        float off = Track(out float t);
+        if (off <= StrayDistance) return false;
+        if (off > WideDistance || Route.Count < 2 || !CityGrid.OnRoad(TaxiPosition)) return true;
+        if ((_index == 0 && t <= 0f) || (_index == Route.Count - 2 && t >= 1f)) return true;
+        var way = Flat(Route[_index + 1] - Route[_index]);
+        return Vector3.Dot(TaxiForward, way) <= 0f;
+    }
+
+    /// <summary>Moves the taxi's place on the route to the nearest segment near the last; returns how far off the route it is.</summary>
+    private float Track(out float t)
+    {
+        t = 0f;
         if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
         int best = _index;
         float bestD = float.MaxValue;
         int last = Math.Min(Route.Count - 2, _index + 12);
         for (int i = Math.Max(0, _index - 2); i <= last; i++)
         {
-            float d = SegmentDistanceSquared(TaxiPosition, Flat(Route[i]), Flat(Route[i + 1]), out _);
-            if (d < bestD) { bestD = d; best = i; }
+            float d = SegmentDistanceSquared(TaxiPosition, Flat(Route[i]), Flat(Route[i + 1]), out float at);
+            if (d < bestD) { bestD = d; best = i; t = at; }
         }
         _index = best;
         return MathF.Sqrt(bestD);
@@ -238,7 +310,15 @@ public sealed class Navigator : Behaviour
         if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
         SegmentDistanceSquared(TaxiPosition, Flat(Route[_index]), Flat(Route[_index + 1]), out float t);
         float here = _along[_index] + (_along[_index + 1] - _along[_index]) * t;
-        return MathF.Max(0f, _along[^1] - here);
+        return MathF.Max(0f, _along[^1] - here) + (_index == 0 && t <= 0f ? BeforeStart() : 0f);
+    }
+
+    /// <summary>How far the taxi has rolled on back beyond where the route begins (a route that starts by backing up).</summary>
+    private float BeforeStart()
+    {
+        var first = Flat(Route[1] - Route[0]);
+        float length = first.Length();
+        return length < 1e-3f ? 0f : MathF.Max(0f, -Vector3.Dot(TaxiPosition - Flat(Route[0]), first) / length);
     }
 
     private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b, out float t)

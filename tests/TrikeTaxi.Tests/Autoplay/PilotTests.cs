@@ -128,4 +128,40 @@ public class PilotTests
         Assert.False(avoided);
         Assert.Equal(plain.Count, around.Count);
     }
+
+    [Fact]
+    public void A_taxi_that_rolled_past_its_stop_backs_up_into_it_along_the_navigators_way()
+    {
+        // Level 2's city without its traffic or mission: nothing serves the Cinema, so the taxi must end up stopped in it.
+        var world = new TestWorld(1f / 60f);
+        var layout = LevelLayouts.ForLevel(2)!;
+        var stop = layout.FirstStop!;
+        var lane = stop.Site.LaneIn(Graph);
+        float stopAlong = lane.AlongOf(stop.Position);
+        VehicleController taxi = null!;
+        Navigator nav = null!;
+        PlayerPark.p1 = PlayerPark.p2 = PlayerPark.end = false;
+        world.Open(scene =>
+        {
+            CityBuilder.Build(scene);
+            var content = LevelContent.Build(layout, scene.Create("Level"), Graph);
+            foreach (var parked in content.Traffic) parked.SetActive(false);
+            taxi = TrikeBuilder.Build(scene, lane.PointAt(stopAlong + 12f) + new Vector3(0f, TrikeBuilder.RideHeight, 0f), stop.Heading);
+            nav = scene.Create("Navigator").AddComponent(new Navigator { layout = layout, graph = Graph });
+        });
+        var pilot = new TaxiPilot(Graph);
+        var none = new List<SceneObject>();
+        bool backedUp = false;
+        for (int frame = 0; frame < 15 * 60; frame++)
+        {
+            PadInput.Apply(world.Engine.Input, pilot.Drive(taxi, nav, none, 1f / 60f));
+            world.Host.RunFrame();
+            backedUp |= nav.BackUp && taxi.ForwardSpeed < -0.5f;
+            Assert.True(nav.Distance < 20f, $"led {nav.Distance:0} m round at frame {frame}");
+        }
+        Assert.True(backedUp, "the taxi never backed up");
+        Assert.InRange(lane.AlongOf(taxi.Transform.Position) - stopAlong, -2f, 2f);
+        Assert.True(taxi.Speed < 0.3f, $"still moving at {taxi.Speed:0.00} m/s");
+        Assert.Equal(0, pilot.Recoveries);
+    }
 }

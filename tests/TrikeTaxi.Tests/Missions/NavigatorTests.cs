@@ -43,6 +43,16 @@ public class NavigatorTests
             W.Frames(1);
         }
 
+        /// <summary>Drives the taxi along the route, a point a frame, until it is within a few metres of <paramref name="near"/>.</summary>
+        public void Approach(Vector3 near)
+        {
+            for (int guard = 0; guard < 400 && Flat(Taxi.Transform.Position, near) > 2f; guard++)
+            {
+                int i = Math.Min(Nav.RouteIndex + 2, Nav.Route.Count - 1);
+                Place(Nav.Route[i], Nav.Route[i] - Nav.Route[i - 1]);
+            }
+        }
+
         public float RouteLength()
         {
             float sum = 0f;
@@ -152,7 +162,8 @@ public class NavigatorTests
     [Theory]
     [InlineData(3f, -1f, true, true)]   // in the other lane, facing its way: turn round here and pull in
     [InlineData(3f, 1f, true, false)]   // on the wrong side, facing the stop's way: just cross over
-    [InlineData(30f, -1f, false, false)] // already past the stop along its lane: the way round the block it is
+    [InlineData(30f, -1f, true, false)] // past the stop along its lane, facing it from the other lane: straight across to it
+    [InlineData(45f, -1f, false, false)] // a whole block on: the way round the block it is
     public void A_stop_across_the_street_is_reached_by_crossing_or_turning_round_on_the_spot(float along, float facing, bool near, bool turnAround)
     {
         var f = new Fixture(LevelLayouts.ForLevel(1)!);
@@ -166,5 +177,101 @@ public class NavigatorTests
 
         f.Place(f.Taxi.Transform.Position, lane.Direction);
         Assert.False(f.Nav.TurnAround); // turned round: the sign goes
+    }
+
+    /// <summary>
+    /// The taxi part way round the turn into the target's street, from the lane that ends at <paramref name="inI"/>,
+    /// <paramref name="inJ"/>: <paramref name="round"/> of the way along the lanes' curve, <paramref name="wide"/> metres
+    /// outside it, its heading <paramref name="turned"/> of the way from the street it leaves to the one it enters.
+    /// The route to the stop is the rest of the turn and the street: never much longer than the straight line.
+    /// </summary>
+    [Theory]
+    [InlineData(2, false, 4, 3, 0.5f, 5f, 0f)]     // left into the Cinema's street late, still facing up the old one
+    [InlineData(2, false, 4, 3, 0.75f, 6f, 0.5f)]  // half turned, swung out over the junction
+    [InlineData(2, false, 4, 3, 0.9f, 6f, 1f)]     // in the far lane of the Cinema's street for a moment
+    [InlineData(1, true, 2, 4, 0.75f, 5f, 0.25f)]  // right into the Park Gate's street, late and wide
+    [InlineData(1, true, 2, 4, 1f, 6f, 0.5f)]      // at the mouth of the street, in its oncoming lane
+    [InlineData(1, true, 2, 4, 0.5f, 0f, 0.5f)]    // on the curve itself
+    [InlineData(2, true, 4, 4, 0.5f, 6f, 0.25f)]   // right out of the Cinema's street towards the Museum, wide
+    [InlineData(2, true, 4, 4, 0.75f, 7f, 0.5f)]
+    public void A_taxi_mid_turn_into_the_stops_street_is_led_on_into_it_not_round_the_block(
+        int level, bool firstServed, int inI, int inJ, float round, float wide, float turned)
+    {
+        var f = new Fixture(LevelLayouts.ForLevel(level)!);
+        PlayerPark.p1 = firstServed;
+        if (firstServed) f.Place(f.Layout.FirstStop!.Position, SceneParts.DirectionOf(f.Layout.FirstStop.Heading));
+        var target = f.Nav.Target!;
+        var into = Graph.Lanes[Graph.Nearest(target.Position).Lane];
+        var (toI, toJ) = StreetGraph.NodeCell(into.From);
+        var from = Graph.LaneBetween(inI, inJ, toI, toJ);
+        var curve = new List<Vector3> { from.End };
+        StreetGraph.AppendTurn(from, into, curve);
+        var outside = Vector3.Normalize(from.Direction - into.Direction);
+        var at = curve[(int)MathF.Round(round * (curve.Count - 1))] + outside * wide;
+
+        f.Approach(from.End);
+        Assert.True(Flat(f.Taxi.Transform.Position, from.End) < 2f, "the route does not take this turn");
+        f.Place(at, Vector3.Lerp(from.Direction, into.Direction, turned));
+
+        float straight = Flat(at, target.Position);
+        Assert.True(f.Nav.Distance < straight + 15f, $"{f.Nav.Distance:0} m to go for a stop {straight:0} m away");
+        Assert.True(Flat(f.Nav.Route[^1], target.Position) < 0.5f);
+        Assert.False(f.Nav.TurnAround || f.Nav.BackUp);
+    }
+
+    /// <summary>
+    /// A taxi that rolled <paramref name="past"/> metres beyond its stop in the stop's street (in its lane, or
+    /// <paramref name="lanesOver"/> lanes over) is led straight back to it: backing up while it faces the lane's way, or on
+    /// ahead once it has turned round.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false, 5f, 1f, 0)]
+    [InlineData(1, false, 10f, 1f, 0)]
+    [InlineData(1, false, 15f, 1f, 0)]
+    [InlineData(2, false, 10f, 1f, 0)]
+    [InlineData(2, true, 8f, -1f, 0)]
+    [InlineData(1, false, 12f, 1f, 1)]   // went by beside it, in the other lane
+    [InlineData(2, false, 10f, 1f, -1)]  // up on the pavement
+    public void A_taxi_just_past_its_stop_is_led_straight_back_to_it(int level, bool firstServed, float past, float facing, int lanesOver)
+    {
+        var f = new Fixture(LevelLayouts.ForLevel(level)!);
+        PlayerPark.p1 = firstServed;
+        f.W.Frames(1);
+        var target = f.Nav.Target!;
+        var end = Graph.Nearest(target.Position);
+        var lane = Graph.Lanes[end.Lane];
+        var over = -lane.Right * 2f * CityGrid.LaneOffset * lanesOver;
+        f.Approach(lane.PointAt(end.Along - 10f));
+        for (float along = end.Along - 10f; along <= end.Along + past; along += 1f) f.Place(lane.PointAt(along) + over, lane.Direction);
+        if (facing < 0f) f.Place(f.Taxi.Transform.Position, -lane.Direction);
+
+        Assert.InRange(f.Nav.Distance, past - 1f, past + 1.5f);
+        Assert.True(Flat(f.Nav.Route[^1], target.Position) < 0.5f);
+        Assert.Equal(facing > 0f, f.Nav.BackUp);
+        Assert.False(f.Nav.TurnAround);
+
+        // Backing up along the way back keeps that way, and what is left of it shrinks.
+        int version = f.Nav.RouteVersion;
+        f.Place(lane.PointAt(end.Along + past / 2f) + over / 2f, lane.Direction * facing);
+        Assert.Equal(version, f.Nav.RouteVersion);
+        Assert.InRange(f.Nav.Distance, past / 2f - 1f, past / 2f + 1.5f);
+    }
+
+    [Fact]
+    public void A_loop_planned_from_farther_past_the_stop_gives_way_to_the_way_back_once_the_taxi_backs_within_reach()
+    {
+        var f = new Fixture(LevelLayouts.ForLevel(1)!);
+        var end = Graph.Nearest(f.Layout.FirstStop!.Position);
+        var lane = Graph.Lanes[end.Lane];
+        f.Approach(lane.PointAt(end.Along - 10f));
+        // Rolled on into the junction beyond the stop: round the block from there.
+        float beyond = Navigator.BackUpReach + 8f;
+        f.Place(lane.PointAt(end.Along + beyond), lane.Direction);
+        Assert.True(f.Nav.Distance > 100f, "well past, it is round the block");
+        Assert.False(f.Nav.BackUp);
+
+        for (float along = end.Along + beyond; along >= end.Along + 15f; along -= 1f) f.Place(lane.PointAt(along), lane.Direction);
+        Assert.True(f.Nav.BackUp);
+        Assert.InRange(f.Nav.Distance, 14f, 16.5f);
     }
 }

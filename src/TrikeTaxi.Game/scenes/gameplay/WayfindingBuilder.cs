@@ -28,9 +28,9 @@ public static class WayfindingBuilder
         var target = UiKit.Label(targetCard, "TargetLabel", UiRect.Fill(), "", 40f);
         way.AddComponent(new TargetReadout { navigator = nav, card = targetCard, label = target });
         var turnCard = UiKit.Panel(way, "TurnAroundCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 244f), new Vector2(360f, 56f)), UiKit.HudGlass, 18f, blocksPointer: false);
-        UiKit.Label(turnCard, "TurnAroundLabel", UiRect.Fill(), "Turn around", 34f, color: UiKit.Taxi);
+        var turnLabel = UiKit.Label(turnCard, "TurnAroundLabel", UiRect.Fill(), TurnAroundSign.TurnAroundText, 34f, color: UiKit.Taxi);
         turnCard.SetActive(false);
-        way.AddComponent(new TurnAroundSign { navigator = nav, card = turnCard });
+        way.AddComponent(new TurnAroundSign { navigator = nav, card = turnCard, label = turnLabel });
 
         var captionCard = UiKit.Panel(way, "CaptionCard", UiRect.Centered(new Vector2(0f, -170f), new Vector2(820f, 120f)), UiKit.Backdrop, 30f, blocksPointer: false);
         var caption = UiKit.Label(captionCard, "CaptionLabel", UiRect.Fill(), "", 60f, color: UiKit.Taxi);

@@ -97,6 +97,18 @@ public sealed class StreetGraph
         return new LanePoint(best, bestAlong);
     }
 
+    /// <summary>The junction whose box holds the ground point (edges included), or -1.</summary>
+    public static int JunctionAt(Vector3 p)
+    {
+        int i = NearestLine(p.X), j = NearestLine(p.Z);
+        const float edge = CityGrid.HalfRoad + 0.05f;
+        if (MathF.Abs(p.X - CityGrid.Line(i)) > edge || MathF.Abs(p.Z - CityGrid.Line(j)) > edge) return -1;
+        return Node(i, j);
+    }
+
+    private static int NearestLine(float v) =>
+        (int)Math.Clamp(MathF.Round((v - CityGrid.Line(0)) / CityGrid.Pitch), 0, CityGrid.Blocks);
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>
