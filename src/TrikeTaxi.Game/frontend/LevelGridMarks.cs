@@ -13,6 +13,8 @@ public class LevelGridMarks : Behaviour
     public List<Button> buttons = new();
     public List<TextLabel> bests = new();
     public List<SceneObject> nextMarks = new();
+    /// <summary>The line that says how levels open; said to nobody once every level is open.</summary>
+    public SceneObject? unlockHint;
 
     protected override void Start()
     {
@@ -22,6 +24,7 @@ public class LevelGridMarks : Behaviour
             int level = i + 1;
             bests[i].text = times.Best(level) is float s ? TimeStars.Row(TimeStars.For(level, s)) + " " + TimeStars.Seconds(s) : "";
         }
+        unlockHint?.SetActive(Game.Settings.GetInt(StoredKeys.Levels) < buttons.Count);
         if (!MainMenu.isNext)
         {
             FocusFirstOn(Math.Clamp(Game.Settings.GetInt(StoredKeys.Levels), 1, Math.Max(1, buttons.Count)) - 1);

@@ -115,10 +115,10 @@ public sealed class KeysOnlyTests
     }
 
     [Theory]
-    [InlineData(0, "level1")]
-    [InlineData(7, "level7")]
-    [InlineData(99, "level20")]
-    public void From_the_main_menu_the_grid_opens_on_the_newest_unlocked_level(int stored, string focused)
+    [InlineData(0, "level1", true)]
+    [InlineData(7, "level7", true)]
+    [InlineData(99, "level20", false)] // every level open: nothing left to unlock, so no hint about unlocking
+    public void From_the_main_menu_the_grid_opens_on_the_newest_unlocked_level(int stored, string focused, bool unlockHint)
     {
         using var rig = new GameRig();
         rig.Engine.Settings.SetInt(StoredKeys.Levels, stored);
@@ -128,5 +128,6 @@ public sealed class KeysOnlyTests
         rig.RunUntil(() => rig.CanClick("level1"), "the level grid did not open", 30);
         rig.Frame();
         Assert.Equal(focused, Focused(rig));
+        Assert.Equal(unlockHint, rig.Engine.FindByName("LevelPanel")!.FindChild("LevelHint")!.ActiveSelf);
     }
 }

@@ -34,7 +34,7 @@ internal static class LevelPanel
             if (level > 1) unlocking.levels.Add(button.SceneObject);
         }
 
-        UiKit.Label(panel, "LevelHint", UiRect.At(UiKit.BottomCenter, new(0f, -UiKit.GroundBandHeight - 40f), new(1000f, 50f)), "Finish a level to unlock the next one", UiKit.CaptionSize, color: UiKit.InkDim);
+        marks.unlockHint = UiKit.Label(panel, "LevelHint", UiRect.At(UiKit.BottomCenter, new(0f, -UiKit.GroundBandHeight - 40f), new(1000f, 50f)), "Finish a level to unlock the next one", UiKit.CaptionSize, color: UiKit.InkDim).SceneObject;
         MenuButtons.Command(panel, menu, MenuCommands.Back, MenuButtons.BackRect(), "Back", UiKit.Slate).Cancels = true;
     }
 
