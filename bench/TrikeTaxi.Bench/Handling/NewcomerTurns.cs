@@ -13,7 +13,10 @@ public static class NewcomerTurns
     private const float Kmh = 1f / 3.6f;
     private const int Road = 3, TurnJ = 3;
 
-    /// <summary>The arrow comes up once the heading is this near the new street's: it looks straight.</summary>
+    /// <summary>
+    /// The arrow comes up once the view (the chase camera, which trails the taxi in a turn) points this near the new
+    /// street: it looks straight.
+    /// </summary>
     private const float LooksStraight = 10f;
 
     /// <summary>After letting go, this long before the driver starts to line the taxi up with the new lane.</summary>
@@ -77,8 +80,9 @@ public static class NewcomerTurns
             var p = rig.Position;
             float toCentre = Vector3.Dot(centre - p, inLane.Direction);
             float turned = MathF.Abs(rig.HeadingFrom(inLane.Direction));
+            float seen = Degrees(inLane.Direction, rig.ViewForward);
             if (!pressed && toCentre <= pressAt) { pressed = true; entry = rig.Speed; }
-            if (pressed && !released && (turned >= 90f - LooksStraight || held > 4f)) { released = true; exitKmh = rig.Speed / Kmh; }
+            if (pressed && !released && (seen >= 90f - LooksStraight || held > 4f)) { released = true; exitKmh = rig.Speed / Kmh; }
 
             if (!pressed) rig.Keys(up: rig.Cruise(v0));
             else if (!released)
@@ -114,6 +118,10 @@ public static class NewcomerTurns
         var s = new Vector3(f.Z, 0f, -f.X) * (TaxiChassis.Width / TaxiChassis.Length);
         return OffRoad(p + f + s) || OffRoad(p + f - s) || OffRoad(p - f + s) || OffRoad(p - f - s);
     }
+
+    /// <summary>Unsigned degrees between two flat directions.</summary>
+    private static float Degrees(Vector3 a, Vector3 b) =>
+        MathF.Abs(MathF.Atan2(a.Z * b.X - a.X * b.Z, Vector3.Dot(a, b))) * 180f / MathF.PI;
 
     private static bool OffRoad(Vector3 d) => MathF.Abs(d.X) > CityGrid.HalfRoad && MathF.Abs(d.Z) > CityGrid.HalfRoad;
 }

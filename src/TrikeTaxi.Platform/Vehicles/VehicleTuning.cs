@@ -50,12 +50,12 @@ public sealed class VehicleTuning
     /// <summary>Held past a tap, a key turns the wheel on this many times faster than <see cref="SteerRate"/> at full assist, plus one.</summary>
     public float KeyHeldSpeedUp { get; set; } = 2f;
     /// <summary>At full assist the wheel recentres this many times faster than <see cref="SteerReturnRate"/>, plus one.</summary>
-    public float ReturnSpeedUp { get; set; } = 6f;
+    public float ReturnSpeedUp { get; set; } = 10f;
     /// <summary>
     /// At full assist, how fast (per second) the body's yaw rate is brought to the one its front wheel asks for, within
     /// what the tyres can hold: a released key stops the turn instead of letting the heading run on.
     /// </summary>
-    public float YawHold { get; set; } = 80f;
+    public float YawHold { get; set; } = 120f;
     /// <summary>
     /// At full assist, the deceleration (m/s²) of a taxi whose front wheel asks for twice the turn its tyres can hold;
     /// less the nearer the two are, none when they can hold it.
