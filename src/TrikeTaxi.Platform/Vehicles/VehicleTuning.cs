@@ -57,8 +57,9 @@ public sealed class VehicleTuning
     /// </summary>
     public float YawHold { get; set; } = 120f;
     /// <summary>
-    /// At full assist, the deceleration (m/s²) of a taxi whose front wheel asks for twice the turn its tyres can hold;
-    /// less the nearer the two are, none when they can hold it.
+    /// At full assist, the deceleration (m/s²) that slows a taxi whose front wheel asks for more turn than its tyres
+    /// can hold, times the share of the turn they cannot: half of it when the wheel asks twice what they hold, none
+    /// when they hold it all. It fades as the speed falls, so a corner held from 35 km/h comes out at about 19.
     /// </summary>
     public float TurnScrub { get; set; } = 80f;
     /// <summary>Steering (0..1 of full lock) from which the throttle starts to give way, so a held corner does not gather speed.</summary>
