@@ -19,6 +19,12 @@ public static class HandlingBenchmark
         {
             ("turn30", r => Manoeuvres.JunctionTurn(r, 30f, 0f, 0f, turnIn: 10f)),
             ("turn45", r => Manoeuvres.JunctionTurn(r, 45f, 0.3f, brakeAt: 16f, turnIn: 10f)),
+            ("right25", r => NewcomerTurns.Turn(r, 25f, right: true)),
+            ("right30", r => NewcomerTurns.Turn(r, 30f, right: true)),
+            ("right35", r => NewcomerTurns.Turn(r, 35f, right: true)),
+            ("left25", r => NewcomerTurns.Turn(r, 25f, right: false)),
+            ("left30", r => NewcomerTurns.Turn(r, 30f, right: false)),
+            ("left35", r => NewcomerTurns.Turn(r, 35f, right: false)),
             ("settle", Manoeuvres.HeadingSettles),
             ("lane", Manoeuvres.LaneChange),
             ("stop50", r => Manoeuvres.Stop(r, 50f, 12f)),

@@ -81,6 +81,9 @@ public sealed class HandlingRig
     }
 
     public Vector3 Position => Flat(Taxi.Transform.Position);
+
+    /// <summary>The chase camera's heading on the ground: what the driver's view points along.</summary>
+    public Vector3 ViewForward => Engine.FindWithTag(Tags.MainCamera) is { } cam ? Vector3.Normalize(Flat(cam.Transform.Forward)) : Forward;
     public Vector3 Forward => Vector3.Normalize(Flat(Taxi.Transform.Forward));
     public float Speed => Run.Vehicle.ForwardSpeed;
 

@@ -28,8 +28,11 @@ public class ChaseCamera : Behaviour
     public float maxLookAhead = 4f;
     /// <summary>How quickly the position catches up, per second (higher is stiffer).</summary>
     public float followSharpness = 6f;
-    /// <summary>How quickly the followed heading turns after the vehicle's, per second.</summary>
-    public float headingSharpness = 4f;
+    /// <summary>
+    /// How quickly the followed heading turns after the vehicle's, per second: brisk enough that a street looks
+    /// straight when the vehicle is, so a driver lets go of a turn in time.
+    /// </summary>
+    public float headingSharpness = 8f;
     /// <summary>Gap kept in front of an obstacle, and the nearest the camera comes to the pivot.</summary>
     public float wallMargin = 0.3f;
     public float minDistance = 0.4f;

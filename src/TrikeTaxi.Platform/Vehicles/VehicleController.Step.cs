@@ -84,12 +84,21 @@ public partial class VehicleController
         float wheelbase = WheelBase();
         if (wheelbase <= 0f) return;
         float limit = tuning.Grip * gravity / MathF.Abs(v);
-        float wanted = Math.Clamp(v * MathF.Tan(steerRadians) / wheelbase, -limit, limit);
+        float asked = v * MathF.Tan(steerRadians) / wheelbase;
+        float wanted = Math.Clamp(asked, -limit, limit);
         var spin = body.angularVelocity;
         float k = MathF.Min(1f, tuning.YawHold * assist * step);
         spin.Y += (wanted - spin.Y) * k;
         body.angularVelocity = spin;
+        if (v > 0f && MathF.Abs(asked) > limit) Scrub(body, 1f - limit / MathF.Abs(asked), assist);
     }
+
+    /// <summary>
+    /// Steering help: a wheel turned further than the tyres can follow at this speed slows the taxi, the more the
+    /// further, until they can; a corner held at full lock tightens instead of running wide.
+    /// </summary>
+    private void Scrub(Rigidbody body, float excess, float assist) =>
+        body.AddForce(FlatForward() * (-body.mass * tuning.TurnScrub * assist * excess));
 
     private float WheelBase()
     {

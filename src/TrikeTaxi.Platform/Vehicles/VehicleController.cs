@@ -41,6 +41,7 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
     private float _brake;
     private bool _handbrake;
     private bool _digitalSteer;
+    private float _keyHeld;
     private long _heldFrame = long.MinValue;
 
     /// <summary>What the driver asked for in the last frame.</summary>
@@ -131,9 +132,9 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         if (controls is not null) controls.Scheme = scheme;
         var input = DriverInputReader.Read(Game.Input, controls, scheme);
         LastInput = input;
-        ChooseDrive(input);
         if (input.Steer != 0f) _digitalSteer = input.SteerIsDigital;
         SmoothSteering(input.Steer, Clock.DeltaTime);
+        ChooseDrive(input, Clock.DeltaTime);
         if (Game.Input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot(SoundNames.Horn);
         UpdateEngineSound();
     }
@@ -149,30 +150,6 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         }
     }
 
-    /// <summary>
-    /// Pedals to engine and brakes. A brake held at (near) standstill reverses; throttle while rolling backwards brakes first.
-    /// </summary>
-    private void ChooseDrive(in DriverInput input)
-    {
-        float v = ForwardSpeed;
-        _handbrake = input.Handbrake;
-        if (input.Brake > 0f && input.Throttle <= 0.05f && v < tuning.ReverseBelowSpeed)
-        {
-            _drive = -input.Brake;
-            _brake = 0f;
-        }
-        else if (input.Throttle > 0f && input.Brake <= 0f && v < -tuning.ReverseBelowSpeed)
-        {
-            _drive = 0f;
-            _brake = input.Throttle;
-        }
-        else
-        {
-            _drive = input.Throttle;
-            _brake = input.Brake;
-        }
-    }
-
     /// <summary>The player's steering help, 0..1.</summary>
     private float Assist => Math.Clamp(Game.Preferences.SteeringAssist, 0f, 1f);
 
@@ -180,10 +157,13 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
     {
         bool outward = target != 0f && (MathF.Sign(target) == MathF.Sign(_steer) || _steer == 0f) && MathF.Abs(target) > MathF.Abs(_steer);
         float assist = Assist;
-        // Keys ramp in, so a tap is a small correction and a held key a turn; every source recentres briskly.
-        float rate = outward
-            ? tuning.SteerRate / (1f + (_digitalSteer ? tuning.KeyRampSlowdown * assist : 0f))
-            : tuning.SteerReturnRate * (1f + tuning.ReturnSpeedUp * assist);
+        _keyHeld = outward && _digitalSteer ? _keyHeld + dt : 0f;
+        // Keys ramp in, so a tap is a small correction, and a key still held past a tap winds on quickly to
+        // full lock, so a corner is a turn; every source recentres briskly.
+        float rate = !outward ? tuning.SteerReturnRate * (1f + tuning.ReturnSpeedUp * assist)
+            : !_digitalSteer ? tuning.SteerRate
+            : _keyHeld <= tuning.KeyTapSeconds ? tuning.SteerRate / (1f + tuning.KeyRampSlowdown * assist)
+            : tuning.SteerRate * (1f + tuning.KeyHeldSpeedUp * assist);
         float step = rate * dt;
         float d = target - _steer;
         _steer = MathF.Abs(d) <= step ? target : _steer + MathF.CopySign(step, d);

@@ -18,6 +18,11 @@ public sealed class VehicleTuning
     public float CoastDeceleration { get; set; } = 1.5f;
     /// <summary>Below this forward speed a held brake drives backwards instead.</summary>
     public float ReverseBelowSpeed { get; set; } = 0.6f;
+    /// <summary>
+    /// A brake held from rolling to a stop keeps the taxi still for this many seconds at rest before it reverses, so
+    /// stopping dead is easy; let go and pressed again, it reverses at once.
+    /// </summary>
+    public float ReverseAfterStop { get; set; } = 1f;
 
     // Brakes
     /// <summary>Deceleration of a full brake on the flat, shared by the three wheels by their load.</summary>
@@ -28,8 +33,8 @@ public sealed class VehicleTuning
     public float HandbrakeRearGrip { get; set; } = 0.45f;
 
     // Steering
-    /// <summary>Front-wheel lock at standstill, in degrees.</summary>
-    public float MaxSteerAngle { get; set; } = 32f;
+    /// <summary>Front-wheel lock at standstill, in degrees: wide, so a corner taken slowly is tight.</summary>
+    public float MaxSteerAngle { get; set; } = 40f;
     /// <summary>Front-wheel lock at top speed, in degrees: the lock narrows with speed so the taxi does not spin.</summary>
     public float MinSteerAngle { get; set; } = 9f;
     /// <summary>How fast the steering value (-1..1) moves toward the input, per second.</summary>
@@ -40,13 +45,31 @@ public sealed class VehicleTuning
     // Steering help, scaled by the player's steering assist (0 none, 1 the most; 0.5 is the tuning the handling benchmark holds)
     /// <summary>Keys steer all or nothing: at full assist they turn the wheel this many times slower than <see cref="SteerRate"/>, plus one.</summary>
     public float KeyRampSlowdown { get; set; } = 2f;
+    /// <summary>A steering key held this long is a tap: up to here it ramps in slowly (see <see cref="KeyRampSlowdown"/>).</summary>
+    public float KeyTapSeconds { get; set; } = 0.3f;
+    /// <summary>Held past a tap, a key turns the wheel on this many times faster than <see cref="SteerRate"/> at full assist, plus one.</summary>
+    public float KeyHeldSpeedUp { get; set; } = 2f;
     /// <summary>At full assist the wheel recentres this many times faster than <see cref="SteerReturnRate"/>, plus one.</summary>
-    public float ReturnSpeedUp { get; set; } = 3f;
+    public float ReturnSpeedUp { get; set; } = 10f;
     /// <summary>
     /// At full assist, how fast (per second) the body's yaw rate is brought to the one its front wheel asks for, within
     /// what the tyres can hold: a released key stops the turn instead of letting the heading run on.
     /// </summary>
-    public float YawHold { get; set; } = 40f;
+    public float YawHold { get; set; } = 120f;
+    /// <summary>
+    /// At full assist, the deceleration (m/s²) that slows a taxi whose front wheel asks for more turn than its tyres
+    /// can hold, times the share of the turn they cannot: half of it when the wheel asks twice what they hold, none
+    /// when they hold it all. It fades as the speed falls, so a corner held from 35 km/h comes out at about 19.
+    /// </summary>
+    public float TurnScrub { get; set; } = 80f;
+    /// <summary>Steering (0..1 of full lock) from which the throttle starts to give way, so a held corner does not gather speed.</summary>
+    public float TurnThrottleFrom { get; set; } = 0.3f;
+    /// <summary>Steering at which the throttle gives nothing at all (at half assist and above) and the engine's drag slows the taxi.</summary>
+    public float TurnThrottleGone { get; set; } = 0.6f;
+    /// <summary>Below this speed (m/s; 4 is about 14 km/h) the throttle never gives way to the steering.</summary>
+    public float TurnThrottleAbove { get; set; } = 4f;
+    /// <summary>How much of the throttle goes at full lock, per unit of assist: at 2, all of it from half assist up.</summary>
+    public float TurnThrottleCut { get; set; } = 2f;
 
     // Suspension
     public float WheelRadius { get; set; } = 0.25f;
