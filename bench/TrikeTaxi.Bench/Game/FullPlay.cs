@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TrikeTaxi.Desktop.Hosting;
 using TrikeTaxi.Platform.Logging;
 
 namespace TrikeTaxi.Bench.Game;
@@ -19,11 +20,13 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
     {
         bool autoplay = GameExe.Offers("--autoplay");
         ProcessStartInfo psi;
+        string? dataDir = null;
         if (autoplay)
         {
-            psi = GameExe.Start("--headless", "--autoplay", "1-20", "--data-dir", GameExe.NewDataDir("autoplay"));
-            // Its frame count is on the last information line, which a quiet console keeps to the log.
-            if (GameExe.Offers("--verbose")) psi.ArgumentList.Add("--verbose");
+            // The console quiet, as a player runs it: with --verbose every information line would go down the pipe too,
+            // one of them every frame of the even levels. The frame count is read from the log file after.
+            dataDir = GameExe.NewDataDir("autoplay");
+            psi = GameExe.Start("--headless", "--autoplay", "1-20", "--data-dir", dataDir);
         }
         else
         {
@@ -43,6 +46,7 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
             if (text.StartsWith("ERROR", StringComparison.Ordinal) || text.Contains(" ERROR ", StringComparison.Ordinal)) errors++;
             frames = Math.Max(frames, FramesIn(text));
         }
+        if (dataDir is not null) frames = Math.Max(frames, FramesInLog(Path.Combine(dataDir, GameSession.LogFileName)));
         string command = string.Join(' ', new[] { Path.GetFileName(psi.FileName) }.Concat(psi.ArgumentList.Select(a => a.StartsWith('/') ? "DIR" : a)));
         return new FullPlay(autoplay, exit, frames, wall, peak, errors, command);
     }
@@ -58,6 +62,18 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
             if (end > start && long.TryParse(line.AsSpan(start, end - start), NumberStyles.None, CultureInfo.InvariantCulture, out long n)) return n;
         }
         return 0;
+    }
+
+    /// <summary>The frame count of the log's last "stopped after" line; 0 when there is none.</summary>
+    private static long FramesInLog(string path)
+    {
+        long frames = 0;
+        try
+        {
+            foreach (var line in File.ReadLines(path)) frames = Math.Max(frames, FramesIn(line));
+        }
+        catch (IOException) { }
+        return frames;
     }
 
     /// <summary>VmHWM, the peak resident set so far, in kB; 0 once the process has gone.</summary>

@@ -16,7 +16,7 @@ public static class ResultsWriter
         md.AppendLine();
         md.AppendLine($"Written by `dotnet run --project bench/TrikeTaxi.Bench -c Release -- all` on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC in {took.TotalMinutes:F1} minutes.");
         md.AppendLine($"Machine: {Cpu()}, {Environment.ProcessorCount} logical cores, {MemoryGb():F0} GB; {RuntimeInformation.OSDescription}; .NET {Environment.Version}. " +
-            "Windows drawn by Mesa's software rasteriser (llvmpipe) under Xvfb when no display is set.");
+            "Windows drawn by Mesa's software rasteriser (llvmpipe) under Xvfb when no display is set." + Load());
         md.AppendLine();
         md.AppendLine("| Benchmark | Figure | Value | Goal | Met |");
         md.AppendLine("| --- | --- | ---: | --- | --- |");
@@ -54,6 +54,24 @@ public static class ResultsWriter
         }
         catch (IOException) { }
         return RuntimeInformation.ProcessArchitecture.ToString();
+    }
+
+    /// <summary>
+    /// How busy the machine was as the results were written: other work running beside the benchmarks slows every timed
+    /// figure, and a reader comparing two tables needs to know it.
+    /// </summary>
+    private static string Load()
+    {
+        try
+        {
+            var fields = File.ReadAllText("/proc/loadavg").Split(' ');
+            if (fields.Length < 3 || !double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double five)) return "";
+            string shared = five > Environment.ProcessorCount * 0.25
+                ? "; the machine was shared with other work, so the timed figures are slower than on an idle one"
+                : "";
+            return $" Load average over the last 5 minutes: {five:F1}{shared}.";
+        }
+        catch (IOException) { return ""; }
     }
 
     private static double MemoryGb() => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024.0 * 1024 * 1024);

@@ -34,6 +34,33 @@ public static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// A connection to the X display held while the window opens. An X server may reset itself when its last client
+    /// leaves (Xvfb does); with the probe's connection the only one, the window system then connects to a server in
+    /// the middle of its reset, fails, and raylib crashes. Held from before the probe until the window is open, the
+    /// server always has a client. Nothing is held where there is no X display to ask.
+    /// </summary>
+    public static IDisposable HoldDisplay()
+    {
+        var x = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
+        if (string.IsNullOrEmpty(x)) return Held.None;
+        try { return new Held(XOpenDisplay(x)); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return Held.None; }
+    }
+
+    private sealed class Held(IntPtr display) : IDisposable
+    {
+        public static readonly Held None = new(IntPtr.Zero);
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 

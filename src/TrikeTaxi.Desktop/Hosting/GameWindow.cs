@@ -13,6 +13,7 @@ public static class GameWindow
     /// <remarks>The benchmark passes no frame cap and no vsync, to measure what a frame costs.</remarks>
     public static bool Open(int width, int height, bool fullscreen, int targetFps = TargetFps, bool vsync = true, bool resizable = true, bool verbose = false)
     {
+        using var held = DisplayProbe.HoldDisplay();
         if (!DisplayProbe.DisplayReachable()) return false;
         // Raylib's own lines go to the terminal as they are; a player sees its errors, a developer asks for more.
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);

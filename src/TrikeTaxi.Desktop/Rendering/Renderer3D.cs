@@ -165,6 +165,22 @@ public sealed unsafe class Renderer3D : IDisposable
         var scenes = new[] { engine.Scenes.Current, engine.Scenes.Persistent };
         _bake.Prepare(scenes, Light.SunDirection);
         _static.Collect(scenes);
+        foreach (var scene in scenes)
+            if (scene is not null)
+                foreach (var root in scene.Roots) Upload(root);
+    }
+
+    /// <summary>
+    /// Puts the moving meshes of <paramref name="obj"/> and its children on the graphics card now, switched off or not:
+    /// uploaded at first sight instead, the passengers and the next stop's beacon would allocate in the middle of play.
+    /// </summary>
+    private void Upload(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer { IsStatic: false } r) MeshFor(r);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Upload(t.GetChild(i).SceneObject);
     }
 
     private static void Begin3D(Camera camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)

@@ -15,6 +15,18 @@ public class AnimController : Behaviour
 {
     private const string TurnRight = "turnright";
 
+    // Releases overlap (a quick re-press does not cancel the last release's returns), so each return comes from a
+    // pool: a routine still running is left to finish and another one used. Made with the behaviour, so that
+    // steering with the buttons allocates nothing.
+    private readonly RoutinePool<TyresToRest> _tyres;
+    private readonly RoutinePool<TurnToRest> _turn;
+
+    public AnimController()
+    {
+        _tyres = new RoutinePool<TyresToRest>(() => new TyresToRest(this));
+        _turn = new RoutinePool<TurnToRest>(() => new TurnToRest(this));
+    }
+
     public void LeftPointerDown()
     {
         ShowTyre(Tags.OuterTire, false);
@@ -24,9 +36,9 @@ public class AnimController : Behaviour
 
     public void LeftPointerUp()
     {
-        StartSequence(waitLeft());
+        StartSequence(_tyres.Take(), waitLeft);
         SetTurn(4);
-        StartSequence(loadZero());
+        StartSequence(_turn.Take(), loadZero);
     }
 
     public void RightPointerDown()
@@ -38,29 +50,34 @@ public class AnimController : Behaviour
 
     public void RightPointerUp()
     {
-        StartSequence(waitRight());
+        StartSequence(_tyres.Take(), waitRight);
         SetTurn(2);
-        StartSequence(loadZero());
+        StartSequence(_turn.Take(), loadZero);
     }
 
-    private IEnumerator<Wait> waitLeft()
+    private const string waitLeft = nameof(waitLeft), waitRight = nameof(waitRight), loadZero = nameof(loadZero);
+
+    /// <summary>0.5 s after a release the tyres show their rest mesh again.</summary>
+    private sealed class TyresToRest(AnimController owner) : Routine
     {
-        yield return 0.5f;
-        ShowTyre(Tags.OuterTire, true);
-        ShowTyre(Tags.InnerTire, false);
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return 0.5f;
+            owner.ShowTyre(Tags.OuterTire, true);
+            owner.ShowTyre(Tags.InnerTire, false);
+            return null;
+        }
     }
 
-    private IEnumerator<Wait> waitRight()
+    /// <summary>0.3 s after a release the animator leaves the release pose.</summary>
+    private sealed class TurnToRest(AnimController owner) : Routine
     {
-        yield return 0.5f;
-        ShowTyre(Tags.OuterTire, true);
-        ShowTyre(Tags.InnerTire, false);
-    }
-
-    private IEnumerator<Wait> loadZero()
-    {
-        yield return 0.3f;
-        SetTurn(0);
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return 0.3f;
+            owner.SetTurn(0);
+            return null;
+        }
     }
 
     private void SetTurn(int value) => Game.FindWithTag(Tags.Anim)?.GetComponent<Animator>()?.SetInteger(TurnRight, value);

@@ -83,8 +83,17 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             if (rb.Body is null) continue;
             var t = rb.Transform;
-            t.Position = Conv.V(rb.Body.Position);
-            t.Rotation = Conv.Q(rb.Body.Orientation);
+            var position = rb.Body.Position;
+            var orientation = rb.Body.Orientation;
+            // A body at rest whose transform nobody touched since the last step keeps its pose: writing it again would
+            // only mark the object and its children moved, for the renderer and the next push to look at again.
+            if (rb.PulledVersion != t.Version || position != rb.PulledPosition || orientation != rb.PulledOrientation)
+            {
+                t.SetPositionAndRotation(Conv.V(position), Conv.Q(orientation));
+                rb.PulledPosition = position;
+                rb.PulledOrientation = orientation;
+                rb.PulledVersion = t.Version;
+            }
             rb.SyncedVersion = t.Version;
             rb.VelocityWrittenSinceStep = false;
         }

@@ -12,22 +12,41 @@ public sealed partial class PhysicsWorld
     private readonly List<Pair> _exitScratch = new(32);
     private readonly List<Pair> _enterScratch = new(32);
 
+    // Each body's bounds this step, taken once for all the triggers: the box round all its solid colliders, and how
+    // many there are (with more than one, a trigger within the box may still fall between them). Grown with the bodies.
+    private BodyBox[] _bodyBoxes = new BodyBox[64];
+
     private readonly record struct Pair(Collider Trigger, Rigidbody Body);
+
+    private struct BodyBox
+    {
+        public Vector3 Min, Max;
+        public int Solids;
+        public bool Active;
+    }
 
     private void DeliverTriggerEvents()
     {
         // _pairs holds last step's pairs; gather this step's into _nextPairs.
         _nextPairs.Clear();
+        bool boxed = false;
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             if (!trigger.SceneObject.ActiveInHierarchy) continue;
+            if (!boxed)
+            {
+                BoxBodies();
+                boxed = true;
+            }
             trigger.GetWorldBounds(out var tMin, out var tMax);
             for (int b = 0; b < _bodies.Count; b++)
             {
+                ref readonly var box = ref _bodyBoxes[b];
+                if (!box.Active || !Overlaps(box.Min, box.Max, tMin, tMax)) continue;
                 var rb = _bodies[b];
-                if (rb.SceneObject == trigger.SceneObject || !rb.SceneObject.ActiveInHierarchy) continue;
-                if (!BodyOverlaps(rb, tMin, tMax)) continue;
+                if (rb.SceneObject == trigger.SceneObject) continue;
+                if (box.Solids > 1 && !BodyOverlaps(rb, tMin, tMax)) continue;
                 _nextPairs[Key(trigger, rb)] = new Pair(trigger, rb);
             }
         }
@@ -66,6 +85,29 @@ public sealed partial class PhysicsWorld
     }
 
     private static long Key(Collider trigger, Rigidbody rb) => ((long)trigger.Id << 32) | (uint)rb.Id;
+
+    private void BoxBodies()
+    {
+        if (_bodyBoxes.Length < _bodies.Count) _bodyBoxes = new BodyBox[Math.Max(_bodies.Count, _bodyBoxes.Length * 2)];
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var rb = _bodies[b];
+            ref var box = ref _bodyBoxes[b];
+            box.Active = rb.SceneObject.ActiveInHierarchy;
+            if (!box.Active) continue;
+            box.Solids = 0;
+            var comps = rb.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Collider c || c.isTrigger) continue;
+                c.GetWorldBounds(out var min, out var max);
+                box.Min = box.Solids == 0 ? min : Vector3.Min(box.Min, min);
+                box.Max = box.Solids == 0 ? max : Vector3.Max(box.Max, max);
+                box.Solids++;
+            }
+            if (box.Solids == 0) box.Min = box.Max = rb.Transform.Position;
+        }
+    }
 
     private static bool BodyOverlaps(Rigidbody rb, Vector3 tMin, Vector3 tMax)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using TrikeTaxi.Platform.Scene;
 
 namespace TrikeTaxi.Platform.Physics;
@@ -41,6 +42,10 @@ public sealed class Rigidbody : Component
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
     internal RigidBody? Body;
     internal int SyncedVersion = -1;
+    /// <summary>The pose last written from the body to the transform, and the transform's version just after.</summary>
+    internal JVector PulledPosition;
+    internal JQuaternion PulledOrientation;
+    internal int PulledVersion = -1;
 
     /// <summary>Code wrote <see cref="velocity"/> since the last physics step (scripts that hold a body still do so every frame).</summary>
     internal bool VelocityWrittenSinceStep;

@@ -20,12 +20,22 @@ public sealed class Scene
     public bool IsOpen { get; private set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// Changes whenever an object of the scene is added, destroyed, moved to another parent, switched on or off, or
+    /// given a component while active, and when a canvas's sort order changes: everything that decides which canvases
+    /// the user interface finds, and in what order.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     /// <summary>Adds a root object (with its children). In an open scene it activates at once.</summary>
     public SceneObject Add(SceneObject obj)
     {
         if (obj.Transform.Parent is not null) throw new InvalidOperationException($"'{obj.Name}' has a parent; add its root instead.");
         obj.SetSceneRecursive(this);
         if (_roots.IndexOfSame(obj) < 0) _roots.Add(obj);
+        StructureChanged();
         if (IsOpen) obj.RefreshActive();
         return obj;
     }
@@ -36,9 +46,14 @@ public sealed class Scene
     internal void AdoptRoot(SceneObject obj)
     {
         if (_roots.IndexOfSame(obj) < 0) _roots.Add(obj);
+        StructureChanged();
     }
 
-    internal void ReleaseRoot(SceneObject obj) => _roots.RemoveSame(obj);
+    internal void ReleaseRoot(SceneObject obj)
+    {
+        _roots.RemoveSame(obj);
+        StructureChanged();
+    }
 
     internal void Open(Engine engine)
     {
@@ -56,6 +71,7 @@ public sealed class Scene
         foreach (var root in roots) root.DestroyTree();
         _roots.Clear();
         IsOpen = false;
+        StructureChanged();
     }
 
     internal void MoveOut(SceneObject root) => _roots.RemoveSame(root);

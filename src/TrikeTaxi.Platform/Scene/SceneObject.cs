@@ -47,7 +47,11 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
         component.Attach(this);
         _components.Add(component);
-        if (_activeInHierarchy) component.OnObjectActivated();
+        if (_activeInHierarchy)
+        {
+            Scene?.StructureChanged();
+            component.OnObjectActivated();
+        }
         return component;
     }
 
@@ -121,6 +125,7 @@ public sealed class SceneObject
 
     internal void AfterReparent(bool wasActive)
     {
+        Scene?.StructureChanged();
         if (Scene is not null && Transform.Parent is null) Scene.AdoptRoot(this);
         else Scene?.ReleaseRoot(this);
         if (wasActive != ComputeActive()) RefreshActive();
@@ -146,6 +151,7 @@ public sealed class SceneObject
             return;
         }
         _activeInHierarchy = now;
+        Scene?.StructureChanged();
         if (now)
         {
             for (int i = 0; i < _components.Count; i++) _components[i].OnObjectActivated();
@@ -168,6 +174,7 @@ public sealed class SceneObject
         if (wasActive)
         {
             _activeInHierarchy = false;
+            Scene?.StructureChanged();
             for (int i = 0; i < _components.Count; i++) _components[i].OnObjectDeactivated();
         }
         for (int i = 0; i < _components.Count; i++) _components[i].OnDestroyed();

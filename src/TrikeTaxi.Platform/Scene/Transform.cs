@@ -14,7 +14,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _worldMatrix;
     private Quaternion _worldRotation;
+    private Matrix4x4 _worldToLocal;
     private bool _dirty = true;
+    private bool _inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -68,8 +70,29 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        // Kept until something in the chain moves: physics places every moving child of an object this way each step.
+        if (_inverseDirty)
+        {
+            Matrix4x4.Invert(LocalToWorld, out _worldToLocal);
+            _inverseDirty = false;
+        }
+        return Vector3.Transform(world, _worldToLocal);
+    }
+
+    /// <summary>Sets <see cref="Position"/> and then <see cref="Rotation"/>, as one move: <see cref="Version"/> changes once.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (Parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(Parent.Rotation)));
+        }
+        MarkDirty();
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -132,6 +155,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         _dirty = true;
+        _inverseDirty = true;
         Version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -16,7 +16,11 @@ public sealed partial class UiSystem
 
     private readonly Engine _engine;
     private readonly List<(SceneObject Obj, RectF Rect)> _hitList = new();
+    // The canvases in draw order, found again only when one of the two scenes changed its structure: the walk down to
+    // them passes every object of the game world.
     private readonly List<Canvas> _canvasScratch = new();
+    private Scene.Scene? _canvasesOfCurrent, _canvasesOfPersistent;
+    private int _currentVersion, _persistentVersion;
     private Button? _pressed;
 
     internal UiSystem(Engine engine)
@@ -45,9 +49,24 @@ public sealed partial class UiSystem
     public void Walk(List<(SceneObject Obj, RectF Rect)> into)
     {
         into.Clear();
+        FindCanvases();
+        var root = new RectF(0f, 0f, CanvasSize.X, CanvasSize.Y);
+        foreach (var canvas in _canvasScratch) WalkObject(canvas.SceneObject, root, into);
+    }
+
+    private void FindCanvases()
+    {
+        Scene.Scene? current = _engine.Scenes.Current, persistent = _engine.Scenes.Persistent;
+        if (current == _canvasesOfCurrent && persistent == _canvasesOfPersistent &&
+            (current?.StructureVersion ?? 0) == _currentVersion && (persistent?.StructureVersion ?? 0) == _persistentVersion)
+            return;
+        _canvasesOfCurrent = current;
+        _canvasesOfPersistent = persistent;
+        _currentVersion = current?.StructureVersion ?? 0;
+        _persistentVersion = persistent?.StructureVersion ?? 0;
         _canvasScratch.Clear();
-        CollectCanvases(_engine.Scenes.Current);
-        CollectCanvases(_engine.Scenes.Persistent);
+        CollectCanvases(current);
+        CollectCanvases(persistent);
         // Stable insertion sort: few canvases, and no allocation.
         for (int i = 1; i < _canvasScratch.Count; i++)
         {
@@ -56,8 +75,6 @@ public sealed partial class UiSystem
             while (j >= 0 && _canvasScratch[j].SortOrder > c.SortOrder) { _canvasScratch[j + 1] = _canvasScratch[j]; j--; }
             _canvasScratch[j + 1] = c;
         }
-        var root = new RectF(0f, 0f, CanvasSize.X, CanvasSize.Y);
-        foreach (var canvas in _canvasScratch) WalkObject(canvas.SceneObject, root, into);
     }
 
     private void CollectCanvases(Scene.Scene? scene)

@@ -7,7 +7,18 @@ namespace TrikeTaxi.Platform.UI;
 /// <summary>The root of a user-interface tree, laid out in the reference resolution of the UI system. Higher <see cref="SortOrder"/> draws on top.</summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (IsAttached) SceneObject.Scene?.StructureChanged();
+        }
+    }
 }
 
 /// <summary>A coloured rectangle, optionally with rounded corners. Blocks the pointer from what lies beneath it unless told not to.</summary>

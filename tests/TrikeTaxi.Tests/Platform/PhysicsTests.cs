@@ -83,6 +83,64 @@ public class PhysicsTests
         Assert.Single(stillOn.Seen, e => e.Contains("exit"));
     }
 
+    // A body of two colliders with a gap between them: a trigger in the gap lies inside the body's overall bounds
+    // but touches neither collider, and only a collider's own bounds count.
+    [Fact]
+    public void ATriggerBetweenABodysCollidersIsEnteredOnlyWhenOneReachesIt()
+    {
+        var w = new TestWorld(frameSeconds: 0.02f);
+        Events onZone = null!;
+        Rigidbody body = null!;
+        w.Open(s =>
+        {
+            var zone = s.Create("zone");
+            zone.AddComponent(new BoxCollider { isTrigger = true });
+            onZone = zone.AddComponent(new Events());
+            var bar = s.Create("bar");
+            bar.AddComponent(new BoxCollider { center = new Vector3(-3f, 0f, 0f) });
+            bar.AddComponent(new BoxCollider { center = new Vector3(3f, 0f, 0f) });
+            body = bar.AddComponent(new Rigidbody { useGravity = false });
+        });
+        w.Frames(10);
+        Assert.Empty(onZone.Seen);
+        body.velocity = new Vector3(5f, 0f, 0f);
+        w.Frames(30); // 3 m: the left collider reaches the zone
+        Assert.Single(onZone.Seen, e => e.Contains(":enter:bar"));
+    }
+
+    // Moving bodies often hang under a turned parent (the traffic under its holder): physics must place them in the
+    // world, where the parent is now; one at rest is left as it is.
+    [Fact]
+    public void ABodyUnderATurnedParentMovesInTheWorldAndOneAtRestIsLeftAlone()
+    {
+        var w = new TestWorld(frameSeconds: 0.02f);
+        SceneObject holder = null!, mover = null!, rester = null!;
+        w.Open(s =>
+        {
+            holder = s.Create("holder");
+            holder.Transform.Position = new Vector3(10f, 0f, 0f);
+            holder.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+            mover = holder.AddChild(new SceneObject("mover"));
+            mover.AddComponent(new BoxCollider());
+            mover.AddComponent(new Rigidbody { isKinematic = true, useGravity = false, velocity = new Vector3(0f, 0f, 2f) });
+            rester = holder.AddChild(new SceneObject("rester"));
+            rester.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+            rester.AddComponent(new BoxCollider());
+            rester.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+        });
+        w.Frames(5);
+        int restVersion = rester.Transform.Version;
+        var start = mover.Transform.Position;
+        w.Frames(50); // 1 s at 2 m/s along the world's Z
+        Assert.InRange(mover.Transform.Position.Z - start.Z, 1.9f, 2.1f);
+        Assert.InRange(MathF.Abs(mover.Transform.Position.X - start.X), 0f, 1e-3f);
+        Assert.Equal(restVersion, rester.Transform.Version);
+
+        holder.Transform.Position += new Vector3(0f, 0f, 5f);
+        w.Frames(1);
+        Assert.InRange(rester.Transform.Position.Z, 4.9f, 5.1f); // carried by its parent, and kept there
+    }
+
     [Fact]
     public void CollisionReportsTheOtherObjectsTag()
     {

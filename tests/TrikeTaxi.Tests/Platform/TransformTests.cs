@@ -50,6 +50,31 @@ public class TransformTests
     }
 
     [Fact]
+    public void PlacingAChildInOneMoveMatchesSettingPositionThenRotationAfterEveryMoveOfItsParent()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var byParts = parent.AddChild(new SceneObject("a"));
+        var inOne = parent.AddChild(new SceneObject("b"));
+        var rot = MathUtil.Euler(10f, 30f, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            parent.Transform.Position = new Vector3(i * 4f, 1f, -i);
+            parent.Transform.EulerAngles = new Vector3(0f, 40f * i, 0f);
+            var at = new Vector3(3f, i, 7f);
+            Assert.Equal(byParts.Transform.InverseTransformPoint(at), inOne.Transform.InverseTransformPoint(at));
+            byParts.Transform.Position = at;
+            byParts.Transform.Rotation = rot;
+            int version = inOne.Transform.Version;
+            inOne.Transform.SetPositionAndRotation(at, rot);
+            Assert.Equal(version + 1, inOne.Transform.Version);
+            Near(at, inOne.Transform.Position);
+            Assert.Equal(byParts.Transform.LocalPosition, inOne.Transform.LocalPosition);
+            Assert.Equal(byParts.Transform.LocalRotation, inOne.Transform.LocalRotation);
+        }
+    }
+
+    [Fact]
     public void RotateTurnsAboutTheObjectsOwnAxes()
     {
         var o = new SceneObject("o");

@@ -255,11 +255,12 @@ public sealed class TrafficDriver : Behaviour
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
+            if (other == this) continue;
+            // Where the other car is comes first: most cars are nowhere near, and that is the cheapest thing to ask.
+            float d = GapTo(pos, right, other._pos, other._facing);
+            if (d >= gap || !other.IsActiveAndEnabled) continue;
             // a car waiting at the line for the junction this one is crossing will not move into its way
             if (_heldJunction >= 0 && other._waitingFor == _heldJunction && other.Lane != Lane) continue;
-            float d = GapTo(pos, right, other._pos, other._facing);
-            if (d >= gap) continue;
             // Two cars nosing into each other's path: the older one goes first, so they never wait for each other.
             if (other._id < _id || !other.Sees(this)) gap = d;
         }
