@@ -59,9 +59,10 @@ public sealed class VehicleTuning
     /// <summary>
     /// At full assist, the deceleration (m/s²) that slows a taxi whose front wheel asks for more turn than its tyres
     /// can hold, times the share of the turn they cannot: half of it when the wheel asks twice what they hold, none
-    /// when they hold it all. It fades as the speed falls, so a corner held from 35 km/h comes out at about 19.
+    /// when they hold it all. It fades as the speed falls, so a corner held from 35 km/h comes out at about 19, the taxi's
+    /// body still in its own lane.
     /// </summary>
-    public float TurnScrub { get; set; } = 80f;
+    public float TurnScrub { get; set; } = 160f;
     /// <summary>Steering (0..1 of full lock) from which the throttle starts to give way, so a held corner does not gather speed.</summary>
     public float TurnThrottleFrom { get; set; } = 0.3f;
     /// <summary>Steering at which the throttle gives nothing at all (at half assist and above) and the engine's drag slows the taxi.</summary>
