@@ -31,9 +31,11 @@ public sealed class CameraPosts
 
     /// <summary>
     /// How far along the line from <paramref name="from"/> to <paramref name="to"/> (0..1) it first comes within
-    /// <paramref name="margin"/> of a post; 1 if it never does.
+    /// <paramref name="margin"/> of a post; 1 if it never does. With <paramref name="skipAround"/>, a post that point is
+    /// within (by the margin) does not count: a vehicle that has driven into a trunk, which has no collider, must
+    /// still be seen from outside it.
     /// </summary>
-    public float FirstHit(Vector3 from, Vector3 to, float margin)
+    public float FirstHit(Vector3 from, Vector3 to, float margin, Vector3? skipAround = null)
     {
         if (_posts.Count == 0) return 1f;
         if (!_built) Build();
@@ -47,7 +49,9 @@ public sealed class CameraPosts
                 var cell = _cells[r * _columns + c];
                 for (int i = 0; i < cell.Length; i++)
                 {
-                    float t = Enter(_posts[cell[i]], from, to, margin);
+                    var post = _posts[cell[i]];
+                    if (skipAround is Vector3 around && Within(post, around, margin)) continue;
+                    float t = Enter(post, from, to, margin);
                     if (t < best) best = t;
                 }
             }
@@ -56,6 +60,11 @@ public sealed class CameraPosts
 
     private float MaxRadius { get; set; }
 
+    private static bool Within(in Post p, Vector3 at, float margin)
+    {
+        float dx = at.X - p.X, dz = at.Z - p.Z, r = p.Radius + margin;
+        return dx * dx + dz * dz <= r * r && at.Y >= p.Bottom - margin && at.Y <= p.Top + margin;
+    }
     /// <summary>
     /// Where the segment is first inside the post's cylinder grown by <paramref name="margin"/>, or 1: inside its round
     /// and within its height at once, so a line that starts under a tree's crown and rises into it is caught too.
