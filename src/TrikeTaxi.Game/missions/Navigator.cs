@@ -45,6 +45,7 @@ public sealed class Navigator : Behaviour
     private StopLayout? _reported;
     private SceneObject? _taxi;
     private int _index;
+    private bool _crossing;
     private float _trafficAge = TrafficRefresh;
 
     /// <summary>The stop to drive to now, or null (no level, or the drop-off reached).</summary>
@@ -119,6 +120,9 @@ public sealed class Navigator : Behaviour
         if (Target is null) { Distance = 0f; return; }
         if (!ReferenceEquals(Target, _routedTo)) Reroute();
         else if (Routed && Track() > StrayDistance) Reroute();
+        // Driven past the stop on the far side of the street on a way planned from afar (round the block): now the
+        // crossing on the spot pays, and nothing else would plan again while the taxi keeps to that way.
+        else if (Routed && !_crossing && CanCrossTo(Flat(Target.Position), out _, out _) && Remaining() > Vector3.Distance(TaxiPosition, Flat(Target.Position)) + CrossOverSaves) Reroute();
         if (TurnAround && Route.Count > 2 && Vector3.Dot(TaxiForward, Vector3.Normalize(Flat(Route[2] - Route[1]))) > 0.5f) TurnAround = false;
         Distance = Routed ? Remaining() : Vector3.Distance(TaxiPosition, Flat(Target.Position));
     }
@@ -133,6 +137,7 @@ public sealed class Navigator : Behaviour
         _along.Clear();
         Routed = false;
         TurnAround = false;
+        _crossing = false;
         var target = Target;
         if (target is null || layout is null) return;
         _search ??= new LaneSearch(graph);
@@ -177,18 +182,27 @@ public sealed class Navigator : Behaviour
     /// </summary>
     private void CrossOver(Vector3 goal)
     {
-        if (Vector3.Distance(TaxiPosition, Flat(goal)) > CrossOverNear) return;
+        if (!CanCrossTo(goal, out var lane, out float along)) return;
         var end = graph.Nearest(goal);
-        var lane = graph.Lanes[end.Lane];
-        float along = lane.AlongOf(TaxiPosition);
-        if (along < 0f || along + CrossOverRun > end.Along) return;
-        if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > 2f * CityGrid.LaneOffset + 1f) return;
         var from = lane.PointAt(along + CrossOverRun);
         Route.Clear();
         Route.Add(new Vector3(TaxiPosition.X, from.Y, TaxiPosition.Z));
         StreetGraph.AppendLane(lane, along + CrossOverRun, end.Along, Route);
         TurnAround = Vector3.Dot(TaxiForward, lane.Direction) < 0f;
+        _crossing = true;
         Measure();
+    }
+
+    /// <summary>Whether the taxi is near <paramref name="goal"/>, in its street (either lane) and short of it along its lane.</summary>
+    private bool CanCrossTo(Vector3 goal, out Lane lane, out float along)
+    {
+        lane = default;
+        along = 0f;
+        if (Vector3.Distance(TaxiPosition, Flat(goal)) > CrossOverNear) return false;
+        var end = graph.Nearest(goal);
+        lane = graph.Lanes[end.Lane];
+        along = lane.AlongOf(TaxiPosition);
+        return along >= 0f && along + CrossOverRun <= end.Along && MathF.Abs(lane.OffsetOf(TaxiPosition)) <= 2f * CityGrid.LaneOffset + 1f;
     }
 
     /// <summary>The unit direction, flat, from the taxi to the target in a straight line.</summary>

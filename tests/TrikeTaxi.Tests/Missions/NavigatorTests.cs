@@ -167,4 +167,24 @@ public class NavigatorTests
         f.Place(f.Taxi.Transform.Position, lane.Direction);
         Assert.False(f.Nav.TurnAround); // turned round: the sign goes
     }
+
+    [Fact]
+    public void Driving_past_the_stop_on_the_far_side_on_a_way_round_the_block_turns_it_into_turning_round_there()
+    {
+        var f = new Fixture(LevelLayouts.ForLevel(1)!);
+        PlayerPark.p1 = true; // the Hotel served: the Park Gate next
+        var lane = f.Layout.DropOff.Site.LaneIn(Graph);
+        var across = -lane.Right * (2f * CityGrid.LaneOffset);
+        // In the other lane short of the stop, heading up the street: the way planned is round the block.
+        f.Place(lane.PointAt(30f) + across, -lane.Direction);
+        Assert.False(f.Nav.TurnAround);
+        Assert.True(f.Nav.Distance > 100f);
+        // Driven on along that way, past the stop across the street.
+        for (float along = 29f; along >= 3f; along -= 0.25f) f.Place(lane.PointAt(along) + across, -lane.Direction);
+        Assert.True(f.Nav.TurnAround);
+        Assert.True(f.Nav.Distance < 20f);
+        int plans = f.Nav.RouteVersion;
+        f.W.Frames(30);
+        Assert.Equal(plans, f.Nav.RouteVersion); // planned once, not every frame
+    }
 }
