@@ -15,7 +15,7 @@ namespace TrikeTaxi.Bench;
 /// <c>hud-shots DIR</c>: pictures of where the HUD and the chase camera put things, in a window, on level 1 with the
 /// on-screen buttons shown: the scripted driver serves the Grand Hotel, then the taxi is put where players get into
 /// trouble. Saves turn-around.png (in the other lane just past the Park Gate, facing away: the "Turn around" card and
-/// the edge marker for a stop straight behind), backed-into-wall.png (reversed against a building and held there),
+/// the edge marker for a stop behind and across), stop-behind.png (the edge marker for one straight behind), backed-into-wall.png (reversed against a building and held there),
 /// under-tree.png (standing under a crown in the park) and after-hit.png (just after a hit into a building at speed).
 /// </summary>
 public static class HudShots
@@ -59,6 +59,10 @@ public static class HudShots
             var lane = StopSites.ParkGate.LaneIn(streets);
             Place(run, lane.PointAt(3f) - lane.Right * (2f * CityGrid.LaneOffset), -lane.Direction);
             Hold(engine, view, 1.5f, Path.Combine(dir, "turn-around.png"));
+
+            var site = StopSites.ParkGate;
+            Place(run, lane.PointAt(site.Along + 30f), lane.Direction);
+            Hold(engine, view, 1.5f, Path.Combine(dir, "stop-behind.png"));
 
             var street = streets.LaneBetween(1, 1, 1, 2);
             var front = BesideBuilding(engine, run, street);

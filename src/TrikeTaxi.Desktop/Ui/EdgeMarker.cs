@@ -13,6 +13,8 @@ public static class EdgeMarker
 {
     /// <summary>Metres above the stop the marker aims at: the middle of its beacon, seen from afar.</summary>
     private const float AimHeight = 6f;
+    /// <summary>Metres of aim height per metre the stop is from the camera, and the least: near stops are aimed at low.</summary>
+    private const float NearAimSlope = 0.25f, NearAimHeight = 0.5f;
 
     private static readonly Color Outline = new(10, 12, 16, 255);
 
@@ -28,7 +30,12 @@ public static class EdgeMarker
         var target = nav.Target;
         if (target is null || camera is null) return;
         float margin = Inset * scale;
-        if (OnScreen(camera, target.Position + new Vector3(0f, AimHeight, 0f), width, height, margin, out var dir)) return;
+        // The middle of the beacon from afar; nearer, lower down it, so a stop just behind points down and round, not
+        // up at a beacon top over the camera.
+        var toStop = target.Position - camera.Transform.Position;
+        toStop.Y = 0f;
+        float aim = Math.Clamp(toStop.Length() * NearAimSlope, NearAimHeight, AimHeight);
+        if (OnScreen(camera, target.Position + new Vector3(0f, aim, 0f), width, height, margin, out var dir)) return;
         // Above the view means close by and looked past (the beacon's middle over the roof line): the stop itself is in
         // sight, and a marker would land in the middle of the window.
         if (dir.Y < -0.6f) return;
