@@ -19,14 +19,15 @@ public sealed class ChaseCameraCityTests
 
     private sealed class City : IDisposable
     {
+        /// <summary>How far out of a solid's box a point must be.</summary>
+        private const float Skin = 0.01f;
+
         public readonly GameRig Rig = new();
         public SceneObject Taxi = null!;
         public ChaseCamera Camera = null!;
         public readonly CameraPosts Posts = CityPosts.For(CityPlan.Default);
         public string? Fault;
         public int PulledFrames;
-        /// <summary>How far out of a solid's box a point must be.</summary>
-        private const float Skin = 0.01f;
         private float _sincePlaced;
 
         public City()
