@@ -85,6 +85,8 @@ public class ChaseCamera : Behaviour
     private float _closeness;
     private int _place;
     private Vector3? _skipAround;
+    private SceneObject? _bodyOf;
+    private BoxCollider? _body;
 
     /// <summary>The last frame found something between the vehicle and the wanted camera place.</summary>
     public bool IsPulledIn { get; private set; }
@@ -123,8 +125,17 @@ public class ChaseCamera : Behaviour
         }
 
         var pivot = t.Position + Vector3.UnitY * pivotHeight;
-        var from = RayStart(pivot, t.Position);
-        var wanted = Choose(from, car);
+        _skipAround = null;
+        var from = pivot;
+        var wanted = PlaceAt(0, t.Position);
+        // The place behind, open from the pivot, is the one almost every frame; only when it is shut are the rays'
+        // start and the other places looked into.
+        if (OpenAlong(pivot, wanted, car)) _place = 0;
+        else
+        {
+            from = RayStart(pivot, t.Position);
+            wanted = Choose(from, car);
+        }
         var position = snap ? wanted : Vector3.Lerp(Transform.Position, wanted, Ease(followSharpness, dt));
         // Easing can cut a corner through a wall that neither end of the move is behind; check the place itself.
         IsPulledIn = Clear(from, ref position, car);
@@ -145,7 +156,6 @@ public class ChaseCamera : Behaviour
     /// </summary>
     private Vector3 RayStart(Vector3 pivot, Vector3 origin)
     {
-        _skipAround = null;
         if (posts is null) return pivot;
         var from = pivot;
         float floor = origin.Y + lowestRayStart;
@@ -165,14 +175,12 @@ public class ChaseCamera : Behaviour
         return origin - back * distance + Vector3.UnitY * (low ? lowHeight : height);
     }
 
-    /// <summary>The place behind while it is clear; otherwise the one of <see cref="Places"/> that stands farthest back for its cost.</summary>
+    /// <summary>With the place behind shut: the one of <see cref="Places"/> that stands farthest back for its cost, that one included.</summary>
     private Vector3 Choose(Vector3 pivot, SceneObject car)
     {
         var origin = car.Transform.Position;
         var behind = PlaceAt(0, origin);
-        float behindLength = Vector3.Distance(behind, pivot);
         float behindReach = Reach(pivot, behind, car);
-        if (behindReach >= behindLength - 0.05f) { _place = 0; return behind; }
         int best = 0;
         float bestScore = behindReach + (_place == 0 ? Stickiness : 0f);
         for (int i = 1; i < Places.Length; i++)
@@ -234,6 +242,19 @@ public class ChaseCamera : Behaviour
         return best;
     }
 
+    /// <summary>
+    /// Whether nothing solid and no post stands on the line from the pivot to <paramref name="place"/>, margin and all:
+    /// the middle of the view alone; its edges are checked where the camera actually stands, and pull it in as ever.
+    /// </summary>
+    private bool OpenAlong(Vector3 pivot, Vector3 place, SceneObject car)
+    {
+        var toCamera = place - pivot;
+        float length = toCamera.Length();
+        if (length < 1e-4f) return true;
+        if (FreeAlong(pivot, toCamera / length, length, car) < length - 0.05f) return false;
+        return posts is null || posts.FirstHit(pivot, place, wallMargin, _skipAround) >= 1f;
+    }
+
     /// <summary>How far from the pivot toward <paramref name="place"/> the camera may stand: the middle ray, either side of the view, the posts.</summary>
     private float Reach(Vector3 pivot, Vector3 place, SceneObject car)
     {
@@ -270,9 +291,10 @@ public class ChaseCamera : Behaviour
     }
 
     /// <summary>Whether <paramref name="p"/> lies inside or right beside the vehicle's own box collider.</summary>
-    private static bool InBody(Vector3 p, SceneObject car)
+    private bool InBody(Vector3 p, SceneObject car)
     {
-        if (car.GetComponent<BoxCollider>() is not { } box) return false;
+        if (!ReferenceEquals(_bodyOf, car)) { _bodyOf = car; _body = car.GetComponent<BoxCollider>(); }
+        if (_body is not { } box) return false;
         var local = car.Transform.InverseTransformPoint(p) - box.center;
         // Beside the open canopy the picture would be of the seats; over the roof it is of the road.
         var half = box.size * 0.5f + new Vector3(0.35f, 0.15f, 0.35f);
