@@ -126,7 +126,8 @@ public static class GhostShots
         private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
     }
 
-    private static void Draw(Engine engine, SceneView view, string? shot)
+    /// <summary>Runs one frame and draws it in the window, saving it as <paramref name="shot"/> when named.</summary>
+    internal static void Draw(Engine engine, SceneView view, string? shot)
     {
         engine.RunFrame(ScriptedPlay.Step);
         engine.Audio.OneShots.Clear();

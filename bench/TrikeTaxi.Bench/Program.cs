@@ -26,6 +26,7 @@ public static class Program
         ["play-all"] = Game.FullPlay.PlayAll,
         ["light-shots"] = LightShots.Run,
         ["ghost-shots"] = GhostShots.Run,
+        ["hud-shots"] = HudShots.Run,
     };
 
     public static int Main(string[] args)

@@ -13,29 +13,35 @@ public static class EdgeMarker
 {
     /// <summary>Metres above the stop the marker aims at: the middle of its beacon, seen from afar.</summary>
     private const float AimHeight = 6f;
+    /// <summary>Metres of aim height per metre the stop is from the camera, and the least: near stops are aimed at low.</summary>
+    private const float NearAimSlope = 0.25f, NearAimHeight = 0.5f;
 
     private static readonly Color Outline = new(10, 12, 16, 255);
 
-    public static void Draw(Navigator nav, Camera? camera, int width, int height, float scale, float topInset)
+    /// <summary>The marker's size, the half side of the square it keeps clear (its sign and its pointer whichever way
+    /// it points) and its gap to the HUD, in canvas units.</summary>
+    public const float Size = 34f, Half = Size * 1.15f + 4f, Gap = 8f;
+
+    /// <summary>How far in from the window's edge the marker's middle stands, in canvas units.</summary>
+    public const float Inset = 70f;
+
+    public static void Draw(Navigator nav, Camera? camera, int width, int height, float scale, EdgePlacement placement)
     {
         var target = nav.Target;
         if (target is null || camera is null) return;
-        float margin = 70f * scale;
-        if (OnScreen(camera, target.Position + new Vector3(0f, AimHeight, 0f), width, height, margin, out var dir)) return;
+        float margin = Inset * scale;
+        // The middle of the beacon from afar; nearer, lower down it, so a stop just behind points down and round, not
+        // up at a beacon top over the camera.
+        var toStop = target.Position - camera.Transform.Position;
+        toStop.Y = 0f;
+        float aim = Math.Clamp(toStop.Length() * NearAimSlope, NearAimHeight, AimHeight);
+        if (OnScreen(camera, target.Position + new Vector3(0f, aim, 0f), width, height, margin, out var dir)) return;
         // Above the view means close by and looked past (the beacon's middle over the roof line): the stop itself is in
         // sight, and a marker would land in the middle of the window.
         if (dir.Y < -0.6f) return;
 
-        // Along the direction from the middle of a frame inset from the window's edges, below the minimap and the
-        // HUD cards, to that frame's edge: the marker shows on the left, right or bottom edge, never over the minimap.
-        float top = MathF.Min(height * 0.5f, topInset);
-        var centre = new Vector2(width * 0.5f, (top + height - margin) * 0.5f);
-        float hx = width * 0.5f - margin, hy = (height - margin - top) * 0.5f;
-        float t = MathF.Min(MathF.Abs(dir.X) > 1e-5f ? hx / MathF.Abs(dir.X) : float.MaxValue,
-                            MathF.Abs(dir.Y) > 1e-5f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
-        var at = centre + dir * t;
-
-        float size = 34f * scale;
+        var at = placement.Place(dir, width, height, margin, Half * scale, Gap * scale, scale);
+        float size = Size * scale;
         var tip = at + dir * (size * 1.15f);
         var side = new Vector2(-dir.Y, dir.X) * (size * 0.5f);
         var colour = StopGlyph.ColourOf(target.Kind);

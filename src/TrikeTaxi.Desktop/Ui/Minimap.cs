@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Desktop.Ui;
 
@@ -15,7 +16,7 @@ namespace TrikeTaxi.Desktop.Ui;
 public sealed class Minimap : IDisposable
 {
     /// <summary>Place and size in canvas units (1080 tall), from the window's top-right corner.</summary>
-    private const float Right = 28f, Top = 160f, Size = 370f;
+    private const float Right = 28f, Top = 160f, Size = 370f, FramePad = 5f;
 
     private const int TextureSize = 1024;
     private const float TrafficReach = 150f;
@@ -43,8 +44,9 @@ public sealed class Minimap : IDisposable
     private Vector3 _taxi;
     private float _cos = 1f, _sin;
 
-    /// <summary>Pixels from the window's top to just under the minimap.</summary>
-    public static float Bottom(float scale) => (Top + Size + 30f) * scale;
+    /// <summary>The minimap with its frame, in window pixels.</summary>
+    public static RectF Area(int width, float scale) =>
+        new(width - (Right + Size + FramePad) * scale, (Top - FramePad) * scale, (Size + 2f * FramePad) * scale, (Size + 2f * FramePad) * scale);
 
     public void Draw(Navigator nav, int width, float scale)
     {
@@ -60,7 +62,7 @@ public sealed class Minimap : IDisposable
         _cos = MathF.Cos(turn * MathF.PI / 180f);
         _sin = MathF.Sin(turn * MathF.PI / 180f);
 
-        float pad = 5f * scale;
+        float pad = FramePad * scale;
         Raylib.DrawRectangleRounded(new Rectangle(_origin.X - pad, _origin.Y - pad, _size + 2f * pad, _size + 2f * pad), 0.06f, 6, Frame);
         Raylib.BeginScissorMode((int)_origin.X, (int)_origin.Y, (int)MathF.Ceiling(_size), (int)MathF.Ceiling(_size));
         Raylib.DrawRectangleV(_origin, new Vector2(_size), Outside);

@@ -10,12 +10,13 @@ namespace TrikeTaxi.Desktop.Ui;
 
 /// <summary>
 /// Draws what the level's <see cref="Navigator"/> knows over the 3D view and under the canvases (so panels dim it): the
-/// minimap in the top-right corner and the edge marker. It finds the navigator once per scene load and draws nothing
-/// while the navigator is not showing.
+/// minimap in the top-right corner and the edge marker, kept clear of the minimap and of every HUD card and button. It
+/// finds the navigator once per scene load and draws nothing while the navigator is not showing.
 /// </summary>
 public sealed class WayfindingOverlay : IDisposable
 {
     private readonly Minimap _minimap = new();
+    private readonly EdgePlacement _placement = new();
     private Navigator? _navigator;
     private int _seenLoadCount = -1;
 
@@ -30,7 +31,9 @@ public sealed class WayfindingOverlay : IDisposable
         if (nav is null || !nav.Showing) return;
         float scale = MathF.Min(width / UiSystem.ReferenceResolution.X, height / UiSystem.ReferenceResolution.Y);
         _minimap.Draw(nav, width, scale);
-        EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, Minimap.Bottom(scale));
+        engine.Ui.SetWindowSize(width, height);
+        _placement.Gather(engine.Ui, Minimap.Area(width, scale));
+        EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, _placement);
     }
 
     private static Navigator? FindNavigator(Engine engine)

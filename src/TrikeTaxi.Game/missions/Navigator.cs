@@ -56,6 +56,7 @@ public sealed class Navigator : Behaviour
     private StopLayout? _reported;
     private SceneObject? _taxi;
     private int _index;
+    private bool _crossing;
     private float _trafficAge = TrafficRefresh;
 
     /// <summary>The stop to drive to now, or null (no level, or the drop-off reached).</summary>
@@ -133,6 +134,9 @@ public sealed class Navigator : Behaviour
         if (Target is null) { Distance = 0f; return; }
         if (!ReferenceEquals(Target, _routedTo)) Reroute();
         else if (Routed && Strayed()) Reroute();
+        // Driven past the stop on the far side of the street on a way planned from afar (round the block): now the
+        // crossing on the spot pays, and nothing else would plan again while the taxi keeps to that way.
+        else if (Routed && !_crossing && CanCrossTo(Flat(Target.Position), out _, out _) && Remaining() > Vector3.Distance(TaxiPosition, Flat(Target.Position)) + CrossOverSaves) Reroute();
         if ((TurnAround || BackUp) && Route.Count > 2 && Vector3.Dot(TaxiForward, Vector3.Normalize(Flat(Route[2] - Route[1]))) > 0.5f)
             TurnAround = BackUp = false;
         Distance = Routed ? Remaining() : Vector3.Distance(TaxiPosition, Flat(Target.Position));
@@ -149,6 +153,7 @@ public sealed class Navigator : Behaviour
         Routed = false;
         TurnAround = false;
         BackUp = false;
+        _crossing = false;
         var target = Target;
         if (target is null || layout is null) return;
         _search ??= new LaneSearch(graph);
@@ -197,17 +202,14 @@ public sealed class Navigator : Behaviour
     /// </summary>
     private void CrossOver(Vector3 goal)
     {
-        if (Vector3.Distance(TaxiPosition, Flat(goal)) > CrossOverNear) return;
+        if (!CanCrossTo(goal, out var lane, out float along)) return;
         var end = graph.Nearest(goal);
-        var lane = graph.Lanes[end.Lane];
-        float along = lane.AlongOf(TaxiPosition);
-        if (along < 0f || along + CrossOverRun > end.Along) return;
-        if (MathF.Abs(lane.OffsetOf(TaxiPosition)) > 2f * CityGrid.LaneOffset + 1f) return;
         var from = lane.PointAt(along + CrossOverRun);
         Route.Clear();
         Route.Add(new Vector3(TaxiPosition.X, from.Y, TaxiPosition.Z));
         StreetGraph.AppendLane(lane, along + CrossOverRun, end.Along, Route);
         TurnAround = Vector3.Dot(TaxiForward, lane.Direction) < 0f;
+        _crossing = true;
         Measure();
     }
 
@@ -245,6 +247,18 @@ public sealed class Navigator : Behaviour
             if (other.Lane == _goal.Lane && other.Along > _goal.Along - LaneSearch.AvoidReach && other.Along < along + LaneSearch.AvoidReach) return false;
         }
         return true;
+    }
+
+    /// <summary>Whether the taxi is near <paramref name="goal"/>, in its street (either lane) and short of it along its lane.</summary>
+    private bool CanCrossTo(Vector3 goal, out Lane lane, out float along)
+    {
+        lane = default;
+        along = 0f;
+        if (Vector3.Distance(TaxiPosition, Flat(goal)) > CrossOverNear) return false;
+        var end = graph.Nearest(goal);
+        lane = graph.Lanes[end.Lane];
+        along = lane.AlongOf(TaxiPosition);
+        return along >= 0f && along + CrossOverRun <= end.Along && MathF.Abs(lane.OffsetOf(TaxiPosition)) <= 2f * CityGrid.LaneOffset + 1f;
     }
 
     /// <summary>The unit direction, flat, from the taxi to the target in a straight line.</summary>

@@ -31,9 +31,11 @@ public sealed class CameraPosts
 
     /// <summary>
     /// How far along the line from <paramref name="from"/> to <paramref name="to"/> (0..1) it first comes within
-    /// <paramref name="margin"/> of a post; 1 if it never does.
+    /// <paramref name="margin"/> of a post; 1 if it never does. With <paramref name="skipAround"/>, a post that point is
+    /// within (by the margin) does not count: a vehicle that has driven into a trunk, which has no collider, must
+    /// still be seen from outside it.
     /// </summary>
-    public float FirstHit(Vector3 from, Vector3 to, float margin)
+    public float FirstHit(Vector3 from, Vector3 to, float margin, Vector3? skipAround = null)
     {
         if (_posts.Count == 0) return 1f;
         if (!_built) Build();
@@ -47,7 +49,9 @@ public sealed class CameraPosts
                 var cell = _cells[r * _columns + c];
                 for (int i = 0; i < cell.Length; i++)
                 {
-                    float t = Enter(_posts[cell[i]], from, to, margin);
+                    var post = _posts[cell[i]];
+                    if (skipAround is Vector3 around && Within(post, around, margin)) continue;
+                    float t = Enter(post, from, to, margin);
                     if (t < best) best = t;
                 }
             }
@@ -56,6 +60,38 @@ public sealed class CameraPosts
 
     private float MaxRadius { get; set; }
 
+    /// <summary>
+    /// <paramref name="p"/> moved sideways out of every post it stands within (by <paramref name="margin"/>), away from
+    /// the post's axis: the last word on a camera whose looks passed over a trunk the vehicle had driven into.
+    /// </summary>
+    public Vector3 PushOut(Vector3 p, float margin)
+    {
+        if (_posts.Count == 0) return p;
+        if (!_built) Build();
+        float reach = margin + MaxRadius;
+        int c0 = ColumnOf(p.X - reach), c1 = ColumnOf(p.X + reach), r0 = RowOf(p.Z - reach), r1 = RowOf(p.Z + reach);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                var cell = _cells[r * _columns + c];
+                for (int i = 0; i < cell.Length; i++)
+                {
+                    var post = _posts[cell[i]];
+                    if (!Within(post, p, margin)) continue;
+                    float dx = p.X - post.X, dz = p.Z - post.Z, d = MathF.Sqrt(dx * dx + dz * dz), r2 = post.Radius + margin + 0.01f;
+                    if (d < 1e-4f) { dx = 1f; dz = 0f; d = 1f; }
+                    p.X = post.X + dx / d * r2;
+                    p.Z = post.Z + dz / d * r2;
+                }
+            }
+        return p;
+    }
+
+    private static bool Within(in Post p, Vector3 at, float margin)
+    {
+        float dx = at.X - p.X, dz = at.Z - p.Z, r = p.Radius + margin;
+        return dx * dx + dz * dz <= r * r && at.Y >= p.Bottom - margin && at.Y <= p.Top + margin;
+    }
     /// <summary>
     /// Where the segment is first inside the post's cylinder grown by <paramref name="margin"/>, or 1: inside its round
     /// and within its height at once, so a line that starts under a tree's crown and rises into it is caught too.

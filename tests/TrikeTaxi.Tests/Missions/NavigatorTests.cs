@@ -274,4 +274,24 @@ public class NavigatorTests
         Assert.True(f.Nav.BackUp);
         Assert.InRange(f.Nav.Distance, 14f, 16.5f);
     }
+
+    [Fact]
+    public void Driving_up_the_far_side_past_the_stop_is_led_across_to_it_then_round_on_the_spot()
+    {
+        var f = new Fixture(LevelLayouts.ForLevel(1)!);
+        PlayerPark.p1 = true; // the Hotel served: the Park Gate next
+        var lane = f.Layout.DropOff.Site.LaneIn(Graph);
+        var across = -lane.Right * (2f * CityGrid.LaneOffset);
+        // In the other lane, heading up the street towards the stop across it: straight across, no loop round the block.
+        f.Place(lane.PointAt(30f) + across, -lane.Direction);
+        Assert.False(f.Nav.TurnAround);
+        Assert.True(f.Nav.Distance < 25f, $"{f.Nav.Distance} m");
+        // Driven on past the stop across the street: round on the spot and back.
+        for (float along = 29f; along >= 3f; along -= 0.25f) f.Place(lane.PointAt(along) + across, -lane.Direction);
+        Assert.True(f.Nav.TurnAround);
+        Assert.True(f.Nav.Distance < 20f);
+        int plans = f.Nav.RouteVersion;
+        f.W.Frames(30);
+        Assert.Equal(plans, f.Nav.RouteVersion); // planned once, not every frame
+    }
 }

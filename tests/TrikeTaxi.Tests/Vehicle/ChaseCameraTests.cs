@@ -79,18 +79,22 @@ public class ChaseCameraTests
         });
         var cam = AddCamera(rig.World.Engine.Scenes.Current!, rig.Taxi.SceneObject);
         rig.Seconds(1f);
-        Assert.True(cam.IsPulledIn);
-        Assert.True(cam.Transform.Position.Z > -4.5f, $"camera at z {cam.Transform.Position.Z}, its view's edge in the wall");
+        // In front of it or swung round it: either way a margin off every face.
+        var c = cam.Transform.Position;
+        float m = cam.wallMargin - 0.05f;
+        bool clear = c.Z > -4.5f + m || c.X < 0.3f - m || c.X > 1.3f + m;
+        Assert.True(clear, $"camera at {c}, its view's edge in the wall");
+        Assert.True(Vector3.Distance(c, rig.Position) > 3f, "pulled right in although the other side is open");
     }
 
     [Theory]
-    // a post's place and size → whether the camera must stop short of it
+    // a post's place and size → whether the camera must give up its place straight behind for it
     [InlineData(0f, -4f, 0.4f, 0f, 8f, true)]    // a lamp post right behind
     [InlineData(0f, -4f, 1.8f, 1.9f, 5f, true)]  // a tree's crown at the camera's height
     [InlineData(3f, -4f, 0.4f, 0f, 8f, false)]   // a post off to the side
     [InlineData(0f, -4f, 1.8f, 3.5f, 6f, false)] // a crown above the camera
     [InlineData(0f, -1f, 1.8f, 1.9f, 5f, true)]  // the taxi under a tree's crown: the line rises into it from below
-    public void PostsWithoutAColliderPullTheCameraInFrontOfThem(float x, float z, float radius, float bottom, float top, bool pulled)
+    public void PostsWithoutAColliderKeepTheCameraOutOfThem(float x, float z, float radius, float bottom, float top, bool givesWay)
     {
         var rig = TaxiRig.OnFlatGround();
         var posts = new CameraPosts();
@@ -104,6 +108,40 @@ public class ChaseCameraTests
             float inside = radius - MathF.Sqrt((c.X - x) * (c.X - x) + (c.Z - z) * (c.Z - z));
             Assert.False(inside > 0f && c.Y >= bottom && c.Y <= top, $"frame {i}: camera inside the post at {c}");
         }
-        Assert.Equal(pulled, cam.IsPulledIn);
+        var behind = rig.Position + new Vector3(0f, cam.height, -cam.distance);
+        Assert.Equal(givesWay, Vector3.Distance(cam.Transform.Position, behind) > 0.5f);
+    }
+
+    [Fact]
+    public void BackedAgainstAWallItRisesOverTheRoofAndLooksAheadThenSettlesBackSmoothly()
+    {
+        SceneObject? wall = null;
+        var rig = TaxiRig.OnFlatGround(extra: s =>
+        {
+            wall = s.Create("Building");
+            wall.Transform.Position = new Vector3(0f, 5f, -2.2f);
+            wall.AddComponent(new BoxCollider { size = new Vector3(40f, 10f, 1f) });
+        });
+        var cam = AddCamera(rig.World.Engine.Scenes.Current!, rig.Taxi.SceneObject);
+        rig.Seconds(1f);
+        var c = cam.Transform.Position;
+        Assert.True(cam.IsPulledIn);
+        Assert.True(c.Z > -1.7f + cam.wallMargin - 0.05f, $"camera at {c}, in the wall");
+        Assert.True(c.Y > rig.Position.Y + 1.6f, $"camera at {c}, not over the roof");
+        float down = MathF.Asin(-cam.Transform.Forward.Y) * 180f / MathF.PI;
+        Assert.InRange(down, 5f, 40f); // over the roof to the road, not down at it
+        Assert.True(cam.Transform.Forward.Z > 0.7f, "not looking along the road ahead");
+
+        wall!.SetActive(false);
+        float lastStep = 0f;
+        var last = cam.Transform.Position;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.World.Host.RunFrame();
+            lastStep = MathF.Max(lastStep, Vector3.Distance(cam.Transform.Position, last));
+            last = cam.Transform.Position;
+        }
+        Assert.True(lastStep < 0.5f, $"jumped {lastStep:0.00} m in a frame on the way back");
+        Assert.InRange(rig.Position.Z - last.Z, cam.distance - 0.5f, cam.distance + 0.5f);
     }
 }

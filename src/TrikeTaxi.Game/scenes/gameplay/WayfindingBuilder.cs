@@ -27,8 +27,9 @@ public static class WayfindingBuilder
         var targetCard = UiKit.Panel(way, "TargetCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 168f), new Vector2(620f, 68f)), UiKit.HudGlass, 22f, blocksPointer: false);
         var target = UiKit.Label(targetCard, "TargetLabel", UiRect.Fill(), "", 40f);
         way.AddComponent(new TargetReadout { navigator = nav, card = targetCard, label = target });
-        var turnCard = UiKit.Panel(way, "TurnAroundCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 244f), new Vector2(360f, 56f)), UiKit.HudGlass, 18f, blocksPointer: false);
-        var turnLabel = UiKit.Label(turnCard, "TurnAroundLabel", UiRect.Fill(), TurnAroundSign.TurnAroundText, 34f, color: UiKit.Taxi);
+        // An instruction, not a reading: solid taxi yellow under the stop's name, legible over sky or street alike.
+        var turnCard = UiKit.Panel(way, "TurnAroundCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 244f), new Vector2(420f, 64f)), UiKit.Taxi, 20f, blocksPointer: false);
+        var turnLabel = UiKit.Label(turnCard, "TurnAroundLabel", UiRect.Fill(), TurnAroundSign.TurnAroundText, 42f, color: UiKit.InkDark);
         turnCard.SetActive(false);
         way.AddComponent(new TurnAroundSign { navigator = nav, card = turnCard, label = turnLabel });
 
