@@ -40,7 +40,7 @@ public class GhostRider : Behaviour
             _ghost = GhostStore.Current?.Load(MainMenu.levelNo, mode);
         }
         if (_run is not { IsActiveAndEnabled: true }) _run = RunRecorder.ActiveOf(recorders);
-        bool show = _ghost is not null && _run is not null && MainCameraDraws();
+        bool show = _ghost is not null && _run is not null && MainCameraView.Draws(Game.Cameras);
         if (show) Pose(_ghost!, _run!.RunTime);
         if (model is not null && model.ActiveSelf != show) model.SetActive(show);
     }
@@ -49,6 +49,4 @@ public class GhostRider : Behaviour
     {
         if (ghost.Track.Sample(time, out var pose)) _poser!.Apply(pose);
     }
-
-    private bool MainCameraDraws() => Game.Cameras.Current is { } camera && camera.SceneObject.CompareTag(Tags.MainCamera);
 }
