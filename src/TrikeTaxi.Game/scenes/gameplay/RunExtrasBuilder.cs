@@ -61,7 +61,8 @@ public static class RunExtrasBuilder
         camera.SetActive(false);
 
         var overlay = UiKit.Group(failPanel, "ReplayOverlay");
-        var strip = UiKit.Panel(overlay, "ReplayCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(1100f, 84f)), UiKit.Backdrop, 24f, blocksPointer: false);
+        // Along the foot of the window, where the hidden driving controls were: the top left is the banner's.
+        var strip = UiKit.Panel(overlay, "ReplayCard", UiRect.At(UiKit.BottomCenter, new Vector2(0f, -40f), new Vector2(1100f, 84f)), UiKit.Backdrop, 24f, blocksPointer: false);
         var caption = UiKit.Label(strip, "ReplayCaption", UiRect.Fill(), "", UiKit.BodySize);
 
         var replay = failPanel.AddComponent(new CrashReplay
