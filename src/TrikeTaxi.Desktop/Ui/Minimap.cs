@@ -46,6 +46,9 @@ public sealed class Minimap : IDisposable
     /// <summary>Pixels from the window's top to just under the minimap.</summary>
     public static float Bottom(float scale) => (Top + Size + 30f) * scale;
 
+    /// <summary>Where the minimap is drawn, in canvas units, on a canvas <paramref name="canvasWidth"/> wide.</summary>
+    public static Platform.UI.RectF Area(float canvasWidth) => new(canvasWidth - Right - Size, Top, Size, Size);
+
     public void Draw(Navigator nav, int width, float scale)
     {
         if (!_made) MakeGrid();

@@ -14,6 +14,7 @@ namespace TrikeTaxi.Game.Scenes.Gameplay;
 public static class RunExtrasBuilder
 {
     public const string SplitLabelName = "SplitTime";
+    public const string SplitCardName = "SplitCard";
     public const string ReplayButtonName = "watchReplay";
 
     /// <summary>Above the briefing camera and the cut-scene cameras.</summary>
@@ -29,8 +30,8 @@ public static class RunExtrasBuilder
         var (ghost, model) = GhostTaxi.Build(levelRoot, deluxe: MainMenu.carNumber == 2);
         ghost.AddComponent(new GhostRider { recorders = recorders, model = model });
 
-        // Beside the target readout under the countdown.
-        var card = UiKit.Panel(ui.Hud, "SplitCard", UiRect.At(UiKit.TopCenter, new Vector2(450f, 168f), new Vector2(240f, 68f)), UiKit.Card, 22f, blocksPointer: false);
+        // Beside the target readout under the countdown, on its left: the minimap takes the right on narrower windows.
+        var card = UiKit.Panel(ui.Hud, SplitCardName, UiRect.At(UiKit.TopCenter, new Vector2(-450f, 168f), new Vector2(240f, 68f)), UiKit.Card, 22f, blocksPointer: false);
         var split = UiKit.Label(card, SplitLabelName, UiRect.Fill(), "", 44f);
         ui.Hud.AddComponent(new SplitTimes { recorders = recorders, label = split, card = card, ahead = UiKit.Go, behind = UiKit.Stop, level = UiKit.Ink });
 
