@@ -10,7 +10,7 @@ namespace TrikeTaxi.Game;
 /// </summary>
 public sealed class GhostFade
 {
-    public const float Near = 2f, Far = 8f, NearShare = 0.3f;
+    public const float Near = 2f, Far = 8f, NearShare = 0.55f;
 
     private readonly MeshRenderer[] _renderers;
     private readonly Color4[] _colors;
