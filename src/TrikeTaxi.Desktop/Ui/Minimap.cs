@@ -48,6 +48,9 @@ public sealed class Minimap : IDisposable
     public static RectF Area(int width, float scale) =>
         new(width - (Right + Size + FramePad) * scale, (Top - FramePad) * scale, (Size + 2f * FramePad) * scale, (Size + 2f * FramePad) * scale);
 
+    /// <summary>Where the minimap is drawn, in canvas units, on a canvas <paramref name="canvasWidth"/> wide.</summary>
+    public static Platform.UI.RectF Area(float canvasWidth) => new(canvasWidth - Right - Size, Top, Size, Size);
+
     public void Draw(Navigator nav, int width, float scale)
     {
         if (!_made) MakeGrid();

@@ -197,11 +197,18 @@ public sealed class AutoplayDirector : IFramePilot
         if (taxi is null || nav is null) return;
         // No target: at the drop-off, the passengers get out and the referee decides.
         _goal = nav.Target ?? _goal;
-        var command = taxi.HeldStill || e.Clock.DeltaTime <= 0f || nav.Target is null
+        var command = taxi.HeldStill || e.Clock.DeltaTime <= 0f || nav.Target is null || !SeesTheRoad()
             ? _pilot.Hold()
             : _pilot.Drive(taxi, nav, nav.Traffic, e.Clock.DeltaTime);
         PadInput.Apply(e.Input, command);
     }
+
+    /// <summary>
+    /// A player waits out a stop's cut-scene, whose camera shows the passengers and not the road, even once the taxi is
+    /// let go inside it; so does the autoplay, or its runs would leave every stop seconds before a player's can and its
+    /// ghosts would lead them by that much from each stop on.
+    /// </summary>
+    private bool SeesTheRoad() => MainCameraView.Draws(_engine.Cameras);
 
     private void Complete()
     {

@@ -12,6 +12,8 @@ public class PanelKeys : Behaviour
     protected override void Update()
     {
         if (restart is null || !Game.Input.WasPressed(GameKey.Restart) || !Game.Ui.TakesKeys(SceneObject)) return;
+        // Hidden for now (the failed panel's crash replay shows in its place): what shows takes the key.
+        if (!restart.IsLive) return;
         Game.Input.Consume(GameKey.Restart);
         restart.Press();
     }

@@ -31,11 +31,14 @@ internal sealed class AutoplayWorld : IDisposable
     public IEnumerable<string> Errors => _ads.Errors;
     public IEnumerable<string> Lines => _ads.Lines;
 
-    /// <summary>Runs frames, the director piloting each, until it has finished or <paramref name="maxSeconds"/> of frames have run.</summary>
-    public bool Run(float maxSeconds, Action? eachFrame = null)
+    /// <summary>
+    /// Runs frames, the director piloting each (or <paramref name="pilot"/>, which may hand over to it), until it has
+    /// finished or <paramref name="maxSeconds"/> of frames have run.
+    /// </summary>
+    public bool Run(float maxSeconds, Action? eachFrame = null, IFramePilot? pilot = null)
     {
         int frames = (int)(maxSeconds * 60f);
-        _ads.World.Engine.Pilot = Director;
+        _ads.World.Engine.Pilot = pilot ?? Director;
         for (int i = 0; i < frames && !Director.Finished; i++)
         {
             _ads.World.Host.RunFrame();

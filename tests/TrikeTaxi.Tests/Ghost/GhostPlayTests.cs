@@ -2,6 +2,8 @@ using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Settings;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Tests.Autoplay;
@@ -59,6 +61,20 @@ public sealed class GhostPlayTests : IDisposable
         Assert.Null(ghostRoot.GetComponentInChildren<Collider>());
         Assert.Null(ghostRoot.GetComponentInChildren<Rigidbody>());
         Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_ghost_on_the_taxi_or_just_behind_it_is_thinned_out_and_one_further_off_is_drawn_whole()
+    {
+        var (_, model) = GhostTaxi.Build(new SceneObject("level"), deluxe: false);
+        var body = model.GetComponentInChildren<MeshRenderer>()!;
+        var fade = new GhostFade(model);
+        fade.Apply(0.3f);
+        Assert.Equal(GhostTaxi.Opacity * GhostFade.NearShare, body.Color.A, 3);
+        fade.Apply(5f);
+        Assert.InRange(body.Color.A, GhostTaxi.Opacity * GhostFade.NearShare + 0.05f, GhostTaxi.Opacity - 0.05f);
+        fade.Apply(30f);
+        Assert.Equal(GhostTaxi.Opacity, body.Color.A, 3);
     }
 
     [Theory]

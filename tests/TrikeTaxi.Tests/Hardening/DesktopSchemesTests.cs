@@ -2,6 +2,7 @@ using TrikeTaxi.Game;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
+using static TrikeTaxi.Tests.Support.Rects;
 
 namespace TrikeTaxi.Tests.Hardening;
 
@@ -19,8 +20,6 @@ public sealed class DesktopSchemesTests
             "the level did not start with the scheme");
         return rig;
     }
-
-    private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void Tilt_keeps_the_pedals_off_the_speed_reading_and_its_gauge_shows_the_steering()

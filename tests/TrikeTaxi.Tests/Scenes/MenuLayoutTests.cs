@@ -1,6 +1,7 @@
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
+using static TrikeTaxi.Tests.Support.Rects;
 
 namespace TrikeTaxi.Tests.Scenes;
 
@@ -59,10 +60,4 @@ public class MenuLayoutTests
                 if (obj.GetComponent<TextLabel>() is { text.Length: > 0 }) Assert.True(Inside(canvas, rect), $"{window}: text {obj.Name} leaves the window");
         }
     }
-
-    private static bool Inside(RectF outer, RectF r) =>
-        r.X >= outer.X && r.Y >= outer.Y && r.X + r.Width <= outer.X + outer.Width && r.Y + r.Height <= outer.Y + outer.Height;
-
-    private static bool Overlap(RectF a, RectF b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

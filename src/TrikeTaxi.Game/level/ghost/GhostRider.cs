@@ -1,3 +1,4 @@
+using System.Numerics;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Settings;
@@ -6,7 +7,7 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// Drives the see-through ghost taxi along an earlier run of the level (the best or the last, as the player's ghost
-/// mode says), in step with the taxi's own run. The ghost has no collider and no tag, so nothing in the level meets
+/// mode says), in step with the taxi's own run, thinned out near the taxi (<see cref="GhostFade"/>). The ghost has no collider and no tag, so nothing in the level meets
 /// it; it shows only while the main camera draws, never in a cut-scene or a replay.
 /// </summary>
 public class GhostRider : Behaviour
@@ -18,6 +19,7 @@ public class GhostRider : Behaviour
     public SceneObject? model;
 
     private TaxiPoser? _poser;
+    private GhostFade? _fade;
     private RunRecorder? _run;
     private GhostRun? _ghost;
     private GhostMode _loaded = GhostMode.Off;
@@ -28,6 +30,7 @@ public class GhostRider : Behaviour
     protected override void Awake()
     {
         _poser = new TaxiPoser(SceneObject);
+        if (model is not null) _fade = new GhostFade(model);
         model?.SetActive(false);
     }
 
@@ -40,8 +43,12 @@ public class GhostRider : Behaviour
             _ghost = GhostStore.Current?.Load(MainMenu.levelNo, mode);
         }
         if (_run is not { IsActiveAndEnabled: true }) _run = RunRecorder.ActiveOf(recorders);
-        bool show = _ghost is not null && _run is not null && MainCameraDraws();
-        if (show) Pose(_ghost!, _run!.RunTime);
+        bool show = _ghost is not null && _run is not null && MainCameraView.Draws(Game.Cameras);
+        if (show)
+        {
+            Pose(_ghost!, _run!.RunTime);
+            _fade?.Apply(Vector3.Distance(Transform.Position, _run.Transform.Position));
+        }
         if (model is not null && model.ActiveSelf != show) model.SetActive(show);
     }
 
@@ -49,6 +56,4 @@ public class GhostRider : Behaviour
     {
         if (ghost.Track.Sample(time, out var pose)) _poser!.Apply(pose);
     }
-
-    private bool MainCameraDraws() => Game.Cameras.Current is { } camera && camera.SceneObject.CompareTag(Tags.MainCamera);
 }

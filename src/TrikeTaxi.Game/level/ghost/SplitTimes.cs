@@ -42,7 +42,7 @@ public class SplitTimes : Behaviour
     protected override void Update()
     {
         // Shown on arrival over the cut-scene, it stays for a few seconds of driving on.
-        if (_left > 0f && Game.Cameras.Current is { } camera && camera.SceneObject.CompareTag(Tags.MainCamera))
+        if (_left > 0f && MainCameraView.Draws(Game.Cameras))
         {
             _left -= Clock.DeltaTime;
             if (_left <= 0f) Shown?.SetActive(false);

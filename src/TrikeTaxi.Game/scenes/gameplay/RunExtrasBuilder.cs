@@ -14,6 +14,7 @@ namespace TrikeTaxi.Game.Scenes.Gameplay;
 public static class RunExtrasBuilder
 {
     public const string SplitLabelName = "SplitTime";
+    public const string SplitCardName = "SplitCard";
     public const string ReplayButtonName = "watchReplay";
 
     /// <summary>Above the briefing camera and the cut-scene cameras.</summary>
@@ -29,10 +30,9 @@ public static class RunExtrasBuilder
         var (ghost, model) = GhostTaxi.Build(levelRoot, deluxe: MainMenu.carNumber == 2);
         ghost.AddComponent(new GhostRider { recorders = recorders, model = model });
 
-        // In the gap between the target readout and the minimap, held off the minimap's frame (the map's framed left
-        // edge stands 403 units from the right).
-        var card = UiKit.Panel(ui.Hud, "SplitCard", UiRect.At(UiKit.TopRight, new Vector2(-430f, 168f), new Vector2(210f, 68f)), UiKit.Card, 22f, blocksPointer: false);
-        var split = UiKit.Label(card, SplitLabelName, UiRect.Fill(), "", 40f);
+        // Beside the target readout under the countdown, on its left: the minimap takes the right on narrower windows.
+        var card = UiKit.Panel(ui.Hud, SplitCardName, UiRect.At(UiKit.TopCenter, new Vector2(-450f, 168f), new Vector2(240f, 68f)), UiKit.Card, 22f, blocksPointer: false);
+        var split = UiKit.Label(card, SplitLabelName, UiRect.Fill(), "", 44f);
         ui.Hud.AddComponent(new SplitTimes { recorders = recorders, label = split, card = card, ahead = UiKit.Go, behind = UiKit.Stop, level = UiKit.Ink });
 
         AddReplay(levelRoot.Scene!, ui, drivingControls, recorders);
@@ -62,7 +62,8 @@ public static class RunExtrasBuilder
         camera.SetActive(false);
 
         var overlay = UiKit.Group(failPanel, "ReplayOverlay");
-        var strip = UiKit.Panel(overlay, "ReplayCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 28f), new Vector2(1100f, 84f)), UiKit.Backdrop, 24f, blocksPointer: false);
+        // Along the foot of the window, where the hidden driving controls were: the top left is the banner's.
+        var strip = UiKit.Panel(overlay, "ReplayCard", UiRect.At(UiKit.BottomCenter, new Vector2(0f, -40f), new Vector2(1100f, 84f)), UiKit.Backdrop, 24f, blocksPointer: false);
         var caption = UiKit.Label(strip, "ReplayCaption", UiRect.Fill(), "", UiKit.BodySize);
 
         var replay = failPanel.AddComponent(new CrashReplay
