@@ -79,9 +79,9 @@ public sealed class VehicleTuning
     public float LineKeepRate { get; set; } = 4f;
     /// <summary>The most that help turns the taxi, degrees per second: a slow drift back onto the line, never a corner.</summary>
     public float LineKeepMaxTurn { get; set; } = 6f;
-    /// <summary>A steering key held no longer than this (seconds) was a correction, not a corner.</summary>
+    /// <summary>A steering key held no longer than this (seconds) was a tap, not a corner.</summary>
     public float LineKeepTapUpTo { get; set; } = 0.6f;
-    /// <summary>After such a correction the straight-line help waits this long (seconds), so the tap carries the taxi across the street.</summary>
+    /// <summary>After a tap that turned the taxi off the street's line the straight-line help waits this long (seconds), so the tap carries the taxi across the street.</summary>
     public float LineKeepAfterTap { get; set; } = 1.5f;
     /// <summary>Below this forward speed (m/s; 2 is a brisk walk) the straight-line help stands aside.</summary>
     public float LineKeepAbove { get; set; } = 2f;

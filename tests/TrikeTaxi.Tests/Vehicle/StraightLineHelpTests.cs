@@ -81,17 +81,33 @@ public class StraightLineHelpTests
     }
 
     [Fact]
-    public void ShortPressIsLeftToCarryTheTaxiAcrossBeforeItIsStraightened()
+    public void TapOffTheLineIsLeftToCarryTheTaxiAcrossBeforeItIsStraightened()
     {
         var rig = Standing(North.PointAt(2f), 0f);
-        Roll(rig, 30f / 3.6f);
-        rig.Hold(GameKey.Right);
-        rig.Seconds(0.3f);
-        rig.Release(GameKey.Right);
-        float tapped = rig.Heading;
+        float tapped = Tap(rig, GameKey.Right);
         rig.Seconds(1f);
         Assert.True(tapped > 4f && rig.Heading >= tapped, $"the tap turned {tapped:F1}°, then {rig.Heading:F1}° a second on");
         rig.Seconds(2.5f);
         Assert.True(MathF.Abs(rig.Heading) < 1f, $"still {rig.Heading:F1}° off the street");
+    }
+
+    [Fact]
+    public void TapBackTowardTheLineIsFinishedAtOnce()
+    {
+        var rig = Standing(North.PointAt(2f), 12f);
+        float tapped = Tap(rig, GameKey.Left);
+        rig.Seconds(1.2f);
+        Assert.True(tapped is > 1f and < 10f, $"the tap left the taxi {tapped:F1}° off");
+        Assert.True(MathF.Abs(rig.Heading) < 1f, $"still {rig.Heading:F1}° off the street");
+    }
+
+    /// <summary>A 0.3-s press of <paramref name="key"/> at 30 km/h; the heading when it comes up.</summary>
+    private static float Tap(TaxiRig rig, GameKey key)
+    {
+        Roll(rig, 30f / 3.6f);
+        rig.Hold(key);
+        rig.Seconds(0.3f);
+        rig.Release(key);
+        return rig.Heading;
     }
 }
