@@ -26,6 +26,7 @@ public static class HandlingBenchmark
             ("left30", r => NewcomerTurns.Turn(r, 30f, right: false)),
             ("left35", r => NewcomerTurns.Turn(r, 35f, right: false)),
             ("settle", Manoeuvres.HeadingSettles),
+            ("straight", StraightLine.HandsOffAfterTurn),
             ("lane", Manoeuvres.LaneChange),
             ("stop50", r => Manoeuvres.Stop(r, 50f, 12f)),
             ("stop30", r => Manoeuvres.Stop(r, 30f, 4f)),

@@ -81,7 +81,7 @@ public static class Manoeuvres
     /// <summary>
     /// A tap of the steering key (0.3 s) at 30 km/h on a straight street, then hands off: how far the heading runs on
     /// after the key is let go, and the sideways drift in the 3 s after, from the line the taxi pointed along when the
-    /// key came up (goal under 1 m).
+    /// key came up (goal under 1 m). The straight-line help lets the tap carry the taxi across before it straightens it.
     /// </summary>
     public static ManoeuvreResult HeadingSettles(HandlingRig rig)
     {
@@ -93,12 +93,17 @@ public static class Manoeuvres
         float atRelease = rig.HeadingFrom(lane.Direction);
         var from = rig.Position;
         var along = rig.Forward;
-        for (int f = 0; f < 180; f++) { rig.Keys(up: rig.Cruise(v0)); rig.Frame(); }
-        float settled = rig.HeadingFrom(lane.Direction);
+        float settled = atRelease;
+        for (int f = 0; f < 180; f++)
+        {
+            rig.Keys(up: rig.Cruise(v0));
+            rig.Frame();
+            if (f == 59) settled = rig.HeadingFrom(lane.Direction);
+        }
         float drift = Across(rig.Position - from, along);
         bool pass = drift < 1f && rig.Knocks == 0;
         return new ManoeuvreResult("heading after a steering tap at 30 km/h", drift, "m drift in 3 s", "< 1 m", pass,
-            $"heading ran on {settled - atRelease:0.0}° after the key was let go");
+            $"heading ran on {settled - atRelease:0.0}° in the second after the key was let go, {atRelease:0.0}° off the street then and {rig.HeadingFrom(lane.Direction):0.0}° at the end");
     }
 
     /// <summary>

@@ -40,7 +40,8 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
     private float _drive;
     private float _brake;
     private bool _handbrake;
-    private bool _digitalSteer;
+    /// <summary>The last steering asked for came from keys or buttons; until anything steers, keys are assumed.</summary>
+    private bool _digitalSteer = true;
     private float _keyHeld;
     private long _heldFrame = long.MinValue;
 
@@ -78,11 +79,11 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
     public bool Handbrake => _handbrake;
     public bool IsReversing => _drive < 0f;
 
-    /// <summary>Smoothed steering, -1 (left) to 1 (right).</summary>
-    public float Steer => _steer;
+    /// <summary>Smoothed steering, -1 (left) to 1 (right), the straight-line help's own included.</summary>
+    public float Steer => _steer + _lineSteer;
 
     /// <summary>Front-wheel angle in degrees (positive right), narrowed with speed.</summary>
-    public float SteerAngle => _steer * SteerLock(MathF.Abs(ForwardSpeed));
+    public float SteerAngle => Steer * SteerLock(MathF.Abs(ForwardSpeed));
 
     /// <summary>A script held the vehicle still in this frame or the last.</summary>
     public bool HeldStill => IsAttached && Engine is { } e && _heldFrame >= e.Clock.FrameCount - 1;
@@ -135,6 +136,7 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
         if (input.Steer != 0f) _digitalSteer = input.SteerIsDigital;
         SmoothSteering(input.Steer, Clock.DeltaTime);
         ChooseDrive(input, Clock.DeltaTime);
+        _lineSteer = LineSteer(input, Clock.DeltaTime);
         if (Game.Input.WasPressed(GameKey.Horn)) Game.Audio.PlayOneShot(SoundNames.Horn);
         UpdateEngineSound();
     }

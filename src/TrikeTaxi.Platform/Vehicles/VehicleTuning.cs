@@ -71,6 +71,20 @@ public sealed class VehicleTuning
     public float TurnThrottleAbove { get; set; } = 4f;
     /// <summary>How much of the throttle goes at full lock, per unit of assist: at 2, all of it from half assist up.</summary>
     public float TurnThrottleCut { get; set; } = 2f;
+    /// <summary>
+    /// At full assist, the turn (per second, per unit of heading off the street's line) with which a taxi left a few
+    /// degrees off the street by keys that steer all or nothing is brought back onto it once they are let go: at half
+    /// assist a heading 4° off closes in about half a second.
+    /// </summary>
+    public float LineKeepRate { get; set; } = 4f;
+    /// <summary>The most that help turns the taxi, degrees per second: a slow drift back onto the line, never a corner.</summary>
+    public float LineKeepMaxTurn { get; set; } = 6f;
+    /// <summary>A steering key held no longer than this (seconds) was a tap, not a corner.</summary>
+    public float LineKeepTapUpTo { get; set; } = 0.6f;
+    /// <summary>After a tap that turned the taxi off the street's line the straight-line help waits this long (seconds), so the tap carries the taxi across the street.</summary>
+    public float LineKeepAfterTap { get; set; } = 1.5f;
+    /// <summary>Below this forward speed (m/s; 2 is a brisk walk) the straight-line help stands aside.</summary>
+    public float LineKeepAbove { get; set; } = 2f;
 
     // Suspension
     public float WheelRadius { get; set; } = 0.25f;

@@ -35,6 +35,7 @@ public static class LevelBuilder
         AddMission(layout, content, v1);
         AddMission(layout, content, v2);
         AddReset(layout, graph, ui, v1, v2);
+        KeepToStreets(graph, v1, v2);
         WirePassengers(layout, content, v1.SceneObject, v2.SceneObject);
         RunExtrasBuilder.Build(layout, root, content.Traffic, v1, v2, ui, controls.SceneObject);
         foreach (var car in content.Traffic)
@@ -53,6 +54,13 @@ public static class LevelBuilder
         var panel = fade.GetComponent<Platform.UI.Panel>();
         foreach (var taxi in taxis)
             taxi.SceneObject.AddComponent(new TaxiReset { streets = graph, layout = layout, fade = panel, rideHeight = TaxiChassis.RideHeight });
+    }
+
+    /// <summary>The straight-line steering help on both taxis, keeping to the level's streets.</summary>
+    private static void KeepToStreets(StreetGraph graph, params VehicleController[] taxis)
+    {
+        var line = new StreetLine(graph);
+        foreach (var taxi in taxis) taxi.roadLine = line;
     }
 
     private static void AddMission(LevelLayout layout, LevelObjects content, VehicleController vehicle)
