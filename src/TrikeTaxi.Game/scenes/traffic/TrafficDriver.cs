@@ -35,6 +35,10 @@ public sealed class TrafficDriver : Behaviour
     /// <summary>A car claims the junction ahead this far before it, and lets it go once this far past its centre.</summary>
     private const float Approach = 12f, ReleaseRadius = 11f, StopLine = 1f;
 
+    /// <summary>A car this slow this near the start of the lane a car would turn into leaves it no room there.</summary>
+    private const float TaxiBoxHalf = CityGrid.HalfRoad + 1.5f;
+    private const float ExitMovingSpeed = 2f, ExitRoom = TrafficCar.Length * 1.5f + StopGap + 1f;
+
     private readonly List<Vector3> _path = new(64);
     private TrafficRegistry? _registry;
     private int _id;
@@ -49,6 +53,10 @@ public sealed class TrafficDriver : Behaviour
     private float _rayGap = float.PositiveInfinity;
     private int _heldJunction = -1;
     private int _waitingFor = -1;
+    /// <summary>The junction this car has been coming up to since <see cref="_queuedSince"/>, and whether it could go into it now.</summary>
+    private int _queuedFor = -1;
+    private double _queuedSince;
+    private bool _ready;
 
     /// <summary>The streets to drive; set by the scene.</summary>
     public StreetGraph? Graph { get; set; }
@@ -65,6 +73,16 @@ public sealed class TrafficDriver : Behaviour
 
     /// <summary>Whether something ahead holds the car up this frame.</summary>
     public bool Blocked { get; private set; }
+
+    /// <summary>The car whose place sets the free road ahead this frame, or null (open road, the taxi, or a wall).</summary>
+    public TrafficDriver? Queued { get; private set; }
+
+    /// <summary>Whether the taxi is what sets the free road ahead this frame.</summary>
+    public bool ForTaxi { get; private set; }
+
+    /// <summary>The junction node this car holds, or -1; the one it waits at the line for, or -1.</summary>
+    public int HeldJunction => _heldJunction;
+    public int WaitingFor => _waitingFor;
 
     protected override void Awake()
     {
@@ -89,6 +107,8 @@ public sealed class TrafficDriver : Behaviour
         _registry?.Remove(this);
         _heldJunction = -1;
         _waitingFor = -1;
+        _queuedFor = -1;
+        _ready = false;
     }
 
     protected override void Update()
@@ -141,22 +161,64 @@ public sealed class TrafficDriver : Behaviour
         if (_heldJunction == ahead) return float.MaxValue;
         float toEntry = _target >= _turnStart ? 0f : Vector3.Distance(pos, _path[_turnStart]);
         if (toEntry >= Approach) return float.MaxValue;
-        if (_heldJunction < 0 && gap >= toEntry - HalfLength && JunctionFree(ahead))
+        if (_queuedFor != ahead)
+        {
+            _queuedFor = ahead;
+            _queuedSince = Clock.Time;
+        }
+        _ready = _heldJunction < 0 && gap >= toEntry - HalfLength && ExitClear() && !TaxiInJunction(ahead);
+        if (_ready && JunctionFree(ahead))
         {
             _heldJunction = ahead;
+            _queuedFor = -1;
             return float.MaxValue;
         }
         _waitingFor = ahead;
         return MathF.Max(0f, (toEntry - HalfLength - StopLine) * 1.2f);
     }
 
+    /// <summary>
+    /// Nobody holds the junction, and no car that could go into it now has been at its line longer than this one:
+    /// the junction goes round its approaches in turn, so no queue waits on it for ever.
+    /// </summary>
     private bool JunctionFree(int node)
     {
         var all = _registry!;
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other != this && other._heldJunction == node && other.IsActiveAndEnabled) return false;
+            if (other == this || !other.IsActiveAndEnabled) continue;
+            if (other._heldJunction == node) return false;
+            if (other._ready && other._queuedFor == node &&
+                (other._queuedSince < _queuedSince || (other._queuedSince == _queuedSince && other._id < _id))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The taxi is in the junction's box: the car waits at the line rather than nosing into a box the taxi is crossing
+    /// or turning in, where each would stand waiting for the other.
+    /// </summary>
+    private bool TaxiInJunction(int node)
+    {
+        if (_registry!.Player(Game) is not { ActiveInHierarchy: true } p) return false;
+        var d = Flat(p.Transform.Position) - StreetGraph.NodePosition(node);
+        return MathF.Abs(d.X) < TaxiBoxHalf && MathF.Abs(d.Z) < TaxiBoxHalf;
+    }
+
+    /// <summary>
+    /// Room for the whole car at the start of the lane it turns into: a car never goes into a junction it cannot
+    /// leave, where it would stand in the cross traffic's way.
+    /// </summary>
+    private bool ExitClear()
+    {
+        var exit = Graph!.Lanes[_nextLane];
+        var all = _registry!;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this || !other.IsActiveAndEnabled || other.Lane != _nextLane || other._speed > ExitMovingSpeed) continue;
+            if (exit.AlongOf(other._pos) < ExitRoom) return false;
         }
         return true;
     }
@@ -227,10 +289,13 @@ public sealed class TrafficDriver : Behaviour
         float gap = ScanDistance;
         var right = new Vector3(_facing.Z, 0f, -_facing.X);
         bool nearTaxi = false;
+        Queued = null;
+        ForTaxi = false;
         if (_registry!.Player(Game) is { ActiveInHierarchy: true } p)
         {
             var at = p.Transform.Position;
             gap = MathF.Min(gap, TaxiGap(pos, at, FlatUnit(p.Transform.Forward, _facing)));
+            ForTaxi = gap < ScanDistance;
             nearTaxi = Vector3.DistanceSquared(Flat(at), pos) < NearTaxi * NearTaxi;
         }
 
@@ -261,7 +326,12 @@ public sealed class TrafficDriver : Behaviour
             float d = GapTo(pos, right, other._pos, other._facing);
             if (d >= gap) continue;
             // Two cars nosing into each other's path: the older one goes first, so they never wait for each other.
-            if (other._id < _id || !other.Sees(this)) gap = d;
+            if (other._id < _id || !other.Sees(this))
+            {
+                gap = d;
+                Queued = other;
+                ForTaxi = false;
+            }
         }
 
         return gap;
