@@ -37,6 +37,9 @@ public sealed class TrafficDriver : Behaviour
 
     /// <summary>A car this slow this near the start of the lane a car would turn into leaves it no room there.</summary>
     private const float TaxiBoxHalf = CityGrid.HalfRoad + 1.5f;
+
+    /// <summary>A taxi reaching the box within this long (about a car's time to cross at turning speed) is as good as in it.</summary>
+    private const float TaxiComingSeconds = 5f, TaxiComingReach = 40f;
     private const float ExitMovingSpeed = 2f, ExitRoom = TrafficCar.Length * 1.5f + StopGap + 1f;
 
     private readonly List<Vector3> _path = new(64);
@@ -196,14 +199,18 @@ public sealed class TrafficDriver : Behaviour
     }
 
     /// <summary>
-    /// The taxi is in the junction's box: the car waits at the line rather than nosing into a box the taxi is crossing
-    /// or turning in, where each would stand waiting for the other.
+    /// The taxi is in the junction's box, or will be before the car is through: the car waits at the line rather than
+    /// nosing into a box the taxi is crossing or turning in, where each would stand waiting for the other.
     /// </summary>
     private bool TaxiInJunction(int node)
     {
         if (_registry!.Player(Game) is not { ActiveInHierarchy: true } p) return false;
         var d = Flat(p.Transform.Position) - StreetGraph.NodePosition(node);
-        return MathF.Abs(d.X) < TaxiBoxHalf && MathF.Abs(d.Z) < TaxiBoxHalf;
+        if (MathF.Abs(d.X) < TaxiBoxHalf && MathF.Abs(d.Z) < TaxiBoxHalf) return true;
+        float away = d.Length();
+        if (away > TaxiBoxHalf + TaxiComingReach || p.GetComponent<Rigidbody>() is not { } body) return false;
+        float closing = -Vector3.Dot(Flat(body.velocity), d) / away;
+        return closing > 1f && (away - TaxiBoxHalf) / closing < TaxiComingSeconds;
     }
 
     /// <summary>
