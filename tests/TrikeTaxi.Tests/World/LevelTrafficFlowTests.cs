@@ -19,6 +19,14 @@ public class LevelTrafficFlowTests
     /// <summary>A car standing still this long, with nothing ahead of it that moves on, is stuck.</summary>
     private const float StuckAfter = 8f;
 
+    /// <summary>
+    /// Behind the standing taxi a car waits a moment and goes round it once the other lane is free up to the junction,
+    /// which at a pick-up is held for its passengers while they board, and in a busy street takes a while.
+    /// </summary>
+    private const float BehindTaxiLimit = 30f;
+
+    private const float Lag = 1f;
+
     /// <summary>A car may roll through a stop's ring, or stand in it this long at most.</summary>
     private const float RingStandLimit = 2f, RingRadius = 3f;
 
@@ -66,6 +74,7 @@ public class LevelTrafficFlowTests
         for (int i = 0; i < registry.Count; i++) drivers.Add(registry[i]);
         var still = new float[drivers.Count];
         var inRing = new float[drivers.Count];
+        var unexcused = new float[drivers.Count];
         var last = new Vector3[drivers.Count];
         var watch = new Watch();
         var stops = layout.Stops.ToList();
@@ -94,10 +103,12 @@ public class LevelTrafficFlowTests
                     foreach (var s in stops)
                         if (Flat(p - s.Position).Length() < RingRadius) nearRing = true;
                     inRing[i] = nearRing && !moving ? inRing[i] + 1f / Fps : 0f;
-                    if (still[i] < StuckAfter && inRing[i] < RingStandLimit) continue;
+                    if (still[i] < StuckAfter && inRing[i] < RingStandLimit) { unexcused[i] = 0f; continue; }
                     string cause = Cause(d, drivers, out bool excused, out bool forTaxi);
-                    // Waiting behind the taxi the player left in the lane is the player's doing, but not in a ring.
-                    if (excused || (forTaxi && inRing[i] < RingStandLimit)) continue;
+                    bool fault = !excused && (still[i] >= (forTaxi ? BehindTaxiLimit : StuckAfter) || inRing[i] >= RingStandLimit);
+                    // A car the junction has just been handed to, or one setting off, is excused a moment's lag.
+                    unexcused[i] = fault ? unexcused[i] + 1f / Fps : 0f;
+                    if (unexcused[i] < Lag) continue;
                     if (still[i] >= StuckAfter) watch.WorstStuck = MathF.Max(watch.WorstStuck, still[i]);
                     if (inRing[i] >= RingStandLimit) watch.WorstInRing = MathF.Max(watch.WorstInRing, inRing[i]);
                     string what = inRing[i] >= RingStandLimit ? "standing in a stop's ring" : "stuck";
@@ -123,10 +134,15 @@ public class LevelTrafficFlowTests
         {
             if (seen.Contains(d)) return chain + " -> back round to " + d.SceneObject.Name + " (deadlock)";
             seen.Add(d);
-            if (d.Speed > 0.3f || (d == car && d.Speed > 0f)) { excused = true; return chain + " -> a car that moves"; }
             if ((d.GetComponent<Rigidbody>()!.constraints & RigidbodyConstraints.FreezePosition) != 0)
                 return chain + $" -> {d.SceneObject.Name} held in a stopper zone";
             if (d.ForTaxi) { forTaxi = true; return chain + " -> the standing taxi"; }
+            // a car ahead that moves, or the car itself setting off with nothing in its way
+            if (d.Speed > 0.3f || (d == car && d.Speed > 0f && d.Queued is null && d.WaitingFor < 0))
+            {
+                excused = true;
+                return chain + " -> a car that moves";
+            }
             if (d.Queued is { } next) { chain += $" -> queued behind {next.SceneObject.Name}"; d = next; continue; }
             if (d.WaitingFor >= 0)
             {

@@ -12,7 +12,7 @@ namespace TrikeTaxi.Game;
 /// the physics step moves it and it still shoves the taxi. Progress is read back from where the car really is: while a
 /// stopper zone freezes the body, the driver just waits and carries on from the same spot when freed.
 /// </summary>
-public sealed class TrafficDriver : Behaviour
+public sealed partial class TrafficDriver : Behaviour
 {
     public const float DefaultSpeed = 9f;
 
@@ -112,6 +112,7 @@ public sealed class TrafficDriver : Behaviour
         _waitingFor = -1;
         _queuedFor = -1;
         _ready = false;
+        _passingLane = -1;
     }
 
     protected override void Update()
@@ -138,6 +139,8 @@ public sealed class TrafficDriver : Behaviour
         limit = MathF.Min(limit, JunctionLimit(pos, gap));
         Blocked = gap < ScanDistance;
         if (Blocked) limit = MathF.Min(limit, MathF.Max(0f, (gap - StopGap) * 1.2f));
+        WatchForPass(pos, dt);
+        limit = MathF.Min(limit, PassLimit);
         float rate = limit < _speed ? Brake : Accel;
         _speed = MathUtil.MoveTowards(new Vector3(_speed, 0f, 0f), new Vector3(limit, 0f, 0f), rate * dt).X;
 
@@ -156,9 +159,13 @@ public sealed class TrafficDriver : Behaviour
     /// </summary>
     private float JunctionLimit(Vector3 pos, float gap)
     {
-        int ahead = Graph!.Lanes[Lane].To;
+        var lane = Graph!.Lanes[Lane];
+        int ahead = lane.To;
+        // Let go once the whole car is out of the box: one standing just past it (behind the taxi at a stop) must not
+        // hold the junction for all the others.
         if (_heldJunction >= 0 && _heldJunction != ahead &&
-            Vector3.Distance(pos, StreetGraph.NodePosition(_heldJunction)) > ReleaseRadius)
+            (Vector3.Distance(pos, StreetGraph.NodePosition(_heldJunction)) > ReleaseRadius ||
+             (lane.From == _heldJunction && lane.AlongOf(pos) > HalfLength + StopLine)))
             _heldJunction = -1;
         _waitingFor = -1;
         if (_heldJunction == ahead) return float.MaxValue;
@@ -224,7 +231,9 @@ public sealed class TrafficDriver : Behaviour
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other == this || !other.IsActiveAndEnabled || other.Lane != _nextLane || other._speed > ExitMovingSpeed) continue;
+            if (other == this || !other.IsActiveAndEnabled) continue;
+            if (other._passingLane == _nextLane) return false;
+            if (other.Lane != _nextLane || other._speed > ExitMovingSpeed) continue;
             if (exit.AlongOf(other._pos) < ExitRoom) return false;
         }
         return true;
