@@ -22,7 +22,8 @@ public class TrafficGivesWayTests
     private static int TouchesInEightSeconds(Vector3 at, Vector3 facing, int lane, float along, int seed) =>
         Drive(at, facing, lane, along, seed, out _);
 
-    private static int Drive(Vector3 at, Vector3 facing, int lane, float along, int seed, out SceneObject car)
+    private static int Drive(Vector3 at, Vector3 facing, int lane, float along, int seed, out SceneObject car,
+        int frames = 400, Action<SceneObject>? place = null)
     {
         SceneObject spawned = null!;
         var w = new TestWorld(frameSeconds: 0.02f);
@@ -37,9 +38,11 @@ public class TrafficGivesWayTests
             taxi.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.25f, 2.8f), center = new Vector3(0f, 0.72f, -0.05f) });
             taxi.AddComponent(new Rigidbody { mass = TaxiChassis.Mass });
             touches = taxi.AddComponent(new Touches());
-            spawned = TrafficCar.Spawn(s.Create("Traffic"), Graph, "Car", 0, lane, along, seed);
+            var traffic = s.Create("Traffic");
+            spawned = TrafficCar.Spawn(traffic, Graph, "Car", 0, lane, along, seed);
+            place?.Invoke(traffic);
         });
-        w.Frames(400);
+        w.Frames(frames);
         car = spawned;
         return touches.Count;
     }
@@ -81,5 +84,24 @@ public class TrafficGivesWayTests
         var lane = Graph.LaneBetween(1, 2, 2, 2);
         Drive(lane.PointAt(10f - TrafficCar.Length * 0.5f - 1.7f), lane.Direction, lane.Index, 10f, seed: 1, out var car);
         Assert.True(lane.AlongOf(car.Transform.Position) > 30f, $"held at {lane.AlongOf(car.Transform.Position):F1} m");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CarGoesRoundATaxiStandingInItsLaneWhenTheOtherLaneIsFree(bool otherLaneTaken)
+    {
+        var lane = Graph.LaneBetween(1, 2, 2, 2);
+        var oncoming = Graph.LaneBetween(2, 2, 1, 2);
+        int touches = Drive(lane.PointAt(16f), lane.Direction, lane.Index, 2f, seed: 1, out var car, frames: 15 * 50, place: traffic =>
+        {
+            if (!otherLaneTaken) return;
+            var parked = TrafficCar.Spawn(traffic, Graph, "Parked", 1, oncoming.Index, 20f, seed: 2);
+            parked.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezePosition;
+        });
+        Assert.Equal(0, touches);
+        float along = lane.AlongOf(car.Transform.Position);
+        if (otherLaneTaken) Assert.True(along < 16f, $"went round into a taken lane, to {along:F1} m");
+        else Assert.True(along > 30f || !Graph.Lanes[car.GetComponent<TrafficDriver>()!.Lane].Equals(lane), $"still behind the taxi at {along:F1} m");
     }
 }

@@ -43,7 +43,20 @@ public static class LevelBuilder
             car.AddComponent(new ObjectDistory());
             car.AddComponent(new AiScript());
         }
+        AddStopperSwitches(layout, content);
         return new BuiltLevel(root, content, v1, v2);
+    }
+
+    /// <summary>Each pick-up's stopper zones, there only while its passengers board.</summary>
+    private static void AddStopperSwitches(LevelLayout layout, LevelObjects content)
+    {
+        for (int i = 0; i < layout.Parks.Length; i++)
+        {
+            var volume = content.ParkVolumes[i];
+            var zones = new SceneObject[volume.Transform.ChildCount];
+            for (int k = 0; k < zones.Length; k++) zones[k] = volume.Transform.GetChild(k).SceneObject;
+            volume.AddComponent(new StopperZoneSwitch { stop = layout.Parks[i].Stop, zones = zones });
+        }
     }
 
     /// <summary>The reset key on both taxis, sharing one fade over the whole window.</summary>

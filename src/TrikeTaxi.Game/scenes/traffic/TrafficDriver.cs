@@ -12,7 +12,7 @@ namespace TrikeTaxi.Game;
 /// the physics step moves it and it still shoves the taxi. Progress is read back from where the car really is: while a
 /// stopper zone freezes the body, the driver just waits and carries on from the same spot when freed.
 /// </summary>
-public sealed class TrafficDriver : Behaviour
+public sealed partial class TrafficDriver : Behaviour
 {
     public const float DefaultSpeed = 9f;
 
@@ -35,6 +35,13 @@ public sealed class TrafficDriver : Behaviour
     /// <summary>A car claims the junction ahead this far before it, and lets it go once this far past its centre.</summary>
     private const float Approach = 12f, ReleaseRadius = 11f, StopLine = 1f;
 
+    /// <summary>A car this slow this near the start of the lane a car would turn into leaves it no room there.</summary>
+    private const float TaxiBoxHalf = CityGrid.HalfRoad + 1.5f;
+
+    /// <summary>A taxi reaching the box within this long (about a car's time to cross at turning speed) is as good as in it.</summary>
+    private const float TaxiComingSeconds = 5f, TaxiComingReach = 40f;
+    private const float ExitMovingSpeed = 2f, ExitRoom = TrafficCar.Length * 1.5f + StopGap + 1f;
+
     private readonly List<Vector3> _path = new(64);
     private TrafficRegistry? _registry;
     private int _id;
@@ -49,6 +56,10 @@ public sealed class TrafficDriver : Behaviour
     private float _rayGap = float.PositiveInfinity;
     private int _heldJunction = -1;
     private int _waitingFor = -1;
+    /// <summary>The junction this car has been coming up to since <see cref="_queuedSince"/>, and whether it could go into it now.</summary>
+    private int _queuedFor = -1;
+    private double _queuedSince;
+    private bool _ready;
 
     /// <summary>The streets to drive; set by the scene.</summary>
     public StreetGraph? Graph { get; set; }
@@ -65,6 +76,16 @@ public sealed class TrafficDriver : Behaviour
 
     /// <summary>Whether something ahead holds the car up this frame.</summary>
     public bool Blocked { get; private set; }
+
+    /// <summary>The car whose place sets the free road ahead this frame, or null (open road, the taxi, or a wall).</summary>
+    public TrafficDriver? Queued { get; private set; }
+
+    /// <summary>Whether the taxi is what sets the free road ahead this frame.</summary>
+    public bool ForTaxi { get; private set; }
+
+    /// <summary>The junction node this car holds, or -1; the one it waits at the line for, or -1.</summary>
+    public int HeldJunction => _heldJunction;
+    public int WaitingFor => _waitingFor;
 
     protected override void Awake()
     {
@@ -89,6 +110,9 @@ public sealed class TrafficDriver : Behaviour
         _registry?.Remove(this);
         _heldJunction = -1;
         _waitingFor = -1;
+        _queuedFor = -1;
+        _ready = false;
+        _passingLane = -1;
     }
 
     protected override void Update()
@@ -115,6 +139,8 @@ public sealed class TrafficDriver : Behaviour
         limit = MathF.Min(limit, JunctionLimit(pos, gap));
         Blocked = gap < ScanDistance;
         if (Blocked) limit = MathF.Min(limit, MathF.Max(0f, (gap - StopGap) * 1.2f));
+        WatchForPass(pos, dt);
+        limit = MathF.Min(limit, PassLimit);
         float rate = limit < _speed ? Brake : Accel;
         _speed = MathUtil.MoveTowards(new Vector3(_speed, 0f, 0f), new Vector3(limit, 0f, 0f), rate * dt).X;
 
@@ -133,30 +159,82 @@ public sealed class TrafficDriver : Behaviour
     /// </summary>
     private float JunctionLimit(Vector3 pos, float gap)
     {
-        int ahead = Graph!.Lanes[Lane].To;
+        var lane = Graph!.Lanes[Lane];
+        int ahead = lane.To;
+        // Let go once the whole car is out of the box: one standing just past it (behind the taxi at a stop) must not
+        // hold the junction for all the others.
         if (_heldJunction >= 0 && _heldJunction != ahead &&
-            Vector3.Distance(pos, StreetGraph.NodePosition(_heldJunction)) > ReleaseRadius)
+            (Vector3.Distance(pos, StreetGraph.NodePosition(_heldJunction)) > ReleaseRadius ||
+             (lane.From == _heldJunction && lane.AlongOf(pos) > HalfLength + StopLine)))
             _heldJunction = -1;
         _waitingFor = -1;
         if (_heldJunction == ahead) return float.MaxValue;
         float toEntry = _target >= _turnStart ? 0f : Vector3.Distance(pos, _path[_turnStart]);
         if (toEntry >= Approach) return float.MaxValue;
-        if (_heldJunction < 0 && gap >= toEntry - HalfLength && JunctionFree(ahead))
+        if (_queuedFor != ahead)
+        {
+            _queuedFor = ahead;
+            _queuedSince = Clock.Time;
+        }
+        _ready = _heldJunction < 0 && gap >= toEntry - HalfLength && ExitClear() && !TaxiInJunction(ahead);
+        if (_ready && JunctionFree(ahead))
         {
             _heldJunction = ahead;
+            _queuedFor = -1;
             return float.MaxValue;
         }
         _waitingFor = ahead;
         return MathF.Max(0f, (toEntry - HalfLength - StopLine) * 1.2f);
     }
 
+    /// <summary>
+    /// Nobody holds the junction, and no car that could go into it now has been at its line longer than this one:
+    /// the junction goes round its approaches in turn, so no queue waits on it for ever.
+    /// </summary>
     private bool JunctionFree(int node)
     {
         var all = _registry!;
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other != this && other._heldJunction == node && other.IsActiveAndEnabled) return false;
+            if (other == this || !other.IsActiveAndEnabled) continue;
+            if (other._heldJunction == node) return false;
+            if (other._ready && other._queuedFor == node &&
+                (other._queuedSince < _queuedSince || (other._queuedSince == _queuedSince && other._id < _id))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The taxi is in the junction's box, or will be before the car is through: the car waits at the line rather than
+    /// nosing into a box the taxi is crossing or turning in, where each would stand waiting for the other.
+    /// </summary>
+    private bool TaxiInJunction(int node)
+    {
+        if (_registry!.Player(Game) is not { ActiveInHierarchy: true } p) return false;
+        var d = Flat(p.Transform.Position) - StreetGraph.NodePosition(node);
+        if (MathF.Abs(d.X) < TaxiBoxHalf && MathF.Abs(d.Z) < TaxiBoxHalf) return true;
+        float away = d.Length();
+        if (away > TaxiBoxHalf + TaxiComingReach || p.GetComponent<Rigidbody>() is not { } body) return false;
+        float closing = -Vector3.Dot(Flat(body.velocity), d) / away;
+        return closing > 1f && (away - TaxiBoxHalf) / closing < TaxiComingSeconds;
+    }
+
+    /// <summary>
+    /// Room for the whole car at the start of the lane it turns into: a car never goes into a junction it cannot
+    /// leave, where it would stand in the cross traffic's way.
+    /// </summary>
+    private bool ExitClear()
+    {
+        var exit = Graph!.Lanes[_nextLane];
+        var all = _registry!;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this || !other.IsActiveAndEnabled) continue;
+            if (other._passingLane == _nextLane) return false;
+            if (other.Lane != _nextLane || other._speed > ExitMovingSpeed) continue;
+            if (exit.AlongOf(other._pos) < ExitRoom) return false;
         }
         return true;
     }
@@ -227,10 +305,13 @@ public sealed class TrafficDriver : Behaviour
         float gap = ScanDistance;
         var right = new Vector3(_facing.Z, 0f, -_facing.X);
         bool nearTaxi = false;
+        Queued = null;
+        ForTaxi = false;
         if (_registry!.Player(Game) is { ActiveInHierarchy: true } p)
         {
             var at = p.Transform.Position;
             gap = MathF.Min(gap, TaxiGap(pos, at, FlatUnit(p.Transform.Forward, _facing)));
+            ForTaxi = gap < ScanDistance;
             nearTaxi = Vector3.DistanceSquared(Flat(at), pos) < NearTaxi * NearTaxi;
         }
 
@@ -262,7 +343,12 @@ public sealed class TrafficDriver : Behaviour
             // a car waiting at the line for the junction this one is crossing will not move into its way
             if (_heldJunction >= 0 && other._waitingFor == _heldJunction && other.Lane != Lane) continue;
             // Two cars nosing into each other's path: the older one goes first, so they never wait for each other.
-            if (other._id < _id || !other.Sees(this)) gap = d;
+            if (other._id < _id || !other.Sees(this))
+            {
+                gap = d;
+                Queued = other;
+                ForTaxi = false;
+            }
         }
 
         return gap;

@@ -1,0 +1,108 @@
+using System.Numerics;
+using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Physics;
+
+namespace TrikeTaxi.Game;
+
+/// <summary>
+/// Going round a taxi that stands in the lane (at a stop while its passengers board, or left there): after a short
+/// wait behind it, when the other lane is empty up to the next junction and nobody is about to turn into it, the car
+/// swings out into that lane, passes and swings back, all before the junction. The lane it borrows is kept clear of
+/// cars turning into it until it is back.
+/// </summary>
+public sealed partial class TrafficDriver
+{
+    /// <summary>Seconds a car stands behind a standing taxi before it goes round it.</summary>
+    private const float PassAfter = 3f;
+
+    /// <summary>Metres to move over a lane, and clear of the taxi's front before moving back; the speed going round.</summary>
+    private const float PassSwing = 10f, PassClear = 4f, PassSpeed = 5f;
+
+    private const float LaneShift = 2f * CityGrid.LaneOffset;
+
+    /// <summary>A taxi this far off the lane's centre line or this far turned from it is not standing in the lane.</summary>
+    private const float StandingOffset = 1.5f, StandingSquare = 0.7f, StandingSpeed = 0.5f;
+
+    private float _taxiWait;
+    private int _passingLane = -1;
+    private int _passFrom = -1;
+    private float _passEnds;
+
+    /// <summary>The other lane this car is borrowing to go round the taxi, or -1.</summary>
+    public int PassingLane => _passingLane;
+
+    /// <summary>The slowest the pass allows now, or no limit.</summary>
+    private float PassLimit => _passingLane >= 0 ? PassSpeed : float.MaxValue;
+
+    private void WatchForPass(Vector3 pos, float dt)
+    {
+        var lane = Graph!.Lanes[Lane];
+        if (_passingLane >= 0)
+        {
+            if (Lane != _passFrom || lane.AlongOf(pos) > _passEnds) _passingLane = -1;
+            return;
+        }
+        if (!ForTaxi || _speed > StandingSpeed || _target >= _turnStart || _registry!.Player(Game) is not { } taxi ||
+            taxi.GetComponent<Rigidbody>() is not { } body || Flat(body.velocity).Length() > StandingSpeed)
+        {
+            _taxiWait = 0f;
+            return;
+        }
+        _taxiWait += dt;
+        if (_taxiWait < PassAfter) return;
+
+        var at = taxi.Transform.Position;
+        if (MathF.Abs(lane.OffsetOf(at)) > StandingOffset ||
+            MathF.Abs(Vector3.Dot(FlatUnit(taxi.Transform.Forward, lane.Direction), lane.Direction)) < StandingSquare) return;
+        float from = lane.AlongOf(pos);
+        float end = MathF.Max(lane.AlongOf(at) + TaxiChassis.Length * 0.5f + PassClear + HalfLength + PassSwing, from + 2f * PassSwing);
+        if (end > lane.Length - StopLine) return;
+        var (ti, tj) = StreetGraph.NodeCell(lane.To);
+        var (fi, fj) = StreetGraph.NodeCell(lane.From);
+        int other = Graph.LaneBetween(ti, tj, fi, fj).Index;
+        if (!OtherLaneClear(lane, other, from)) return;
+
+        BuildPass(lane, from, end);
+        _passingLane = other;
+        _passFrom = Lane;
+        _passEnds = end;
+        _taxiWait = 0f;
+    }
+
+    /// <summary>
+    /// Nobody in the <paramref name="other"/> lane ahead of <paramref name="from"/> metres along <paramref name="mine"/>,
+    /// nobody turning into it at the junction ahead, nobody else going round in either lane.
+    /// </summary>
+    private bool OtherLaneClear(Lane mine, int other, float from)
+    {
+        var all = _registry!;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o == this || !o.IsActiveAndEnabled) continue;
+            if (o._passingLane == Lane || o._passingLane == other) return false;
+            if (o.Lane == other && mine.AlongOf(o._pos) > from - TrafficCar.Length) return false;
+            if (o._nextLane == other && (o._heldJunction == mine.To || o._queuedFor == mine.To)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The rest of the lane with the swing round the taxi in it, then the turn into the next lane.</summary>
+    private void BuildPass(Lane lane, float from, float end)
+    {
+        var left = -lane.Right * LaneShift;
+        float back = end - PassSwing;
+        _path.Clear();
+        for (float a = from; a < end; a += 1f)
+        {
+            float share = a < from + PassSwing ? Smooth((a - from) / PassSwing) : a < back ? 1f : 1f - Smooth((a - back) / PassSwing);
+            _path.Add(lane.PointAt(a) + left * share);
+        }
+        StreetGraph.AppendLane(lane, end, lane.Length, _path);
+        _turnStart = _path.Count - 1;
+        StreetGraph.AppendTurn(lane, Graph!.Lanes[_nextLane], _path);
+        _target = 0;
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+}
