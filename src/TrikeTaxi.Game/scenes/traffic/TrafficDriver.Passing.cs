@@ -16,9 +16,17 @@ public sealed partial class TrafficDriver
     private const float PassAfter = 3f;
 
     /// <summary>Metres to move over a lane, and clear of the taxi's front before moving back; the speed going round.</summary>
-    private const float PassSwing = 10f, PassClear = 4f, PassSpeed = 5f;
+    private const float PassSwing = 10f, PassClear = 8f, PassSpeed = 5f;
 
     private const float LaneShift = 2f * CityGrid.LaneOffset;
+
+    /// <summary>
+    /// The share of the swing out along which the car has moved 70 % of the way over (smoothstep), and the shortest
+    /// swing out: a car standing close behind the taxi swings out sharply.
+    /// </summary>
+    private const float OutByTheTaxi = 0.63f, MinSwing = 3f;
+    /// <summary>The least room between the car's front and the taxi's back for the car to go round it.</summary>
+    private const float MinGap = 0.5f;
 
     /// <summary>A taxi this far off the lane's centre line or this far turned from it is not standing in the lane.</summary>
     private const float StandingOffset = 1.5f, StandingSquare = 0.7f, StandingSpeed = 0.5f;
@@ -62,7 +70,10 @@ public sealed partial class TrafficDriver
         int other = Graph.LaneBetween(ti, tj, fi, fj).Index;
         if (!OtherLaneClear(lane, other, from)) return;
 
-        BuildPass(lane, from, end);
+        // Out far enough before its front reaches the taxi's back, however close behind it the car stands.
+        float gap = lane.AlongOf(at) - TaxiChassis.Length * 0.5f - (from + HalfLength);
+        if (gap < MinGap) return; // not ahead of the car: across its nose, or beside it
+        BuildPass(lane, from, end, Math.Clamp(gap / OutByTheTaxi, MinSwing, PassSwing));
         _passingLane = other;
         _passFrom = Lane;
         _passEnds = end;
@@ -88,14 +99,14 @@ public sealed partial class TrafficDriver
     }
 
     /// <summary>The rest of the lane with the swing round the taxi in it, then the turn into the next lane.</summary>
-    private void BuildPass(Lane lane, float from, float end)
+    private void BuildPass(Lane lane, float from, float end, float swingOut)
     {
         var left = -lane.Right * LaneShift;
         float back = end - PassSwing;
         _path.Clear();
-        for (float a = from; a < end; a += 1f)
+        for (float a = from; a < end; a += 0.5f)
         {
-            float share = a < from + PassSwing ? Smooth((a - from) / PassSwing) : a < back ? 1f : 1f - Smooth((a - back) / PassSwing);
+            float share = a < from + swingOut ? Smooth((a - from) / swingOut) : a < back ? 1f : 1f - Smooth((a - back) / PassSwing);
             _path.Add(lane.PointAt(a) + left * share);
         }
         StreetGraph.AppendLane(lane, end, lane.Length, _path);
