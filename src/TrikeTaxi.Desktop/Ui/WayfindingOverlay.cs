@@ -33,7 +33,7 @@ public sealed class WayfindingOverlay : IDisposable
         _minimap.Draw(nav, width, scale);
         engine.Ui.SetWindowSize(width, height);
         _placement.Gather(engine.Ui, Minimap.Area(width, scale));
-        EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, _placement);
+        if (!nav.TaxiHeld) EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, _placement);
     }
 
     private static Navigator? FindNavigator(Engine engine)

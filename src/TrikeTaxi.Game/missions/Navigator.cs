@@ -1,6 +1,7 @@
 using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.Vehicles;
 
 namespace TrikeTaxi.Game;
 
@@ -55,6 +56,13 @@ public sealed class Navigator : Behaviour
     private LanePoint _goal;
     private StopLayout? _reported;
     private SceneObject? _taxi;
+    private VehicleController? _vehicle;
+
+    /// <summary>
+    /// The game holds the taxi (the opening hold, a stop's cut-scene, the wait after the drop-off): the view is not
+    /// the driver's then, so pointing at the stop from it only confuses.
+    /// </summary>
+    public bool TaxiHeld => _vehicle is { HeldStill: true };
     private int _index;
     private bool _crossing;
     private float _trafficAge = TrafficRefresh;
@@ -115,7 +123,11 @@ public sealed class Navigator : Behaviour
     protected override void Update()
     {
         if (layout is null) return;
-        if (_taxi is not { ActiveInHierarchy: true }) _taxi = Game.FindWithTag(Tags.Player);
+        if (_taxi is not { ActiveInHierarchy: true })
+        {
+            _taxi = Game.FindWithTag(Tags.Player);
+            _vehicle = _taxi?.GetComponent<VehicleController>();
+        }
         if (_taxi is null) return;
         var t = _taxi.Transform;
         TaxiPosition = Flat(t.Position);
