@@ -22,50 +22,36 @@ public static class GhostShots
     private const int Width = Xvfb.Width, Height = Xvfb.Height;
     private const float GhostLead = 1.5f;
 
-    public static int Run(string[] args)
-    {
-        if (args.Length < 1) { Console.Error.WriteLine("usage: ghost-shots DIR"); return 2; }
-        if (!Xvfb.DisplaySet) return Xvfb.RunSelf("ghost-shots", args);
-        var dir = Path.GetFullPath(args[0]);
-        Directory.CreateDirectory(dir);
-        if (!GameWindow.Open(Width, Height, fullscreen: false, targetFps: 0, vsync: false, resizable: false)) return 1;
-        var log = new Log();
-        var engine = GameLevel.NewEngine(log);
-        var view = new SceneView(log);
-        try
-        {
-            // The first run of level 1 leaves its ghost; kept a second and a half sooner, it leads the second.
-            Console.WriteLine($"level 1, first run: {Play(engine, view, 1, null)}");
-            var first = GhostStore.Current!.Load(1, Platform.Settings.GhostMode.Last)!;
-            GhostStore.Current.Keep(Sooner(first, GhostLead));
-            // The picture: twelve seconds on from the first stop, the ghost out ahead round the corner.
-            int back = -1;
-            Console.WriteLine($"level 1, against its ghost: {Play(engine, view, 1, frame =>
-            {
-                bool chase = engine.Cameras.Current?.SceneObject.CompareTag(Tags.MainCamera) == true;
-                if (back < 0 && chase && PlayerPark.p1) back = frame;
-                return frame == back + 720 ? Path.Combine(dir, "ghost.png") : null;
-            })}");
+    public static int Run(string[] args) => ShotWindow.Run("ghost-shots", args, Shoot);
 
-            Console.WriteLine($"level 20: {Play(engine, view, 20, null, ram: true)}");
-            var replay = engine.FindByName("levelFail")?.GetComponent<CrashReplay>();
-            if (replay is not { CanReplay: true })
-            {
-                var taxi = engine.FindWithTag(Tags.Player);
-                Console.Error.WriteLine($"level 20 did not end on a car (replay {replay is not null}, crashed {taxi?.GetComponent<RunRecorder>()?.Crashed}, clock {engine.FindByName("levelTime")?.GetComponent<TrikeTaxi.Platform.UI.TextLabel>()?.text})");
-                return 1;
-            }
-            Draw(engine, view, Path.Combine(dir, "failed.png"));
-            replay.Watch();
-            for (int i = 0; i < 60 * 26 && replay.Playing; i++)
-                Draw(engine, view, i == 60 * 4 ? Path.Combine(dir, "replay.png") : i == 60 * 18 ? Path.Combine(dir, "replay-side.png") : null);
-            return 0;
-        }
-        finally
+    private static int Shoot(string dir, Engine engine, SceneView view)
+    {
+        // The first run of level 1 leaves its ghost; kept a second and a half sooner, it leads the second.
+        Console.WriteLine($"level 1, first run: {Play(engine, view, 1, null)}");
+        var first = GhostStore.Current!.Load(1, Platform.Settings.GhostMode.Last)!;
+        GhostStore.Current.Keep(Sooner(first, GhostLead));
+        // The picture: twelve seconds on from the first stop, the ghost out ahead round the corner.
+        int back = -1;
+        Console.WriteLine($"level 1, against its ghost: {Play(engine, view, 1, frame =>
         {
-            view.Dispose();
-            GameWindow.Close();
+            bool chase = engine.Cameras.Current?.SceneObject.CompareTag(Tags.MainCamera) == true;
+            if (back < 0 && chase && PlayerPark.p1) back = frame;
+            return frame == back + 720 ? Path.Combine(dir, "ghost.png") : null;
+        })}");
+
+        Console.WriteLine($"level 20: {Play(engine, view, 20, null, ram: true)}");
+        var replay = engine.FindByName("levelFail")?.GetComponent<CrashReplay>();
+        if (replay is not { CanReplay: true })
+        {
+            var taxi = engine.FindWithTag(Tags.Player);
+            Console.Error.WriteLine($"level 20 did not end on a car (replay {replay is not null}, crashed {taxi?.GetComponent<RunRecorder>()?.Crashed}, clock {engine.FindByName("levelTime")?.GetComponent<TrikeTaxi.Platform.UI.TextLabel>()?.text})");
+            return 1;
         }
+        Draw(engine, view, Path.Combine(dir, "failed.png"));
+        replay.Watch();
+        for (int i = 0; i < 60 * 26 && replay.Playing; i++)
+            Draw(engine, view, i == 60 * 4 ? Path.Combine(dir, "replay.png") : i == 60 * 18 ? Path.Combine(dir, "replay-side.png") : null);
+        return 0;
     }
 
     /// <summary>Plays a level with the scripted driver to its outcome, saving the frame <paramref name="shotAt"/> names.</summary>

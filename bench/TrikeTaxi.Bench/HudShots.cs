@@ -5,7 +5,6 @@ using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform;
-using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 
@@ -20,78 +19,62 @@ namespace TrikeTaxi.Bench;
 /// </summary>
 public static class HudShots
 {
-    private const int Width = Xvfb.Width, Height = Xvfb.Height;
+    public static int Run(string[] args) => ShotWindow.Run("hud-shots", args, Shoot);
 
-    public static int Run(string[] args)
+    private static int Shoot(string dir, Engine engine, SceneView view)
     {
-        if (args.Length < 1) { Console.Error.WriteLine("usage: hud-shots DIR"); return 2; }
-        if (!Xvfb.DisplaySet) return Xvfb.RunSelf("hud-shots", args);
-        var dir = Path.GetFullPath(args[0]);
-        Directory.CreateDirectory(dir);
-        if (!GameWindow.Open(Width, Height, fullscreen: false, targetFps: 0, vsync: false, resizable: false)) return 1;
-        var log = new Log();
-        var engine = GameLevel.NewEngine(log);
-        var view = new SceneView(log);
-        try
+        // The player's buttons rather than the pad's steering the opening picks: set before the level's first frame.
+        var run = GameLevel.Open(engine, 1, ScriptedPlay.Step, _ => { MainMenu.controlNo = 0; GhostShots.Draw(engine, view, null); });
+        if (run is null) { Console.Error.WriteLine("level 1 did not start"); return 1; }
+        var traffic = new List<SceneObject>();
+        engine.FindAllWithTag(Tags.Traffic, traffic);
+        foreach (var car in traffic) car.SetActive(false);
+
+        // Until the hotel is served and the chase camera has had the taxi back for a second.
+        var driver = new RouteDriver(run);
+        int free = 0;
+        for (int i = 0; i < 60 * 90 && free < 60; i++)
         {
-            // The player's buttons rather than the pad's steering the opening picks: set before the level's first frame.
-            var run = GameLevel.Open(engine, 1, ScriptedPlay.Step, _ => { MainMenu.controlNo = 0; GhostShots.Draw(engine, view, null); });
-            if (run is null) { Console.Error.WriteLine("level 1 did not start"); return 1; }
-            var traffic = new List<SceneObject>();
-            engine.FindAllWithTag(Tags.Traffic, traffic);
-            foreach (var car in traffic) car.SetActive(false);
-
-            // Until the hotel is served and the chase camera has had the taxi back for a second.
-            var driver = new RouteDriver(run);
-            int free = 0;
-            for (int i = 0; i < 60 * 90 && free < 60; i++)
-            {
-                driver.Steer();
-                GhostShots.Draw(engine, view, null);
-                bool chase = engine.Cameras.Current?.SceneObject.CompareTag(Tags.MainCamera) == true;
-                free = PlayerPark.p1 && chase && !run.Vehicle.HeldStill ? free + 1 : 0;
-            }
-            if (!PlayerPark.p1) { Console.Error.WriteLine("the hotel was never served"); return 1; }
-            engine.Input.StickX = 0f;
-            engine.Input.TriggerThrottle = engine.Input.TriggerBrake = 0f;
-
-            var streets = GameplayScene.Streets;
-            var lane = StopSites.ParkGate.LaneIn(streets);
-            Place(run, lane.PointAt(3f) - lane.Right * (2f * CityGrid.LaneOffset), -lane.Direction);
-            Hold(engine, view, 1.5f, Path.Combine(dir, "turn-around.png"));
-
-            var site = StopSites.ParkGate;
-            Place(run, lane.PointAt(site.Along + 30f), lane.Direction);
-            Hold(engine, view, 1.5f, Path.Combine(dir, "stop-behind.png"));
-
-            var street = streets.LaneBetween(1, 1, 1, 2);
-            var front = BesideBuilding(engine, run, street);
-            Place(run, front, -street.Right);
-            engine.Input.TriggerBrake = 1f;
-            Hold(engine, view, 3f, Path.Combine(dir, "backed-into-wall.png"));
-            engine.Input.TriggerBrake = 0f;
-
-            var min = CityGrid.BlockMin(CityPlan.ParkX, CityPlan.ParkZ);
-            foreach (var tree in CityPlan.Default.Trees)
-            {
-                if (tree.Position.X < min.X + 6f || tree.Position.Z < min.Y + 6f || tree.Conifer) continue;
-                Place(run, tree.Position + new Vector3(0.8f, 0f, 0.8f), Vector3.UnitX);
-                Hold(engine, view, 1.5f, Path.Combine(dir, "under-tree.png"));
-                break;
-            }
-
-            Place(run, front - street.Right * 4f, street.Right, 40f / 3.6f);
-            engine.Input.TriggerThrottle = 1f;
-            Hold(engine, view, 0.9f, Path.Combine(dir, "after-hit.png"));
-            engine.Input.TriggerThrottle = 0f;
-            Console.WriteLine($"hud-shots: pictures in {dir}");
-            return 0;
+            driver.Steer();
+            GhostShots.Draw(engine, view, null);
+            bool chase = engine.Cameras.Current?.SceneObject.CompareTag(Tags.MainCamera) == true;
+            free = PlayerPark.p1 && chase && !run.Vehicle.HeldStill ? free + 1 : 0;
         }
-        finally
+        if (!PlayerPark.p1) { Console.Error.WriteLine("the hotel was never served"); return 1; }
+        engine.Input.StickX = 0f;
+        engine.Input.TriggerThrottle = engine.Input.TriggerBrake = 0f;
+
+        var streets = GameplayScene.Streets;
+        var lane = StopSites.ParkGate.LaneIn(streets);
+        Place(run, lane.PointAt(3f) - lane.Right * (2f * CityGrid.LaneOffset), -lane.Direction);
+        Hold(engine, view, 1.5f, Path.Combine(dir, "turn-around.png"));
+
+        var site = StopSites.ParkGate;
+        Place(run, lane.PointAt(site.Along + 30f), lane.Direction);
+        Hold(engine, view, 1.5f, Path.Combine(dir, "stop-behind.png"));
+
+        var street = streets.LaneBetween(1, 1, 1, 2);
+        var front = BesideBuilding(engine, run, street);
+        Place(run, front, -street.Right);
+        engine.Input.TriggerBrake = 1f;
+        Hold(engine, view, 3f, Path.Combine(dir, "backed-into-wall.png"));
+        engine.Input.TriggerBrake = 0f;
+
+        var min = CityGrid.BlockMin(CityPlan.ParkX, CityPlan.ParkZ);
+        foreach (var tree in CityPlan.Default.Trees)
         {
-            view.Dispose();
-            GameWindow.Close();
+            if (tree.Position.X < min.X + 6f || tree.Position.Z < min.Y + 6f || tree.Conifer) continue;
+            Place(run, tree.Position + new Vector3(0.8f, 0f, 0.8f), Vector3.UnitX);
+            Hold(engine, view, 1.5f, Path.Combine(dir, "under-tree.png"));
+            break;
         }
+
+        Place(run, front - street.Right * 4f, street.Right, 40f / 3.6f);
+        engine.Input.TriggerThrottle = 1f;
+        Hold(engine, view, 0.9f, Path.Combine(dir, "after-hit.png"));
+        engine.Input.TriggerThrottle = 0f;
+        Console.WriteLine($"hud-shots: pictures in {dir}");
+        return 0;
     }
 
     private static void Place(GameLevel run, Vector3 at, Vector3 heading, float speed = 0f)
