@@ -21,6 +21,11 @@ public sealed class TaxiReset : Behaviour
     public const float StillFor = 1f;
     /// <summary>Below this ground speed (m/s) the taxi counts as standing still (or stuck against something).</summary>
     public const float StillSpeed = 0.5f;
+    /// <summary>
+    /// A press before the taxi has stood still long enough is kept this long: a driver who hits the key the moment
+    /// the taxi jams against a wall gets the reset a moment later instead of a key that seems dead.
+    /// </summary>
+    public const float PressKeptFor = 2.5f;
     public const float FadeOutSeconds = 0.25f, FadeInSeconds = 0.35f;
 
     /// <summary>Points a lane is tried at, apart along it, and how far from its ends.</summary>
@@ -40,6 +45,7 @@ public sealed class TaxiReset : Behaviour
     private float _still;
     private float _phase = -1f; // -1 idle; otherwise seconds into the fade
     private bool _placed;
+    private float _pressLeft;
 
     /// <summary>Whether a reset is under way (fading out or back in).</summary>
     public bool Resetting => _phase >= 0f;
@@ -56,6 +62,7 @@ public sealed class TaxiReset : Behaviour
     protected override void OnDisable()
     {
         _phase = -1f;
+        _pressLeft = 0f;
         SetFade(0f);
     }
 
@@ -68,8 +75,11 @@ public sealed class TaxiReset : Behaviour
 
         if (!Resetting)
         {
-            if (Game.Input.WasPressed(GameKey.Reset) && Ready)
+            if (Game.Input.WasPressed(GameKey.Reset)) _pressLeft = PressKeptFor;
+            else _pressLeft = MathF.Max(0f, _pressLeft - dt);
+            if (_pressLeft > 0f && Ready)
             {
+                _pressLeft = 0f;
                 _phase = 0f;
                 _placed = false;
             }

@@ -48,10 +48,10 @@ public class TaxiResetTests
     }
 
     [Theory]
-    [InlineData("moving")]
-    [InlineData("only just stopped")]
-    [InlineData("held by a script")]
-    public void KeyDoesNothingUnlessTheTaxiHasStoodStillForASecondOfItsOwn(string why)
+    [InlineData("only just stopped", true)]   // the press is kept: the reset follows once it has stood a second
+    [InlineData("moving", false)]             // driven on past the time the press is kept
+    [InlineData("held by a script", false)]
+    public void KeyResetsOnlyATaxiThatHasStoodStillForASecondOfItsOwn(string why, bool resets)
     {
         var (rig, reset) = Stranded(held: why == "held by a script");
         if (why == "moving") { rig.Seconds(1f); rig.Hold(GameKey.Up); rig.Seconds(1.5f); }
@@ -60,9 +60,12 @@ public class TaxiResetTests
         rig.World.Engine.Input.Tap(GameKey.Reset);
         rig.World.Host.RunFrame();
         Assert.False(reset.Resetting);
+        if (why == "moving") rig.Seconds(TaxiReset.PressKeptFor);
         rig.Release(GameKey.Up);
-        rig.Seconds(0.5f);
-        Assert.True(why == "moving" || Vector3.Distance(from, rig.Position) < 0.05f, "the taxi was moved");
+        bool didReset = false;
+        for (int i = 0; i < 60; i++) { rig.Seconds(0.05f); didReset |= reset.Resetting; }
+        Assert.Equal(resets, didReset);
+        if (why == "held by a script") Assert.True(Vector3.Distance(from, rig.Position) < 0.05f, "the taxi was moved");
     }
 
     [Fact]
