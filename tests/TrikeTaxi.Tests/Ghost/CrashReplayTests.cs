@@ -39,13 +39,14 @@ public class CrashReplayTests
             c.Traffic.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
             c.Recorder = car.AddComponent(new RunRecorder { timeLimit = 60f, traffic = new[] { c.Traffic } });
             c.Card = fail.AddChild(new SceneObject("card"));
+            c.Card.AddComponent(new UiRect { Size = new Vector2(600f, 700f) });
             var retry = c.Card.AddChild(new SceneObject("retry")).AddComponent(new Button { onClick = () => c.Retries++ });
             c.Button = c.Card.AddChild(new SceneObject("watchReplay"));
             c.Camera = s.Create("replayCamera");
             c.Camera.AddComponent(new Camera { Priority = 60 });
             c.Replay = fail.AddComponent(new CrashReplay
             {
-                recorders = new[] { c.Recorder }, button = c.Button, panelParts = new[] { c.Card }, replayCamera = c.Camera, retry = retry,
+                recorders = new[] { c.Recorder }, button = c.Button, card = c.Card.GetComponent<UiRect>(), buttonRow = 130f, panelParts = new[] { c.Card }, replayCamera = c.Camera, retry = retry,
             });
         });
         c.Rig.StartCountdown();
@@ -74,6 +75,8 @@ public class CrashReplayTests
         var c = Open(hitTraffic);
         Assert.Equal(hitTraffic, c.Recorder.Crashed);
         Assert.Equal(hitTraffic, c.Button.ActiveSelf);
+        // the card holds the button's row only while the button shows
+        Assert.Equal(hitTraffic ? 700f : 570f, c.Card.GetComponent<UiRect>()!.Size.Y);
     }
 
     [Fact]

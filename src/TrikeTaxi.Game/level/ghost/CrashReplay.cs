@@ -22,6 +22,11 @@ public class CrashReplay : Behaviour
     /// <summary>The "Watch replay" button, shown only when there is a crash to replay.</summary>
     public SceneObject? button;
 
+    /// <summary>The panel's card and the height of the button's row: the card holds the row only while it shows.</summary>
+    public UiRect? card;
+    public float buttonRow;
+    private float _cardHeight = -1f;
+
     /// <summary>What the replay hides while it runs: the panel's dimmer and card, the HUD, the driving controls.</summary>
     public SceneObject[] panelParts = Array.Empty<SceneObject>();
 
@@ -62,6 +67,7 @@ public class CrashReplay : Behaviour
     {
         _run = RunRecorder.ActiveOf(recorders);
         button?.SetActive(CanReplay);
+        FitCard();
         overlay?.SetActive(false);
         replayCamera?.SetActive(false);
     }
@@ -69,6 +75,14 @@ public class CrashReplay : Behaviour
     protected override void OnDisable()
     {
         if (Playing) End();
+    }
+
+    /// <summary>Without a crash to replay the card closes up, rather than keeping an empty row above its key hint.</summary>
+    private void FitCard()
+    {
+        if (card is null) return;
+        if (_cardHeight < 0f) _cardHeight = card.Size.Y;
+        card.Size = new Vector2(card.Size.X, CanReplay ? _cardHeight : _cardHeight - buttonRow);
     }
 
     /// <summary>The run failed on a car and its record holds the seconds before.</summary>

@@ -74,6 +74,8 @@ public static class RunExtrasBuilder
             caption = caption,
             replayCamera = camera,
             retry = card.FindChild("restartFail")?.GetComponent<Button>(),
+            card = rect,
+            buttonRow = Row,
         });
         var button = UiKit.Button(card, ReplayButtonName, UiRect.At(UiKit.TopCenter, new Vector2(0f, rowTop), new Vector2(480f, 104f)), "Watch replay", replay.Watch, UiKit.Calm);
         replay.button = button.SceneObject;
