@@ -33,7 +33,12 @@ public sealed class TaxiReset : Behaviour
     /// <summary>A lane running against the taxi's heading counts as this much further away.</summary>
     private const float AgainstPenalty = 3f;
 
+    /// <summary>A car this near a place, or coming along its lane from this far behind it, rules the place out.</summary>
+    private const float CarClear = 8f, CarComingFrom = 25f;
+
     public StreetGraph? streets;
+    /// <summary>The level's traffic: the taxi is never put down in front of a car or on top of one.</summary>
+    public IReadOnlyList<SceneObject> traffic = Array.Empty<SceneObject>();
     public LevelLayout? layout;
     /// <summary>A full-window panel, black; its alpha is the fade.</summary>
     public Panel? fade;
@@ -46,6 +51,7 @@ public sealed class TaxiReset : Behaviour
     private float _phase = -1f; // -1 idle; otherwise seconds into the fade
     private bool _placed;
     private float _pressLeft;
+    private Vector3[] _cars = Array.Empty<Vector3>();
 
     /// <summary>Whether a reset is under way (fading out or back in).</summary>
     public bool Resetting => _phase >= 0f;
@@ -109,11 +115,20 @@ public sealed class TaxiReset : Behaviour
         if (streets is null || _body is null) return;
         var here = Transform.Position;
         var goal = CurrentGoal();
-        if (!NearestLanePlace(streets, here, Transform.Forward, goal, out var point, out var direction)) return;
+        if (!NearestLanePlace(streets, here, Transform.Forward, goal, CarPlaces(), out var point, out var direction)) return;
         Transform.Position = point + new Vector3(0f, rideHeight, 0f);
         Transform.Rotation = MathUtil.LookRotation(direction);
         _body.velocity = Vector3.Zero;
         _body.angularVelocity = Vector3.Zero;
+    }
+
+    private ReadOnlySpan<Vector3> CarPlaces()
+    {
+        if (_cars.Length < traffic.Count) _cars = new Vector3[traffic.Count];
+        int n = 0;
+        for (int i = 0; i < traffic.Count; i++)
+            if (traffic[i].ActiveInHierarchy) _cars[n++] = Flat(traffic[i].Transform.Position);
+        return _cars.AsSpan(0, n);
     }
 
     /// <summary>The stop the mission wants next: the first not yet served, or the drop-off.</summary>
@@ -137,7 +152,12 @@ public sealed class TaxiReset : Behaviour
     /// The lane point nearest <paramref name="from"/> (lanes against <paramref name="heading"/> count a little further)
     /// that is no nearer <paramref name="goal"/> than <paramref name="from"/> is, and the lane's direction there.
     /// </summary>
-    public static bool NearestLanePlace(StreetGraph graph, Vector3 from, Vector3 heading, Vector3? goal, out Vector3 point, out Vector3 direction)
+    public static bool NearestLanePlace(StreetGraph graph, Vector3 from, Vector3 heading, Vector3? goal, out Vector3 point, out Vector3 direction) =>
+        NearestLanePlace(graph, from, heading, goal, ReadOnlySpan<Vector3>.Empty, out point, out direction);
+
+    /// <summary>As above, away from the cars at <paramref name="cars"/> (flat points) and out of the way of any coming along the lane.</summary>
+    public static bool NearestLanePlace(StreetGraph graph, Vector3 from, Vector3 heading, Vector3? goal, ReadOnlySpan<Vector3> cars,
+        out Vector3 point, out Vector3 direction)
     {
         var flatFrom = new Vector3(from.X, 0f, from.Z);
         float goalDistance = goal is { } g ? Flat(g - flatFrom).Length() : 0f;
@@ -155,12 +175,25 @@ public sealed class TaxiReset : Behaviour
                 float d = Flat(p - flatFrom).Length() + penalty;
                 if (d >= best) continue;
                 if (goal is { } target && Flat(target - p).Length() < goalDistance) continue;
+                if (InCarsWay(lane, a, cars)) continue;
                 best = d;
                 point = p;
                 direction = lane.Direction;
             }
         }
         return best < float.MaxValue;
+    }
+
+    private static bool InCarsWay(in Lane lane, float along, ReadOnlySpan<Vector3> cars)
+    {
+        var p = Flat(lane.PointAt(along));
+        foreach (var car in cars)
+        {
+            if (Vector3.DistanceSquared(car, p) < CarClear * CarClear) return true;
+            float behind = along - lane.AlongOf(car);
+            if (behind > 0f && behind < CarComingFrom && MathF.Abs(lane.OffsetOf(car)) < CityGrid.LaneOffset) return true;
+        }
+        return false;
     }
 
     private void SetFade(float alpha)

@@ -79,4 +79,20 @@ public class TaxiResetTests
         Assert.True(Vector3.Distance(place, taxi) < 3f, $"went {Vector3.Distance(place, taxi):F1} m back");
         Assert.Equal(lane.Direction, along);
     }
+
+    [Theory]
+    [InlineData(0f)]    // a car standing on the nearest place
+    [InlineData(-15f)]  // one coming along the lane towards it
+    [InlineData(6f)]    // one just ahead of it
+    public void PlaceKeepsClearOfTheCars(float carAlong)
+    {
+        var lane = Graph.LaneBetween(1, 2, 2, 2);
+        var taxi = lane.PointAt(20f) + lane.Right * 1.5f;
+        var car = lane.PointAt(20f + carAlong);
+        Assert.True(TaxiReset.NearestLanePlace(Graph, taxi, lane.Direction, null, new[] { car }, out var place, out _));
+        Assert.True(Vector3.Distance(Flat(place), Flat(car)) >= 8f, $"put down {Vector3.Distance(place, car):F1} m from a car");
+        float ahead = lane.AlongOf(place) - lane.AlongOf(car);
+        bool onLane = MathF.Abs(lane.OffsetOf(place)) < 0.1f;
+        Assert.False(onLane && ahead > 0f && ahead < 25f, $"put down {ahead:F1} m in front of a car on its lane");
+    }
 }

@@ -34,7 +34,7 @@ public static class LevelBuilder
 
         AddMission(layout, content, v1);
         AddMission(layout, content, v2);
-        AddReset(layout, graph, ui, v1, v2);
+        AddReset(layout, graph, ui, content.Traffic, v1, v2);
         KeepToStreets(graph, v1, v2);
         WirePassengers(layout, content, v1.SceneObject, v2.SceneObject);
         RunExtrasBuilder.Build(layout, root, content.Traffic, v1, v2, ui, controls.SceneObject);
@@ -60,13 +60,13 @@ public static class LevelBuilder
     }
 
     /// <summary>The reset key on both taxis, sharing one fade over the whole window.</summary>
-    private static void AddReset(LevelLayout layout, StreetGraph graph, GameplayUi ui, params VehicleController[] taxis)
+    private static void AddReset(LevelLayout layout, StreetGraph graph, GameplayUi ui, IReadOnlyList<SceneObject> traffic, params VehicleController[] taxis)
     {
         var fade = Ui.UiKit.Panel(ui.Root, "ResetFade", Platform.UI.UiRect.Fill(), new Platform.Rendering.Color4(0f, 0f, 0f, 0f), corner: 0f, blocksPointer: false);
         fade.SetActive(false);
         var panel = fade.GetComponent<Platform.UI.Panel>();
         foreach (var taxi in taxis)
-            taxi.SceneObject.AddComponent(new TaxiReset { streets = graph, layout = layout, fade = panel, rideHeight = TaxiChassis.RideHeight });
+            taxi.SceneObject.AddComponent(new TaxiReset { streets = graph, layout = layout, traffic = traffic, fade = panel, rideHeight = TaxiChassis.RideHeight });
     }
 
     /// <summary>The straight-line steering help on both taxis, keeping to the level's streets.</summary>
