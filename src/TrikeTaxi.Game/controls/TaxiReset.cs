@@ -11,7 +11,7 @@ namespace TrikeTaxi.Game;
 /// <summary>
 /// The reset key (Backspace, the pad's Y) for a taxi that is stopped or stuck: once it has stood still for
 /// <see cref="StillFor"/> seconds and no script holds it, the key fades the view out, puts the taxi at rest on the
-/// nearest lane facing along it, and fades back in. The new place is never nearer the current goal than the taxi was,
+/// nearest lane facing along it, clear of the traffic, and fades back in. The new place is never nearer the current goal than the taxi was,
 /// so the key is a way out of a ditch and never a short cut. It counts in game time, so a pause or an outcome panel
 /// stops it where it is.
 /// </summary>
