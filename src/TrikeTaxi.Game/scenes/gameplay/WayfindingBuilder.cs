@@ -8,7 +8,7 @@ namespace TrikeTaxi.Game.Scenes.Gameplay;
 /// <summary>
 /// Adds the way-finding to a gameplay scene: the level's <see cref="Navigator"/> (a root object the desktop's minimap
 /// and edge marker look up by name), the beacon over its target, and on the HUD the target's name and distance under
-/// the countdown and the caption that says why the taxi is held.
+/// the countdown, the next turn under it, and the caption that says why the taxi is held.
 /// </summary>
 public static class WayfindingBuilder
 {
@@ -32,6 +32,11 @@ public static class WayfindingBuilder
         var turnLabel = UiKit.Label(turnCard, "TurnAroundLabel", UiRect.Fill(), TurnAroundSign.TurnAroundText, 42f, color: UiKit.InkDark);
         turnCard.SetActive(false);
         way.AddComponent(new TurnAroundSign { navigator = nav, card = turnCard, label = turnLabel });
+        // The next corner in the same place, a reading rather than an order: glass like the stop's name above it.
+        var nextCard = UiKit.Panel(way, "NextTurnCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 244f), new Vector2(420f, 64f)), UiKit.HudGlass, 20f, blocksPointer: false);
+        var nextLabel = UiKit.Label(nextCard, "NextTurnLabel", UiRect.Fill(), "", 38f);
+        nextCard.SetActive(false);
+        way.AddComponent(new NextTurnSign { navigator = nav, card = nextCard, label = nextLabel });
 
         var captionCard = UiKit.Panel(way, "CaptionCard", UiRect.Centered(new Vector2(0f, -170f), new Vector2(820f, 120f)), UiKit.Backdrop, 30f, blocksPointer: false);
         var caption = UiKit.Label(captionCard, "CaptionLabel", UiRect.Fill(), "", 60f, color: UiKit.Taxi);
