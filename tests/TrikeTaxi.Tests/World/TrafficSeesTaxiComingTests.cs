@@ -29,11 +29,14 @@ public sealed class TrafficSeesTaxiComingTests(ITestOutputHelper output)
     {
         public Vector3 Travel;
         public float Speed, BrakeAt = -1f;
+        /// <summary>After this many seconds the taxi turns right on a circle of <see cref="TurnRadius"/>, a quarter turn.</summary>
+        public float TurnAfter = float.PositiveInfinity, TurnRadius;
         public Func<float> Gap = () => float.PositiveInfinity;
         public Rigidbody? Car;
         public bool Touched;
         public float CarSpeedAtTouch, StoodAt = float.NaN;
         private bool _braking, _carMoved;
+        private float _turned;
 
         protected override void Update()
         {
@@ -42,6 +45,14 @@ public sealed class TrafficSeesTaxiComingTests(ITestOutputHelper output)
             if (_carMoved && carSpeed < 0.05f && float.IsNaN(StoodAt)) StoodAt = Gap();
             if (BrakeAt >= 0f && Gap() <= BrakeAt) _braking = true;
             if (_braking) Speed = MathF.Max(0f, Speed - TaxiBrake * Clock.DeltaTime);
+            if (Clock.Time >= TurnAfter && _turned < MathF.PI / 2f)
+            {
+                float a = MathF.Min(Speed / TurnRadius * Clock.DeltaTime, MathF.PI / 2f - _turned);
+                _turned += a;
+                var right = new Vector3(Travel.Z, 0f, -Travel.X);
+                Travel = Vector3.Normalize(Travel * MathF.Cos(a) + right * MathF.Sin(a));
+                Transform.Rotation = MathUtil.LookRotation(Travel);
+            }
             var body = GetComponent<Rigidbody>()!;
             body.velocity = Travel * Speed + new Vector3(0f, body.velocity.Y, 0f);
             body.angularVelocity = Vector3.Zero;
@@ -69,7 +80,7 @@ public sealed class TrafficSeesTaxiComingTests(ITestOutputHelper output)
     /// <paramref name="kmh"/>. <paramref name="gap"/> measures what the taxi's driver brakes by.
     /// </summary>
     private static Outcome Run(Vector3 taxiAt, Vector3 facing, Vector3 travel, float kmh, float brakeAt, float carAlong,
-        Func<SceneObject, SceneObject, float> gap, float seconds = 5f)
+        Func<SceneObject, SceneObject, float> gap, float seconds = 5f, Lane? carLane = null, float turnAfter = float.PositiveInfinity, float turnRadius = 0f)
     {
         var w = new TestWorld(frameSeconds: 0.02f);
         ScriptedTaxi taxi = null!;
@@ -83,8 +94,11 @@ public sealed class TrafficSeesTaxiComingTests(ITestOutputHelper output)
             taxiObject.Transform.Rotation = MathUtil.LookRotation(facing);
             taxiObject.AddComponent(new BoxCollider { size = new Vector3(TaxiChassis.Width, 1.25f, TaxiChassis.Length), center = new Vector3(0f, 0.72f, 0f) });
             taxiObject.AddComponent(new Rigidbody { mass = TaxiChassis.Mass, friction = 0f });
-            car = TrafficCar.Spawn(s.Create("Traffic"), Graph, "Car", 0, CarLane.Index, carAlong, StraightOn);
-            taxi = taxiObject.AddComponent(new ScriptedTaxi { Travel = travel, Speed = kmh / 3.6f, BrakeAt = brakeAt });
+            car = TrafficCar.Spawn(s.Create("Traffic"), Graph, "Car", 0, (carLane ?? CarLane).Index, carAlong, StraightOn);
+            taxi = taxiObject.AddComponent(new ScriptedTaxi
+            {
+                Travel = travel, Speed = kmh / 3.6f, BrakeAt = brakeAt, TurnAfter = turnAfter, TurnRadius = turnRadius,
+            });
         });
         taxi.Car = car.GetComponent<Rigidbody>();
         taxi.Gap = () => gap(taxiObject, car);
@@ -144,6 +158,25 @@ public sealed class TrafficSeesTaxiComingTests(ITestOutputHelper output)
         var o = Run(at, cross.Direction, cross.Direction, kmh, brakes ? 14f : -1f, CarLane.Length - 8f,
             (taxi, car) => Apart(taxi, car) - TrafficCar.Length * 0.5f - TaxiChassis.Length * 0.5f);
         Check($"across at {kmh} km/h from {fromJunction} m{(brakes ? ", braking at 14 m" : "")}", o, brakes);
+    }
+
+    [Theory]
+    [InlineData(25f, 4f, true)]
+    [InlineData(30f, 4f, true)]
+    [InlineData(25f, 4f, false)]
+    [InlineData(25f, 12f, true)]
+    public void CarStandsForATaxiComingOutOfARightTurnWideInItsLane(float kmh, float carAlong, bool brakes)
+    {
+        // Into the junction from the taxi's lane and round on a 9-m circle, which ends in the oncoming lane of the
+        // street it turns into, where the car comes up to the junction.
+        var from = Graph.LaneBetween(1, 2, 2, 2);
+        var carLane = Graph.LaneBetween(2, 1, 2, 2);
+        var box = from.End;
+        var at = box - from.Direction * 10f;
+        var o = Run(at, from.Direction, from.Direction, kmh, brakes ? 12f : -1f, carAlong,
+            (taxi, car) => Apart(taxi, car) - TrafficCar.Length * 0.5f - TaxiChassis.Length * 0.5f,
+            carLane: carLane, turnAfter: 10f / (kmh / 3.6f), turnRadius: 9f);
+        Check($"out of a right turn at {kmh} km/h, the car from {carAlong} m{(brakes ? ", braking at 12 m" : "")}", o, brakes);
     }
 
     [Theory]
