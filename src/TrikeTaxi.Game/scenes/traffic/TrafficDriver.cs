@@ -113,6 +113,7 @@ public sealed partial class TrafficDriver : Behaviour
         _queuedFor = -1;
         _ready = false;
         _passingLane = -1;
+        _standingForTaxi = false;
     }
 
     protected override void Update()
@@ -139,6 +140,11 @@ public sealed partial class TrafficDriver : Behaviour
         limit = MathF.Min(limit, JunctionLimit(pos, gap));
         Blocked = gap < ScanDistance;
         if (Blocked) limit = MathF.Min(limit, MathF.Max(0f, (gap - StopGap) * 1.2f));
+        if (_taxiLimit < limit)
+        {
+            limit = _taxiLimit;
+            Blocked = true;
+        }
         WatchForPass(pos, dt);
         limit = MathF.Min(limit, PassLimit);
         float rate = limit < _speed ? Brake : Accel;
@@ -310,9 +316,16 @@ public sealed partial class TrafficDriver : Behaviour
         if (_registry!.Player(Game) is { ActiveInHierarchy: true } p)
         {
             var at = p.Transform.Position;
-            gap = MathF.Min(gap, TaxiGap(pos, at, FlatUnit(p.Transform.Forward, _facing)));
-            ForTaxi = gap < ScanDistance;
+            var taxiForward = FlatUnit(p.Transform.Forward, _facing);
+            gap = MathF.Min(gap, TaxiGap(pos, at, taxiForward, ScanDistance, default, out _));
+            _taxiLimit = TaxiComingLimit(pos, at, taxiForward, gap);
+            ForTaxi = gap < ScanDistance || _taxiLimit < CruiseSpeed;
             nearTaxi = Vector3.DistanceSquared(Flat(at), pos) < NearTaxi * NearTaxi;
+        }
+        else
+        {
+            _taxiLimit = float.MaxValue;
+            _standingForTaxi = false;
         }
 
         // The ray finds the taxi's real shape and any other body in the way (other traffic is judged below, where the
@@ -355,25 +368,32 @@ public sealed partial class TrafficDriver : Behaviour
     }
 
     /// <summary>
-    /// Free distance along the car's own path (round the bend it is taking, not just straight ahead) before its front
-    /// would meet the taxi's footprint, or infinity. The taxi is judged by its whole shape, whichever way it faces: one
-    /// turning round, half across the lane or facing the wrong way is in the way as much as one standing square in it.
+    /// Free distance along the car's own path (round the bend it is taking, not just straight ahead), up to
+    /// <paramref name="scan"/> metres, before its front would meet the taxi's footprint or the ground
+    /// <paramref name="way"/> the moving taxi is about to cover, or infinity; <paramref name="headingThere"/> is the
+    /// path's heading where they meet. The taxi is judged by its whole shape, whichever way it faces: one turning
+    /// round, half across the lane or facing the wrong way is in the way as much as one standing square in it.
     /// </summary>
-    private float TaxiGap(Vector3 pos, Vector3 taxiAt, Vector3 taxiForward)
+    private float TaxiGap(Vector3 pos, Vector3 taxiAt, Vector3 taxiForward, float scan, in TaxiWay way, out Vector3 headingThere)
     {
         var centre = Flat(taxiAt);
-        float reach = ScanDistance + HalfLength + TaxiHalfAlong;
-        if (Vector3.DistanceSquared(centre, pos) > reach * reach) return float.PositiveInfinity;
+        headingThere = _facing;
+        float reach = scan + HalfLength + TaxiHalfAlong;
+        if (!way.Covers(pos, reach) && Vector3.DistanceSquared(centre, pos) > reach * reach) return float.PositiveInfinity;
         var side = new Vector3(taxiForward.Z, 0f, -taxiForward.X);
         int i = _target;
         var p = Vector3.Lerp(_path[i], _path[i + 1], Math.Clamp(SegmentParam(pos, i), 0f, 1f));
         var heading = _facing;
         // From the front bumper on: a taxi close behind, or one whose nose is alongside, must not hold the car up.
-        for (float s = 0f; s <= ScanDistance + HalfLength; s += TaxiStep)
+        for (float s = 0f; s <= scan + HalfLength; s += TaxiStep)
         {
             var d = p - centre;
-            if (s >= HalfLength && MathF.Abs(Vector3.Dot(d, taxiForward)) < TaxiHalfAlong && MathF.Abs(Vector3.Dot(d, side)) < TaxiHalfSide)
+            if (s >= HalfLength &&
+                ((MathF.Abs(Vector3.Dot(d, taxiForward)) < TaxiHalfAlong && MathF.Abs(Vector3.Dot(d, side)) < TaxiHalfSide) || way.Contains(p)))
+            {
+                headingThere = heading;
                 return s - HalfLength;
+            }
             float step = TaxiStep;
             while (step > 0f)
             {

@@ -1,4 +1,5 @@
 using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 
 namespace TrikeTaxi.Game;
@@ -13,6 +14,7 @@ public sealed class TrafficRegistry : Component
     private readonly List<TrafficDriver> _drivers = new();
     private int _lastId;
     private SceneObject? _player;
+    private Rigidbody? _playerBody;
     private long _playerFrame = -PlayerRefreshFrames;
 
     /// <summary>Frames between looks for the taxi: a walk of the whole scene is too dear to make for every car every frame.</summary>
@@ -38,10 +40,14 @@ public sealed class TrafficRegistry : Component
         if (frame - _playerFrame >= PlayerRefreshFrames || _player is { ActiveInHierarchy: false })
         {
             _player = engine.FindWithTag(Tags.Player);
+            _playerBody = _player?.GetComponent<Rigidbody>();
             _playerFrame = frame;
         }
         return _player;
     }
+
+    /// <summary>The body of the object <see cref="Player"/> last found, or null.</summary>
+    public Rigidbody? PlayerBody => _playerBody;
 
     /// <summary>The registry on <paramref name="holder"/> or the nearest of its ancestors; one is added to <paramref name="holder"/> if there is none.</summary>
     public static TrafficRegistry For(SceneObject holder)
