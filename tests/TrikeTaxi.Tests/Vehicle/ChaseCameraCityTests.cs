@@ -296,6 +296,13 @@ public sealed class ChaseCameraCityTests
         var (along, facing) = Framing(c);
         Assert.True(c.Camera.LooksBack, $"view turned {c.Camera.ViewTurn} after three seconds of reversing");
         Assert.True(along > 3f && facing < -0.8f, $"camera {along:0.0} m along the taxi, looking {facing:0.00} along it");
+        // The edge marker, placed from the view, points a stop out ahead of the nose at the bottom edge, behind the
+        // view, and one the taxi is backing toward is in the picture.
+        var view = c.Camera.GetComponent<TrikeTaxi.Platform.Rendering.Camera>()!;
+        var nose = c.Taxi.Transform.Position + c.Taxi.Transform.Forward * 40f;
+        Assert.False(TrikeTaxi.Desktop.Ui.EdgeMarker.OnScreen(view, nose, 1280, 720, 70f, out var toNose));
+        Assert.True(toNose.Y > 0.2f, $"a stop ahead of the nose marked toward {toNose}");
+        Assert.True(TrikeTaxi.Desktop.Ui.EdgeMarker.OnScreen(view, c.Taxi.Transform.Position - c.Taxi.Transform.Forward * 30f, 1280, 720, 70f, out _));
         // A stop between two reverses is not the end of backing.
         c.Drive(0.8f);
         c.Drive(1f, down: true);
