@@ -14,7 +14,9 @@ namespace TrikeTaxi.Bench;
 /// <c>hud-shots DIR</c>: pictures of where the HUD and the chase camera put things, in a window, on level 1 with the
 /// on-screen buttons shown: the scripted driver serves the Grand Hotel, then the taxi is put where players get into
 /// trouble. Saves turn-around.png (in the other lane just past the Park Gate, facing away: the "Turn around" card and
-/// the edge marker for a stop behind and across), stop-behind.png (the edge marker for one straight behind), backed-into-wall.png (reversed against a building and held there),
+/// the edge marker for a stop behind and across), stop-behind.png (the edge marker for one straight behind),
+/// backing-up.png and backing-off-kerb.png (reversing along a street and off the pavement, the camera looking back),
+/// backed-into-wall.png (reversed against a building and held there),
 /// under-tree.png (standing under a crown in the park) and after-hit.png (just after a hit into a building at speed).
 /// </summary>
 public static class HudShots
@@ -52,6 +54,16 @@ public static class HudShots
         var site = StopSites.ParkGate;
         Place(run, lane.PointAt(site.Along + 30f), lane.Direction);
         Hold(engine, view, 1.5f, Path.Combine(dir, "stop-behind.png"));
+
+        // Backing steadily the chase camera looks round the way the taxi moves: along an open street, and off the
+        // pavement in front of a building onto the road.
+        var open = streets.LaneBetween(4, 4, 4, 5);
+        Place(run, open.PointAt(34f), open.Direction);
+        engine.Input.TriggerBrake = 1f;
+        Hold(engine, view, 3f, Path.Combine(dir, "backing-up.png"));
+        Place(run, open.PointAt(20f) + open.Right * (CityGrid.BuildingLine - CityGrid.LaneOffset - 1.6f), open.Right);
+        Hold(engine, view, 2.5f, Path.Combine(dir, "backing-off-kerb.png"));
+        engine.Input.TriggerBrake = 0f;
 
         var street = streets.LaneBetween(1, 1, 1, 2);
         var front = BesideBuilding(engine, run, street);

@@ -8,7 +8,8 @@ namespace TrikeTaxi.Desktop.Ui;
 
 /// <summary>
 /// The minimap in the top-right corner under the pause button, turned with the taxi so that straight ahead is up and
-/// a turn on the map is the same turn on the road: the street grid round the taxi (drawn once into a texture, as the
+/// a turn on the map is the same turn on the road (and on round with the chase camera when it looks back, so the map's
+/// up stays the picture's far side): the street grid round the taxi (drawn once into a texture, as the
 /// city never changes), the route still to drive (or the straight line to the target when there is no route), the
 /// level's stops not yet served with the target larger, the traffic near the taxi and the taxi itself. A stop beyond
 /// the map's edge is kept on the edge, so the target always shows which way it lies.
@@ -51,15 +52,21 @@ public sealed class Minimap : IDisposable
     /// <summary>Where the minimap is drawn, in canvas units, on a canvas <paramref name="canvasWidth"/> wide.</summary>
     public static Platform.UI.RectF Area(float canvasWidth) => new(canvasWidth - Right - Size, Top, Size, Size);
 
-    public void Draw(Navigator nav, int width, float scale)
+    /// <param name="viewTurn">Radians the view is turned from the taxi's heading, positive toward its right.</param>
+    public void Draw(Navigator nav, int width, float scale, float viewTurn)
     {
         if (!_made) MakeGrid();
         _size = Size * scale;
         _origin = new Vector2(width - (Right + Size) * scale, Top * scale);
         _centre = _origin + new Vector2(_size * 0.5f, _size * 0.62f);
         _taxi = nav.TaxiPosition;
-        // Turn the map so the taxi's heading points up: a world direction (x, z) shows as (x, -z) north up.
+        // Turn the map so the view's heading points up: a world direction (x, z) shows as (x, -z) north up.
         var f = nav.TaxiForward;
+        if (viewTurn != 0f)
+        {
+            float c = MathF.Cos(viewTurn), s = MathF.Sin(viewTurn);
+            f = new Vector3(f.X * c + f.Z * s, 0f, f.Z * c - f.X * s);
+        }
         float angle = MathF.Atan2(-f.Z, f.X) * (180f / MathF.PI);
         float turn = -90f - angle;
         _cos = MathF.Cos(turn * MathF.PI / 180f);
@@ -111,7 +118,7 @@ public sealed class Minimap : IDisposable
             DrawStop(level.SecondStop, target, scale);
             DrawStop(level.DropOff, target, scale);
         }
-        DrawTaxi(taxi, scale);
+        DrawTaxi(taxi, nav.TaxiForward, scale);
         Raylib.EndScissorMode();
     }
 
@@ -127,12 +134,14 @@ public sealed class Minimap : IDisposable
         StopGlyph.Draw(stop.Kind, at, size);
     }
 
-    private void DrawTaxi(Vector3 pos, float scale)
+    private void DrawTaxi(Vector3 pos, Vector3 forward, float scale)
     {
-        // Always pointing up, as the map turns under it: a chevron with a notch at its back, so its nose is plain.
+        // Pointing up as the map turns under it (down while the view looks back): a chevron with a notch at its back,
+        // so its nose is plain.
         var at = ToMap(pos);
-        var f = new Vector2(0f, -1f);
-        var side = new Vector2(1f, 0f);
+        var nose = ToMap(pos + forward) - at;
+        var f = nose.LengthSquared() > 1e-8f ? Vector2.Normalize(nose) : new Vector2(0f, -1f);
+        var side = new Vector2(-f.Y, f.X);
         float len = 14f * scale, wide = 9f * scale;
         var tip = at + f * len;
         var notch = at - f * (len * 0.25f);

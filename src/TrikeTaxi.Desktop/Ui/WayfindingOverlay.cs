@@ -5,6 +5,8 @@ using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.UI;
+using TrikeTaxi.Platform.Vehicles;
+using Camera = TrikeTaxi.Platform.Rendering.Camera;
 
 namespace TrikeTaxi.Desktop.Ui;
 
@@ -19,6 +21,8 @@ public sealed class WayfindingOverlay : IDisposable
     private readonly EdgePlacement _placement = new();
     private Navigator? _navigator;
     private int _seenLoadCount = -1;
+    private Camera? _camera;
+    private ChaseCamera? _chase;
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -30,10 +34,22 @@ public sealed class WayfindingOverlay : IDisposable
         var nav = _navigator;
         if (nav is null || !nav.Showing) return;
         float scale = MathF.Min(width / UiSystem.ReferenceResolution.X, height / UiSystem.ReferenceResolution.Y);
-        _minimap.Draw(nav, width, scale);
+        _minimap.Draw(nav, width, scale, ViewTurn(engine));
         engine.Ui.SetWindowSize(width, height);
         _placement.Gather(engine.Ui, Minimap.Area(width, scale));
         if (!nav.TaxiHeld) EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, _placement);
+    }
+
+    /// <summary>How far the chase camera, when it is the one drawing, has turned from the taxi's heading to look back.</summary>
+    private float ViewTurn(Engine engine)
+    {
+        var camera = engine.Cameras.Current;
+        if (!ReferenceEquals(camera, _camera))
+        {
+            _camera = camera;
+            _chase = camera?.SceneObject.GetComponent<ChaseCamera>();
+        }
+        return _chase?.ViewTurn ?? 0f;
     }
 
     private static Navigator? FindNavigator(Engine engine)

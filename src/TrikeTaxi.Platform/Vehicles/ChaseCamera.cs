@@ -14,11 +14,12 @@ namespace TrikeTaxi.Platform.Vehicles;
 /// When the place behind is shut off (a wall, a tree's crown over the taxi), it tries a few others round the vehicle
 /// (lower, under the crown; swung to either side) and goes where it can stand farthest back; pulled in close
 /// anyway, it rises over the roof and looks ahead along the road rather than down at the roof, and it never stands
-/// inside the vehicle's own body. Changing <see cref="playerCar"/>, or the vehicle put down far off, jumps to it in
+/// inside the vehicle's own body. Reversing steadily, it swings round to look the way the vehicle moves (see
+/// <see cref="LooksBack"/>). Changing <see cref="playerCar"/>, or the vehicle put down far off, jumps to it in
 /// the same frame.
 /// Moves in late update, after physics and scripts have placed the vehicle; in scaled time, so it rests in a pause.
 /// </summary>
-public class ChaseCamera : Behaviour
+public partial class ChaseCamera : Behaviour
 {
     /// <summary>The vehicle followed; changing it switches at once.</summary>
     public SceneObject? playerCar;
@@ -120,15 +121,18 @@ public class ChaseCamera : Behaviour
             _heading = flat;
             _lookAhead = ahead;
             _place = 0;
+            ForgetLookBack();
         }
         else
         {
             _heading = Vector3.Normalize(Vector3.Lerp(_heading, flat, Ease(headingSharpness, dt)) + flat * 1e-4f);
             _lookAhead = Vector3.Lerp(_lookAhead, ahead, Ease(followSharpness, dt));
+            Decide(Vector3.Dot(velocity, flat), dt);
         }
 
         var pivot = t.Position + Vector3.UnitY * pivotHeight;
         _skipAround = null;
+        Swing(pivot, car, dt);
         var from = pivot;
         var wanted = PlaceAt(0, t.Position);
         // The place behind, open from the pivot, is the one almost every frame; only when it is shut are the rays'
@@ -150,7 +154,7 @@ public class ChaseCamera : Behaviour
         float closeness = bodyClearance > 0f ? Math.Clamp(1f - off.Length() / bodyClearance, 0f, 1f) : 0f;
         _closeness = snap || closeness > _closeness ? closeness : _closeness + (closeness - _closeness) * Ease(lookSharpness, dt);
         Transform.Position = position;
-        var look = pivot + _lookAhead + _heading * (closeLookAhead * _closeness);
+        var look = pivot + _lookAhead + _view * (closeLookAhead * _closeness);
         // Squeezed in over the roof, it looks along the road, never steeply down onto the roof.
         float run = MathF.Sqrt((look.X - position.X) * (look.X - position.X) + (look.Z - position.Z) * (look.Z - position.Z));
         float drop = run * MaxLookDown;
@@ -193,7 +197,7 @@ public class ChaseCamera : Behaviour
     {
         var (degrees, low, _) = Places[index];
         float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        var back = new Vector3(_heading.X * cos - _heading.Z * sin, 0f, _heading.X * sin + _heading.Z * cos);
+        var back = new Vector3(_view.X * cos - _view.Z * sin, 0f, _view.X * sin + _view.Z * cos);
         return origin - back * distance + Vector3.UnitY * (low ? lowHeight : height);
     }
 

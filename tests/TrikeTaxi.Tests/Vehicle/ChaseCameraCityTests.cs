@@ -30,6 +30,8 @@ public sealed class ChaseCameraCityTests
         public bool CountPosts = true;
         public string? Fault;
         public int PulledFrames;
+        /// <summary>Since the taxi was last put down: the farthest the view turned from its heading (degrees), and the most the camera moved and turned in one frame.</summary>
+        public float MostTurned, LargestMove, LargestTurn;
         private float _sincePlaced;
 
         public City()
@@ -46,6 +48,8 @@ public sealed class ChaseCameraCityTests
             Rig.Engine.FindAllWithTag(Tags.MainCamera, cameras);
             Camera = cameras.Select(o => o.GetComponent<ChaseCamera>()).First(cam => cam is not null)!;
             var vehicle = Taxi.GetComponent<VehicleController>()!;
+            // The hold begins with the script's first frames, not the taxi's: see it start, then wait it out.
+            Rig.RunUntil(() => vehicle.HeldStill, "the opening hold did not begin");
             Rig.RunUntil(() => !vehicle.HeldStill, "the opening hold did not end", maxFrames: 60 * 20);
         }
 
@@ -58,6 +62,7 @@ public sealed class ChaseCameraCityTests
             Body.velocity = heading * speed;
             Body.angularVelocity = Vector3.Zero;
             _sincePlaced = 0f;
+            MostTurned = LargestMove = LargestTurn = 0f;
         }
 
         /// <summary>Holds the keys for <paramref name="seconds"/>, checking the camera after every frame.</summary>
@@ -70,9 +75,19 @@ public sealed class ChaseCameraCityTests
             input.SetKey(GameKey.Right, right);
             for (float t = 0f; t < seconds; t += Rig.FrameSeconds)
             {
+                var was = Camera.Transform.Position;
+                var looked = Camera.Transform.Forward;
                 Rig.Frame();
+                if (_sincePlaced > 0f)
+                {
+                    LargestMove = MathF.Max(LargestMove, Vector3.Distance(was, Camera.Transform.Position));
+                    float turn = MathF.Acos(Math.Clamp(Vector3.Dot(looked, Camera.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
+                    LargestTurn = MathF.Max(LargestTurn, turn);
+                }
+                MostTurned = MathF.Max(MostTurned, MathF.Abs(Camera.ViewTurn) * 180f / MathF.PI);
                 _sincePlaced += Rig.FrameSeconds;
-                Fault ??= InView();
+                if (Fault is null && InView() is { } fault)
+                    Fault = $"{fault}; {_sincePlaced:0.00} s after the taxi was put down, the view turned {Camera.ViewTurn * 180f / MathF.PI:0}°";
                 if (Camera.IsPulledIn) PulledFrames++;
             }
         }
@@ -89,11 +104,13 @@ public sealed class ChaseCameraCityTests
             float up = near * MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f), across = up * 2.4f;
             // The canopy is open at the sides: from right beside it the picture is of the seats.
             if (Inside(t.Position, beside: 0.3f) is { } fault) return fault;
-            // The taxi stays in the picture (its roof's middle or its front), however near the camera is pulled,
-            // once the camera has had a second to come round after the taxi was put down somewhere else.
+            // The taxi stays in the picture (its roof's middle, its front or, looking back, its tail), however near
+            // the camera is pulled, once the camera has had a second to come round after the taxi was put down
+            // somewhere else.
             var roof = Taxi.Transform.Position + Vector3.UnitY * (TrikeModel.Height - TaxiChassis.RideHeight);
             var nose = roof + Taxi.Transform.Forward * (TrikeModel.Length * 0.5f);
-            if (_sincePlaced > 1f && !InPicture(roof, view) && !InPicture(nose, view))
+            var tail = roof - Taxi.Transform.Forward * (TrikeModel.Length * 0.5f);
+            if (_sincePlaced > 1f && !InPicture(roof, view) && !InPicture(nose, view) && !InPicture(tail, view))
                 return $"the taxi out of the picture: camera at {t.Position}, taxi at {Taxi.Transform.Position}";
             // Pulled in over the roof it looks on along the road, not down at the roof.
             float down = MathF.Asin(Math.Clamp(-t.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
@@ -147,6 +164,8 @@ public sealed class ChaseCameraCityTests
     }
 
     private static readonly Lane Street = StreetGraph.City.LaneBetween(1, 1, 1, 2);
+    /// <summary>A street none of level 1's stops is on, to drive up and down.</summary>
+    private static readonly Lane OpenStreet = StreetGraph.City.LaneBetween(4, 4, 4, 5);
 
     [Fact]
     public void Head_on_into_a_building_at_speed_and_held_against_it()
@@ -170,7 +189,7 @@ public sealed class ChaseCameraCityTests
         c.Drive(3f, down: true);
         c.Drive(2f, down: true, right: true);
         c.Drive(1f);
-        Assert.Null(c.Fault);
+        Assert.True(c.Fault is null, c.Fault);
         Assert.True(c.PulledFrames > 0, "nothing ever stood in the camera's way");
     }
 
@@ -258,5 +277,106 @@ public sealed class ChaseCameraCityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Null(c.Fault);
         Assert.True(c.PulledFrames > 0, "nothing ever stood in the camera's way");
+    }
+
+    /// <summary>Where the camera stands along the taxi's heading (ahead is positive) and how far its view is turned from it.</summary>
+    private static (float Along, float Facing) Framing(City c)
+    {
+        var taxi = c.Taxi.Transform;
+        return (Vector3.Dot(c.Camera.Transform.Position - taxi.Position, taxi.Forward), Vector3.Dot(c.Camera.Transform.Forward, taxi.Forward));
+    }
+
+    [Fact]
+    public void Reversing_along_an_open_street_looks_back_and_driving_on_turns_it_round_again()
+    {
+        using var c = new City();
+        c.Place(OpenStreet.PointAt(34f), OpenStreet.Direction, 0f);
+        c.Drive(1f);
+        c.Drive(3f, down: true);
+        var (along, facing) = Framing(c);
+        Assert.True(c.Camera.LooksBack, $"view turned {c.Camera.ViewTurn} after three seconds of reversing");
+        Assert.True(along > 3f && facing < -0.8f, $"camera {along:0.0} m along the taxi, looking {facing:0.00} along it");
+        // The edge marker, placed from the view, points a stop out ahead of the nose at the bottom edge, behind the
+        // view, and one the taxi is backing toward is in the picture.
+        var view = c.Camera.GetComponent<TrikeTaxi.Platform.Rendering.Camera>()!;
+        var nose = c.Taxi.Transform.Position + c.Taxi.Transform.Forward * 40f;
+        Assert.False(TrikeTaxi.Desktop.Ui.EdgeMarker.OnScreen(view, nose, 1280, 720, 70f, out var toNose));
+        Assert.True(toNose.Y > 0.2f, $"a stop ahead of the nose marked toward {toNose}");
+        Assert.True(TrikeTaxi.Desktop.Ui.EdgeMarker.OnScreen(view, c.Taxi.Transform.Position - c.Taxi.Transform.Forward * 30f, 1280, 720, 70f, out _));
+        // A stop between two reverses is not the end of backing.
+        c.Drive(0.8f);
+        c.Drive(1f, down: true);
+        Assert.True(c.Camera.LooksBack, "turned back for a moment's stop");
+        c.Drive(3f, up: true);
+        (along, facing) = Framing(c);
+        Assert.Equal(0f, c.Camera.ViewTurn);
+        Assert.True(along < -3f && facing > 0.8f, $"camera {along:0.0} m along the taxi, looking {facing:0.00} along it");
+        Assert.Null(c.Fault);
+        // Round and back at the camera's distance: no jump, no whip, never through the cab (the fault above).
+        Assert.True(c.LargestMove < 0.5f && c.LargestTurn < 8f, $"moved {c.LargestMove:0.00} m and turned {c.LargestTurn:0.0}° in one frame");
+    }
+
+    [Theory]
+    // keys held in turn (D reverse, U throttle, - nothing) with their seconds
+    [InlineData("D0.8 -1.5")]                        // a nudge back off a kerb, let roll out
+    [InlineData("D0.6 -0.4 D0.6 -0.4 D0.6 -1.0")]     // shuffling back into a stop ring
+    [InlineData("U0.6 D0.9 -0.3 U1.0")]              // overshot a stop, backed a car's length, on again
+    public void Short_backing_leaves_the_view_behind_the_taxi(string keys)
+    {
+        using var c = new City();
+        c.Place(OpenStreet.PointAt(30f), OpenStreet.Direction, 0f);
+        c.Drive(1f);
+        foreach (var step in keys.Split(' '))
+        {
+            float seconds = float.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture);
+            c.Drive(seconds, up: step[0] == 'U', down: step[0] == 'D');
+        }
+        Assert.True(c.MostTurned < 1f, $"the view swung {c.MostTurned:0}° round");
+        Assert.Null(c.Fault);
+    }
+
+    [Fact]
+    public void Backing_at_a_slant_across_the_street_into_the_buildings_gives_way_before_them_and_sees_into_nothing()
+    {
+        // From the far lane, backing 30° off the street's line across it and the pavement into the fronts on the
+        // right: looking back while the way is open, trailing again by the time the tail meets the building. Paths
+        // that run through a trunk are left out: a trunk has no collider, the taxi drives into it, and where the
+        // camera then stands is the trees' own tests' matter.
+        using var c = new City();
+        var faults = new List<string>();
+        int tried = 0, lookedBack = 0;
+        var slant = 30f * MathF.PI / 180f;
+        for (int i = 0; i < StreetGraph.City.Lanes.Count && tried < 5; i += 3)
+        {
+            var lane = StreetGraph.City.Lanes[i];
+            var back = Vector3.Normalize(lane.Right * MathF.Sin(slant) + lane.Direction * MathF.Cos(slant));
+            var start = lane.PointAt(8f) - lane.Right * (2f * CityGrid.LaneOffset);
+            float toFront = (CityGrid.BuildingLine + CityGrid.LaneOffset) / MathF.Sin(slant);
+            var lift = Vector3.UnitY * 1.1f;
+            if (c.Posts.FirstHit(start + lift, start + back * toFront + lift, 0.8f) < 1f) continue;
+            // A front there, not the open land past the city's edge.
+            if (!c.Rig.Engine.Physics.Raycast(start + lift, back, toFront + 2f, out _, c.Taxi)) continue;
+            tried++;
+            c.Place(start, -back, 0f);
+            // Until the building stops it: the view as the tail meets the front.
+            float metTurned = float.NaN;
+            bool fast = false;
+            for (float t = 0f; t < 10f && float.IsNaN(metTurned); t += 0.1f)
+            {
+                c.Drive(0.1f, down: true);
+                float speed = c.Body.velocity.Length();
+                if (speed > 3f) fast = true;
+                else if (fast && speed < 1f) metTurned = MathF.Abs(c.Camera.ViewTurn) * 180f / MathF.PI;
+            }
+            if (c.MostTurned > 170f) lookedBack++;
+            c.Drive(1.5f, down: true);
+            c.Drive(1f);
+            if (c.Fault is not null) faults.Add($"lane {i}: {c.Fault}");
+            else if (!(metTurned < 1f)) faults.Add($"lane {i}: the view {metTurned:0}° round as the taxi met the building at {c.Taxi.Transform.Position}");
+            c.Fault = null;
+        }
+        Assert.True(tried >= 3, $"only {tried} paths clear of trunks");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(lookedBack == tried, $"looked back on {lookedBack} of {tried} ways across the street");
     }
 }
