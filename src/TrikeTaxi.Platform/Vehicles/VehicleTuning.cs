@@ -93,8 +93,11 @@ public sealed class VehicleTuning
     public float LaneKeepWithin { get; set; } = 20f;
     /// <summary>Metres off its lane's centre, now or a second on at its heading, from which the lane part starts.</summary>
     public float LaneKeepFrom { get; set; } = 0.5f;
-    /// <summary>The lane part stands aside for a heading further than this (degrees) off the street.</summary>
-    public float LaneKeepHeading { get; set; } = 20f;
+    /// <summary>
+    /// The lane part stands aside for a heading further than this (degrees) off the street: wide, since a key held a
+    /// moment past the view looking straight leaves the taxi 20° or more beyond the street, heading for the pavement.
+    /// </summary>
+    public float LaneKeepHeading { get; set; } = 30f;
     /// <summary>
     /// At full assist, how briskly (per second) the lane part eases the taxi across to its lane's centre, critically
     /// damped so it never swings past it: at half assist and 30 km/h a taxi 3 m out is within half a metre in about 2.3 s.

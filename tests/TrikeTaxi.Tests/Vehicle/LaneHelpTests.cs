@@ -20,26 +20,28 @@ public class LaneHelpTests
     /// <summary>
     /// The taxi driven onto <see cref="North"/> at 30 km/h, keys let go, <paramref name="across"/> metres to the right
     /// of its centre (negative: toward the oncoming lane): it stands a moment on <paramref name="from"/> (the street it
-    /// comes from), then is put in the junction box just short of the lane, or <paramref name="along"/> metres up it.
+    /// comes from), then is put in the junction box just short of the lane, or <paramref name="along"/> metres up it,
+    /// heading <paramref name="degrees"/> to the right of the lane's way.
     /// </summary>
-    private static TaxiRig Onto(float across, Lane from, float along = -2f, float assist = 0.5f)
+    private static TaxiRig Onto(float across, Lane from, float along = -2f, float assist = 0.5f, float degrees = 0f, float kmh = Kmh)
     {
         var rig = TaxiRig.OnFlatGround(start: from.PointAt(10f) + new Vector3(0f, TrikeBuilder.RideHeight, 0f),
             rotation: MathUtil.LookRotation(from.Direction));
         rig.World.Engine.Preferences.SteeringAssist = assist;
         rig.Taxi.roadLine = new StreetLine(Graph);
         rig.Seconds(0.3f);
-        Put(rig, North.PointAt(-2f) + North.Right * across);
+        Put(rig, North.PointAt(-2f) + North.Right * across, degrees, kmh);
         rig.Seconds(1f / 60f);
-        if (along != -2f) Put(rig, North.PointAt(along) + North.Right * across);
+        if (along != -2f) Put(rig, North.PointAt(along) + North.Right * across, degrees, kmh);
         return rig;
     }
 
-    private static void Put(TaxiRig rig, Vector3 at)
+    private static void Put(TaxiRig rig, Vector3 at, float degrees, float kmh)
     {
+        var heading = Vector3.Transform(North.Direction, MathUtil.Euler(0f, degrees, 0f));
         rig.Taxi.Transform.Position = at + new Vector3(0f, TrikeBuilder.RideHeight, 0f);
-        rig.Taxi.Transform.Rotation = MathUtil.LookRotation(North.Direction);
-        rig.Body.velocity = North.Direction * (Kmh / 3.6f);
+        rig.Taxi.Transform.Rotation = MathUtil.LookRotation(heading);
+        rig.Body.velocity = heading * (kmh / 3.6f);
         rig.Body.angularVelocity = Vector3.Zero;
     }
 
@@ -83,6 +85,25 @@ public class LaneHelpTests
             Assert.True(MathF.Abs(settled) <= 0.2f, $"{settled:F2} m off the lane's centre after 6 s");
         }
         else Assert.True(MathF.Abs(offset - across) < 0.3f, $"moved from {across:F1} m to {offset:F2} m");
+    }
+
+    [Fact]
+    public void TaxiLetGoTurnedOnTowardTheKerbIsTurnedBackIntoItsLaneBeforeTheKerb()
+    {
+        // A key held past the moment the view looked straight leaves the taxi heading for the pavement, slowed by the corner.
+        var rig = Onto(0f, Came("turned"), degrees: 25f, kmh: 20f);
+        Assert.True(rig.Heading > 20f, $"heading {rig.Heading:F1}°");
+        float widest = 0f;
+        int frames = 0;
+        rig.RunUntil(() =>
+        {
+            rig.Hold(GameKey.Up, rig.Kmh < 20f);
+            widest = MathF.Max(widest, North.OffsetOf(rig.Position));
+            return ++frames >= 180;
+        }, 4f);
+        float kerb = CityGrid.HalfRoad - CityGrid.LaneOffset - TaxiChassis.Width / 2f;
+        Assert.True(widest < kerb, $"{widest:F2} m toward the kerb, {kerb:F2} m is the pavement");
+        Assert.True(MathF.Abs(North.OffsetOf(rig.Position)) <= 0.6f, $"{North.OffsetOf(rig.Position):F2} m off the lane's centre after 3 s");
     }
 
     [Fact]
