@@ -11,6 +11,8 @@ public partial class VehicleController
     /// <summary>Within this of its lane's centre (metres), and <see cref="LaneDoneDegrees"/> of its line, the taxi is in its lane.</summary>
     private const float LaneDone = 0.1f;
     private const float LaneDoneDegrees = 1f;
+    /// <summary>Streets this far apart in direction (cos 45°) meet at a turn.</summary>
+    private const float TurnedCosine = 0.7071f;
 
     /// <summary>The lane part is easing the taxi across to its lane.</summary>
     private bool _laneEasing;
@@ -45,7 +47,6 @@ public partial class VehicleController
             _laneEasing = false;
             return false;
         }
-        if (lane.Id != _laneLeftToDriver) _laneLeftToDriver = -1;
         if (!_laneEasing && !LaneWanted(lane, ahead)) return false;
         if (MathF.Abs(lane.Offset) < LaneDone && MathF.Abs(heading) < LaneDoneDegrees * MathUtil.Deg2Rad)
         {
@@ -70,7 +71,8 @@ public partial class VehicleController
 
     /// <summary>
     /// Once a frame, keys down or not: notes whether the taxi came onto the lane it is on out of a turn, through a
-    /// junction box and onto a street at least 45° from the last; a taxi put down elsewhere has been through no box.
+    /// junction box and onto a street at least 45° from the last (a taxi put down elsewhere has been through no box);
+    /// a street handed to the driver is theirs until the taxi is on another.
     /// </summary>
     private void TrackLane()
     {
@@ -87,12 +89,10 @@ public partial class VehicleController
             _laneAfterTurn = _laneGap && _laneLast >= 0 && Vector3.Dot(lane.Direction, _laneLastDirection) < TurnedCosine;
             _laneLast = lane.Id;
             _laneLastDirection = lane.Direction;
+            _laneLeftToDriver = -1;
         }
         _laneGap = false;
     }
-
-    /// <summary>Streets this far apart in direction (cos 45°) meet at a turn.</summary>
-    private const float TurnedCosine = 0.7071f;
 
     /// <summary>Notes where the taxi stands against its lane as a steering key goes down.</summary>
     private void NoteLaneAtPress()

@@ -22,12 +22,12 @@ public partial class VehicleController
     /// after a turn cannot make the small correction and drifts across it. With no steering asked for, a taxi rolling
     /// forward along a street gets a small steering of its own that turns its heading back onto the street's line, no
     /// faster than <see cref="VehicleTuning.LineKeepMaxTurn"/>, so it never takes a corner for the driver. Along most of
-    /// a street only the heading is put right, so a taxi stays where its driver put it; just past a junction the lane
-    /// part (see <see cref="LaneTurn"/>) also eases it into its own lane. A short press that turns the taxi off the line is meant: the help
-    /// waits <see cref="VehicleTuning.LineKeepAfterTap"/> before it straightens the taxi, so a tap still moves it across
-    /// the street; one that turns it toward the line is a correction, and the help finishes it at once. A stick, the
-    /// on-screen wheel and tilt make fine corrections themselves and are left alone; so are reversing, the handbrake
-    /// and a taxi that is held, tipped or off its wheels.
+    /// a street only the heading is put right, so a taxi stays where its driver put it; just past a turn the lane part
+    /// (see <see cref="LaneTurn"/>) also eases it into its own lane. A short press that turns the taxi off the line is
+    /// meant: the help waits <see cref="VehicleTuning.LineKeepAfterTap"/> before it straightens the taxi, so a tap still
+    /// moves it across the street; one that turns it toward the line is a correction, and the help finishes it at once.
+    /// A stick, the on-screen wheel and tilt make fine corrections themselves and are left alone; so are reversing, the
+    /// handbrake and a taxi that is held, tipped or off its wheels.
     /// </summary>
     private float LineSteer(in DriverInput input, float dt)
     {
