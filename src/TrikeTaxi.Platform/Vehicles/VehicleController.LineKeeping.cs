@@ -20,19 +20,25 @@ public partial class VehicleController
     /// <summary>
     /// Steering help: keys and on-screen buttons steer all or nothing, so a driver left a few degrees off the street
     /// after a turn cannot make the small correction and drifts across it. With no steering asked for, a taxi rolling
-    /// forward along a street gets a small steering of its own that turns its heading (only its heading: it is not
-    /// pulled to the lane's centre) back onto the street's line, no faster than <see cref="VehicleTuning.LineKeepMaxTurn"/>,
-    /// so it never takes a corner for the driver. A short press that turns the taxi off the line is meant: the help
-    /// waits <see cref="VehicleTuning.LineKeepAfterTap"/> before it straightens the taxi, so a tap still moves it across
-    /// the street; one that turns it toward the line is a correction, and the help finishes it at once. A stick, the
-    /// on-screen wheel and tilt make fine corrections themselves and are left alone; so are reversing, the handbrake
-    /// and a taxi that is held, tipped or off its wheels.
+    /// forward along a street gets a small steering of its own that turns its heading back onto the street's line, no
+    /// faster than <see cref="VehicleTuning.LineKeepMaxTurn"/>, so it never takes a corner for the driver. Along most of
+    /// a street only the heading is put right, so a taxi stays where its driver put it; just past a turn the lane part
+    /// (see <see cref="LaneTurn"/>) also eases it into its own lane. A short press that turns the taxi off the line is
+    /// meant: the help waits <see cref="VehicleTuning.LineKeepAfterTap"/> before it straightens the taxi, so a tap still
+    /// moves it across the street; one that turns it toward the line is a correction, and the help finishes it at once.
+    /// A stick, the on-screen wheel and tilt make fine corrections themselves and are left alone; so are reversing, the
+    /// handbrake and a taxi that is held, tipped or off its wheels.
     /// </summary>
     private float LineSteer(in DriverInput input, float dt)
     {
+        TrackLane();
         if (input.Steer != 0f)
         {
-            if (_pressSeconds == 0f) _offAtPress = OffLine();
+            if (_pressSeconds == 0f)
+            {
+                _offAtPress = OffLine();
+                NoteLaneAtPress();
+            }
             _pressSeconds += dt;
             return 0f;
         }
@@ -41,6 +47,7 @@ public partial class VehicleController
             // NaN on either side (no line when the key went down or came up) compares false: no wait.
             bool turnedOff = MathF.Abs(OffLine()) > MathF.Abs(_offAtPress);
             _waitAfterPress = _pressSeconds <= tuning.LineKeepTapUpTo && turnedOff ? tuning.LineKeepAfterTap : 0f;
+            if (LaneAfterPress()) _waitAfterPress = 0f;
             _pressSeconds = 0f;
         }
         if (_waitAfterPress > 0f)
@@ -48,19 +55,30 @@ public partial class VehicleController
             _waitAfterPress -= dt;
             return 0f;
         }
-        if (!_digitalSteer || Scheme != SteeringScheme.Buttons) return 0f;
+        if (!_digitalSteer || Scheme != SteeringScheme.Buttons) return Aside();
         float assist = Assist;
         float v = ForwardSpeed;
-        if (assist <= 0f || v < tuning.LineKeepAbove || _drive < 0f || _handbrake || HeldStill) return 0f;
-        if (_tippedTime > 0f || GroundedWheelCount < wheels.Count) return 0f;
+        if (assist <= 0f || v < tuning.LineKeepAbove || _drive < 0f || _handbrake || HeldStill) return Aside();
+        if (_tippedTime > 0f || GroundedWheelCount < wheels.Count) return Aside();
         float wheelbase = WheelBase();
         float lockDegrees = SteerLock(v);
-        float off = OffLine();
-        if (wheelbase <= 0f || lockDegrees <= 0f || float.IsNaN(off)) return 0f;
-        float most = tuning.LineKeepMaxTurn * MathUtil.Deg2Rad;
-        float turn = Math.Clamp(off * tuning.LineKeepRate * assist, -most, most);
+        if (wheelbase <= 0f || lockDegrees <= 0f) return Aside();
+        if (!LaneTurn(v, assist, out float turn))
+        {
+            float off = OffLine();
+            if (float.IsNaN(off)) return 0f;
+            float most = tuning.LineKeepMaxTurn * MathUtil.Deg2Rad;
+            turn = Math.Clamp(off * tuning.LineKeepRate * assist, -most, most);
+        }
         // The yaw help (HoldYaw) makes the heading follow the front wheel, so the wheel asks for that turn directly.
         return MathF.Atan(turn * wheelbase / v) * MathUtil.Rad2Deg / lockDegrees;
+    }
+
+    /// <summary>The help stands aside: an easing into the lane under way is over.</summary>
+    private float Aside()
+    {
+        _laneEasing = false;
+        return 0f;
     }
 
     /// <summary>Radians from the heading to the street's line, positive when the line lies to the right; NaN where there is none.</summary>

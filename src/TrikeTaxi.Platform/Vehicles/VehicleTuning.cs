@@ -85,6 +85,28 @@ public sealed class VehicleTuning
     public float LineKeepAfterTap { get; set; } = 1.5f;
     /// <summary>Below this forward speed (m/s; 2 is a brisk walk) the straight-line help stands aside.</summary>
     public float LineKeepAbove { get; set; } = 2f;
+    /// <summary>
+    /// The lane part of the straight-line help starts only on the first this many metres of a street past the junction
+    /// (at 30 km/h the first couple of seconds), where a keyboard driver let go after a turn that came out wide; a
+    /// taxi let go further on is where its driver meant it to be.
+    /// </summary>
+    public float LaneKeepWithin { get; set; } = 20f;
+    /// <summary>Metres off its lane's centre, now or a second on at its heading, from which the lane part starts.</summary>
+    public float LaneKeepFrom { get; set; } = 0.5f;
+    /// <summary>
+    /// The lane part stands aside for a heading further than this (degrees) off the street: wide, since a key held a
+    /// moment past the view looking straight leaves the taxi 20° or more beyond the street, heading for the pavement.
+    /// </summary>
+    public float LaneKeepHeading { get; set; } = 30f;
+    /// <summary>
+    /// At full assist, how briskly (per second) the lane part eases the taxi across to its lane's centre, critically
+    /// damped so it never swings past it: at half assist and 30 km/h a taxi 3 m out is within half a metre in about 2.3 s.
+    /// </summary>
+    public float LaneKeepPace { get; set; } = 3.6f;
+    /// <summary>The most the lane part turns the taxi off the street's line to cross to its lane (degrees).</summary>
+    public float LaneKeepMostAngle { get; set; } = 15f;
+    /// <summary>The most the lane part turns the taxi, degrees per second: a careful driver's drift across, not a swerve.</summary>
+    public float LaneKeepMaxTurn { get; set; } = 25f;
 
     // Suspension
     public float WheelRadius { get; set; } = 0.25f;

@@ -42,4 +42,41 @@ public class StreetLineTests
         Assert.Equal(0f, line.Y);
         return (int)MathF.Round(Vector3.Dot(line, North.Direction));
     }
+
+    [Theory]
+    // the lane (from junction to junction), where the point lies from its centre in world axes → its offset, metres right of the lane's way
+    [InlineData(3, 1, 3, 2, -2f, 0f, -2f)]  // north (+z): west is the driver's left
+    [InlineData(3, 2, 3, 1, -2f, 0f, 2f)]   // south: west is the right
+    [InlineData(2, 1, 3, 1, 0f, 2f, -2f)]   // east (+x): north is the left
+    [InlineData(3, 1, 2, 1, 0f, 2f, 2f)]    // west: north is the right
+    [InlineData(3, 1, 3, 2, -6f, 0f, -6f)]  // in the oncoming lane, heading the lane's way: still that lane
+    [InlineData(3, 1, 3, 2, 2.5f, 0f, 2.5f)] // by the kerb
+    public void LaneOffsetIsPositiveToTheRightOfTheLanesWayOnEveryStreet(int i0, int j0, int i1, int j1, float dx, float dz, float expected)
+    {
+        var lane = Graph.LaneBetween(i0, j0, i1, j1);
+        var at = lane.PointAt(15f) + new Vector3(dx, 0f, dz);
+        var heading = Vector3.Transform(lane.Direction, MathUtil.Euler(0f, 8f, 0f));
+        Assert.True(Line.TryGetLane(at, heading, out var found));
+        Assert.Equal(lane.Index, found.Id);
+        Assert.Equal(lane.Direction, found.Direction);
+        Assert.Equal(expected, found.Offset, 3);
+        Assert.Equal(15f, found.Along, 3);
+    }
+
+    [Theory]
+    // where, heading in degrees from the northbound lane's way → none
+    [InlineData("junction box", 0f)]
+    [InlineData("across the street", 50f)]
+    [InlineData("pavement", 0f)]
+    public void NoLaneInAJunctionOffTheRoadOrAcrossTheStreet(string where, float degrees)
+    {
+        var at = where switch
+        {
+            "junction box" => North.PointAt(-1f),
+            "pavement" => North.PointAt(15f) + North.Right * (CityGrid.HalfRoad - CityGrid.LaneOffset + 0.5f),
+            _ => North.PointAt(15f),
+        };
+        var heading = Vector3.Transform(North.Direction, MathUtil.Euler(0f, degrees, 0f));
+        Assert.False(Line.TryGetLane(at, heading, out _));
+    }
 }
