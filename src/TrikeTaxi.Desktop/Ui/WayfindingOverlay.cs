@@ -34,14 +34,18 @@ public sealed class WayfindingOverlay : IDisposable
         var nav = _navigator;
         if (nav is null || !nav.Showing) return;
         float scale = MathF.Min(width / UiSystem.ReferenceResolution.X, height / UiSystem.ReferenceResolution.Y);
-        _minimap.Draw(nav, width, scale, ViewTurn(engine));
+        _minimap.Draw(nav, width, scale, ViewTurn(engine, nav));
         engine.Ui.SetWindowSize(width, height);
         _placement.Gather(engine.Ui, Minimap.Area(width, scale));
         if (!nav.TaxiHeld) EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, _placement);
     }
 
-    /// <summary>How far the chase camera, when it is the one drawing, has turned from the taxi's heading to look back.</summary>
-    private float ViewTurn(Engine engine)
+    /// <summary>
+    /// How far the chase camera, when it is the one drawing, looks away from the taxi's nose: round to look back, and
+    /// the moment it trails a turn or a correction. The map turns with the picture, so a street that runs straight up
+    /// the screen runs straight up the map too.
+    /// </summary>
+    private float ViewTurn(Engine engine, Navigator nav)
     {
         var camera = engine.Cameras.Current;
         if (!ReferenceEquals(camera, _camera))
@@ -49,7 +53,12 @@ public sealed class WayfindingOverlay : IDisposable
             _camera = camera;
             _chase = camera?.SceneObject.GetComponent<ChaseCamera>();
         }
-        return _chase?.ViewTurn ?? 0f;
+        if (_chase is null || camera is null) return 0f;
+        var look = camera.Transform.Forward;
+        var view = new Vector3(look.X, 0f, look.Z);
+        if (view.LengthSquared() < 1e-6f) return _chase.ViewTurn;
+        var f = nav.TaxiForward;
+        return MathF.Atan2(Vector3.Dot(view, new Vector3(f.Z, 0f, -f.X)), Vector3.Dot(view, f));
     }
 
     private static Navigator? FindNavigator(Engine engine)
