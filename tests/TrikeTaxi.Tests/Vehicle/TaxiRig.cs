@@ -1,4 +1,5 @@
 using System.Numerics;
+using TrikeTaxi.Game;
 using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
@@ -17,6 +18,9 @@ internal sealed class TaxiRig
 
     public static TaxiRig OnFlatGround(Vector3? start = null, Quaternion? rotation = null, Action<Scene>? extra = null)
     {
+        // The taxi takes the menu's control scheme as it starts, and that value is game-wide: a test before this one may
+        // have left it on the wheel or tilt, which leave the keyboard's steering help out. This rig drives by keys.
+        MainMenu.controlNo = 0;
         var rig = new TaxiRig();
         rig.World.Open(s =>
         {
