@@ -22,6 +22,8 @@ public sealed partial class UiSystem
     private readonly List<(SceneObject Obj, RectF Rect)> _keyList = new();
     private readonly List<(SceneObject Obj, RectF Rect)> _layerList = new();
     private int _topStart;
+    private SceneObject? _top;
+    private double _topSince;
     private Vector2? _lastPointer;
     private bool _stickAway;
 
@@ -65,11 +67,13 @@ public sealed partial class UiSystem
         KeyPressedButton = false;
         var input = _engine.Input;
         Walk(_keyList);
-        _topStart = Math.Max(0, TopStart(_keyList));
+        int top = TopStart(_keyList);
+        _topStart = Math.Max(0, top);
 
         if (Focused is not null && !Offered(Focused)) Focus(null);
         FollowPointer(input);
         Focus(Focused ?? FirstFocus());
+        if (InKeyGrace(top >= 0 ? _keyList[top].Obj : null)) return;
 
         for (var key = GameKey.Up; key < GameKey.Count; key++)
         {
@@ -84,6 +88,18 @@ public sealed partial class UiSystem
         Navigate(input, GameKey.Left, new Vector2(-1f, 0f));
         Navigate(input, GameKey.Right, new Vector2(1f, 0f));
         NavigateByStick(input);
+    }
+
+    /// <summary>Whether the panel on top came up less than its <see cref="Panel.KeyGrace"/> ago; notes when a new one does.</summary>
+    private bool InKeyGrace(SceneObject? top)
+    {
+        double now = _engine.Clock.UnscaledTime;
+        if (top != _top)
+        {
+            _top = top;
+            _topSince = now;
+        }
+        return top?.GetComponent<Panel>() is { KeyGrace: > 0f } panel && now - _topSince < panel.KeyGrace;
     }
 
     /// <summary>The index in <paramref name="list"/> of the last widget that covers the canvas and takes the pointer, or -1.</summary>

@@ -28,6 +28,12 @@ public sealed class Panel : Component
     public float CornerRadius { get; set; }
     public bool BlocksPointer { get; set; } = true;
     public Color4? Outline { get; set; }
+
+    /// <summary>
+    /// Seconds (real time) after a full-window panel comes on top before the keys that move and press its buttons
+    /// count: a panel that play throws up (a crash, the finish) must not take a key pressed for driving a moment before.
+    /// </summary>
+    public float KeyGrace { get; set; }
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -1,4 +1,5 @@
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.UI;
 
@@ -83,7 +84,8 @@ public sealed class KeysOnlyTests
         for (int i = 0; i < 10; i++) rig.Frame(); // the referee has started and cleared the flags
         PlayerPark.p1 = PlayerPark.end = true; // level 1's stop and drop-off, as the mission script sets them
         rig.RunUntil(() => rig.CanClick("next"), "the complete panel did not open", 60 * 20);
-        rig.Frame();
+        // the panel's keys wait a moment, so a key still going down for the drive does not choose
+        for (float t = 0f; t <= GameplayUiBuilder.OutcomeKeyGrace; t += rig.FrameSeconds) rig.Frame();
         Assert.StartsWith("★", rig.Engine.FindByName("CompleteStars")!.GetComponent<TextLabel>()!.text);
         Assert.NotNull(rig.Engine.FindByName("NewBest"));
         Assert.Equal("next", Focused(rig));

@@ -125,6 +125,21 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void ADialogWithAKeyGraceTakesNoKeyUntilItHasBeenUpThatLong()
+    {
+        var p = new Page(); // frames of 0.1 s
+        p.Dialog.GetComponent<Panel>()!.KeyGrace = 0.4f;
+        p.Dialog.SetActive(true);
+        p.Tap(GameKey.Right);   // pressed for driving as the dialog came up
+        p.Tap(GameKey.Confirm);
+        Assert.Equal("yes", p.Focused);
+        Assert.Equal(0, p.Clicks["yes"]);
+        p.W.Frames(3);
+        p.Tap(GameKey.Right);
+        Assert.Equal("no", p.Focused);
+    }
+
+    [Fact]
     public void TheMouseMovesTheFocusOnlyWhenItMovesAndATapWithinOneFrameClicks()
     {
         var p = new Page();

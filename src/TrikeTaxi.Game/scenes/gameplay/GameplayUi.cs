@@ -116,11 +116,15 @@ public static class GameplayUiBuilder
         return panel;
     }
 
+    /// <summary>Seconds an outcome panel waits before its buttons take keys (the mouse works at once).</summary>
+    public const float OutcomeKeyGrace = 0.4f;
+
     /// <summary>A dimmed full-window panel with a centred card, its title and a line under it.</summary>
     private static (SceneObject Panel, SceneObject Card) OutcomePanel(SceneObject root, string name, float height, string title, Platform.Rendering.Color4 titleColor, string line)
     {
         var panel = UiKit.Group(root, name);
-        UiKit.Dimmer(panel, name + "Dimmer");
+        // Play throws these up, often while a driving key is going down: brief grace before the keys choose.
+        UiKit.Dimmer(panel, name + "Dimmer").GetComponent<Panel>()!.KeyGrace = OutcomeKeyGrace;
         var card = UiKit.Panel(panel, name + "Card", UiRect.Centered(Vector2.Zero, new Vector2(720f, height)), UiKit.Card, 36f);
         UiKit.Label(card, name + "Title", UiRect.At(UiKit.TopCenter, new Vector2(0f, 36f), new Vector2(680f, 100f)), title, UiKit.TitleSize, color: titleColor);
         UiKit.Label(card, name + "Text", UiRect.At(UiKit.TopCenter, new Vector2(0f, 140f), new Vector2(680f, 60f)), line, UiKit.BodySize, color: UiKit.InkDim);
