@@ -104,11 +104,14 @@ public class CrashReplayTests
 
         c.Rig.W.Frames(50);
         Assert.Equal(1, c.Replay.Phase);
-        c.Rig.W.Frames(40); // 4 s at a quarter speed: 1 s of the run
-        Assert.Equal(from + 1f, c.Replay.ReplayTime, 1);
+        c.Rig.W.Frames(40); // 4 s at a quarter speed: 1 s of the last seconds before the touch
+        float to = c.Recorder.Track.LastTime;
+        Assert.Equal(to - CrashReplay.SlowSeconds + 1f, c.Replay.ReplayTime, 1);
+        c.Rig.W.Frames(45); // on to the touch, and held there
         Assert.True(c.Replay.Playing);
+        Assert.Equal(to, c.Replay.ReplayTime, 2);
 
-        c.Rig.W.Frames(170);
+        c.Rig.W.Frames(10);
         Assert.False(c.Replay.Playing);
         Assert.True(c.Card.ActiveSelf);
         Assert.False(c.Camera.ActiveSelf);

@@ -165,6 +165,11 @@ public sealed class TrafficSeesTaxiComingTests(ITestOutputHelper output)
     [InlineData(30f, 4f, true)]
     [InlineData(25f, 4f, false)]
     [InlineData(25f, 12f, true)]
+    [InlineData(19f, 30f, true)]
+    [InlineData(19f, 34f, true)]
+    [InlineData(19f, 38f, true)]
+    [InlineData(19f, 38f, false)]
+    [InlineData(25f, 36f, false)]
     public void CarStandsForATaxiComingOutOfARightTurnWideInItsLane(float kmh, float carAlong, bool brakes)
     {
         // Into the junction from the taxi's lane and round on a 9-m circle, which ends in the oncoming lane of the

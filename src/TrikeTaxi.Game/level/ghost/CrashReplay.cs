@@ -8,7 +8,8 @@ namespace TrikeTaxi.Game;
 /// <summary>
 /// The level-failed panel's replay of a crash, on the panel: when the level failed by touching a car it offers
 /// "Watch replay", which shows the last <see cref="Seconds"/> seconds before the panel from behind the taxi at real
-/// speed, then again from the side at a quarter of it. Any key or click ends it; R (the panel's restart key) tries
+/// speed, then its last <see cref="SlowSeconds"/> again from the side at a quarter of it, held a moment on the touch
+/// itself (slowed, the whole stretch took twenty seconds and the eye had left it by the touch). Any key or click ends it; R (the panel's restart key) tries
 /// the level again at once. It runs in real time, as the game stands still behind the panel, and poses the taxi and
 /// the cars near it from the run's record, putting them back where they stopped when it ends.
 /// </summary>
@@ -16,6 +17,8 @@ public class CrashReplay : Behaviour
 {
     public const float Seconds = 5f;
     public const float SlowSpeed = 0.25f;
+    /// <summary>Seconds of the run shown again slowed, up to the touch, and the real seconds the touch is held after.</summary>
+    public const float SlowSeconds = 2f, HoldSeconds = 1f;
 
     public RunRecorder[] recorders = Array.Empty<RunRecorder>();
 
@@ -49,7 +52,7 @@ public class CrashReplay : Behaviour
     private TaxiPoser? _poser;
     private Vector3[] _carPositions = Array.Empty<Vector3>();
     private Quaternion[] _carRotations = Array.Empty<Quaternion>();
-    private float _from, _to, _elapsed;
+    private float _from, _to, _elapsed, _phaseFrom;
     private int _phase = -1;
     private long _startFrame;
     private Vector3 _heading, _side;
@@ -125,10 +128,12 @@ public class CrashReplay : Behaviour
         }
         _elapsed += Clock.UnscaledDeltaTime;
         float speed = _phase == 0 ? 1f : SlowSpeed;
-        ReplayTime = MathF.Min(_to, _from + _elapsed * speed);
-        if (_from + _elapsed * speed < _to) return;
-        if (_phase == 0) Begin(1);
-        else End();
+        ReplayTime = MathF.Min(_to, _phaseFrom + _elapsed * speed);
+        if (_phase == 0)
+        {
+            if (ReplayTime >= _to) Begin(1);
+        }
+        else if (_elapsed >= (_to - _phaseFrom) / SlowSpeed + HoldSeconds) End();
     }
 
     protected override void LateUpdate()
@@ -150,7 +155,8 @@ public class CrashReplay : Behaviour
     {
         _phase = phase;
         _elapsed = 0f;
-        ReplayTime = _from;
+        _phaseFrom = phase == 0 ? _from : MathF.Max(_from, _to - SlowSeconds);
+        ReplayTime = _phaseFrom;
         if (caption is not null) caption.text = phase == 0 ? ChaseCaption : SlowCaption;
         _run!.Track.Sample(_from, out var start);
         _heading = Flat(Vector3.Transform(Vector3.UnitZ, start.Rotation), Vector3.UnitZ);
