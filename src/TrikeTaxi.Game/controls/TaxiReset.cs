@@ -33,8 +33,12 @@ public sealed class TaxiReset : Behaviour
     /// <summary>A lane running against the taxi's heading counts as this much further away.</summary>
     private const float AgainstPenalty = 3f;
 
-    /// <summary>A car this near a place, or coming along its lane from this far behind it, rules the place out.</summary>
-    private const float CarClear = 8f, CarComingFrom = 25f;
+    /// <summary>
+    /// A car this near a place, or coming along its lane from this far behind it, rules the place out: a car at cruising
+    /// speed that far back stops short of a taxi put down in its lane. No more: on a busy level a wider berth sent the
+    /// taxi a block or more back.
+    /// </summary>
+    public const float CarClear = 5f, CarComingFrom = 15f;
 
     public StreetGraph? streets;
     /// <summary>The level's traffic: the taxi is never put down in front of a car or on top of one.</summary>

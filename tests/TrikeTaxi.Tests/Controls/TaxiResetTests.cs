@@ -82,17 +82,17 @@ public class TaxiResetTests
 
     [Theory]
     [InlineData(0f)]    // a car standing on the nearest place
-    [InlineData(-15f)]  // one coming along the lane towards it
-    [InlineData(6f)]    // one just ahead of it
+    [InlineData(-10f)]  // one coming along the lane towards it
+    [InlineData(4f)]    // one just ahead of it
     public void PlaceKeepsClearOfTheCars(float carAlong)
     {
         var lane = Graph.LaneBetween(1, 2, 2, 2);
         var taxi = lane.PointAt(20f) + lane.Right * 1.5f;
         var car = lane.PointAt(20f + carAlong);
         Assert.True(TaxiReset.NearestLanePlace(Graph, taxi, lane.Direction, null, new[] { car }, out var place, out _));
-        Assert.True(Vector3.Distance(Flat(place), Flat(car)) >= 8f, $"put down {Vector3.Distance(place, car):F1} m from a car");
+        Assert.True(Vector3.Distance(Flat(place), Flat(car)) >= TaxiReset.CarClear, $"put down {Vector3.Distance(place, car):F1} m from a car");
         float ahead = lane.AlongOf(place) - lane.AlongOf(car);
         bool onLane = MathF.Abs(lane.OffsetOf(place)) < 0.1f;
-        Assert.False(onLane && ahead > 0f && ahead < 25f, $"put down {ahead:F1} m in front of a car on its lane");
+        Assert.False(onLane && ahead > 0f && ahead < TaxiReset.CarComingFrom, $"put down {ahead:F1} m in front of a car on its lane");
     }
 }
