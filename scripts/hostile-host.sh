@@ -135,7 +135,7 @@ if command -v Xvfb >/dev/null 2>&1; then
     Xvfb ":$n" -extension GLX -nolisten tcp >/dev/null 2>&1 &
     x=$!
     pids+=("$x")
-    for _ in $(seq 1 200); do
+    for _ in $(seq 1 600); do
       { [ -S "/tmp/.X11-unix/X$n" ] || ! kill -0 "$x" 2>/dev/null; } && break
       sleep 0.1
     done

@@ -23,7 +23,7 @@ public class TrafficGivesWayTests
         Drive(at, facing, lane, along, seed, out _);
 
     private static int Drive(Vector3 at, Vector3 facing, int lane, float along, int seed, out SceneObject car,
-        int frames = 400, Action<SceneObject>? place = null)
+        int frames = 400, Action<SceneObject>? place = null, Action<SceneObject>? taxiExtra = null)
     {
         SceneObject spawned = null!;
         var w = new TestWorld(frameSeconds: 0.02f);
@@ -38,6 +38,7 @@ public class TrafficGivesWayTests
             taxi.AddComponent(new BoxCollider { size = new Vector3(1.3f, 1.25f, 2.8f), center = new Vector3(0f, 0.72f, -0.05f) });
             taxi.AddComponent(new Rigidbody { mass = TaxiChassis.Mass });
             touches = taxi.AddComponent(new Touches());
+            taxiExtra?.Invoke(taxi);
             var traffic = s.Create("Traffic");
             spawned = TrafficCar.Spawn(traffic, Graph, "Car", 0, lane, along, seed);
             place?.Invoke(traffic);
@@ -103,5 +104,46 @@ public class TrafficGivesWayTests
         float along = lane.AlongOf(car.Transform.Position);
         if (otherLaneTaken) Assert.True(along < 16f, $"went round into a taken lane, to {along:F1} m");
         else Assert.True(along > 30f || !Graph.Lanes[car.GetComponent<TrafficDriver>()!.Lane].Equals(lane), $"still behind the taxi at {along:F1} m");
+    }
+
+    /// <summary>Stands until the car is level with it, then pulls away along <see cref="Way"/> as a taxi leaving its stop does.</summary>
+    private sealed class PullAway : Behaviour
+    {
+        public Vector3 Way;
+        public Func<bool> Go = () => false;
+        public float Accel = 2.5f, Top = 6f;
+        private float _speed;
+        private bool _going;
+
+        protected override void Update()
+        {
+            _going |= Go();
+            if (_going) _speed = MathF.Min(Top, _speed + Accel * Clock.DeltaTime);
+            var body = GetComponent<Rigidbody>()!;
+            body.velocity = Way * _speed + new Vector3(0f, body.velocity.Y, 0f);
+            body.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    [Theory]
+    [InlineData(-2f)] // the car's front still short of the taxi's back
+    [InlineData(2f)]  // the car alongside
+    public void ACarGoingRoundATaxiThatPullsAwaySwingsBackWellAheadOfIt(float carPastTaxi)
+    {
+        var lane = Graph.LaneBetween(1, 2, 2, 2);
+        const float taxiAlong = 10f;
+        SceneObject? carObject = null;
+        int touches = Drive(lane.PointAt(taxiAlong), lane.Direction, lane.Index, 2f, seed: 1, out var car, frames: 14 * 50,
+            place: traffic => carObject = traffic.Transform.GetChild(0).SceneObject,
+            taxiExtra: taxi => taxi.AddComponent(new PullAway
+            {
+                Way = lane.Direction,
+                Go = () => carObject is { } c && lane.AlongOf(c.Transform.Position) - taxiAlong > carPastTaxi &&
+                           c.GetComponent<TrafficDriver>()!.PassingLane >= 0,
+            }));
+        Assert.Equal(0, touches);
+        // it went round, and is ahead in its own lane again
+        Assert.True(MathF.Abs(lane.OffsetOf(car.Transform.Position)) < 0.5f && lane.AlongOf(car.Transform.Position) > taxiAlong + 10f,
+            $"the car ended {lane.AlongOf(car.Transform.Position):F1} m along, {lane.OffsetOf(car.Transform.Position):F1} m off the lane");
     }
 }

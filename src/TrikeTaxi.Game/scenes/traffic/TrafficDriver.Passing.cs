@@ -18,6 +18,12 @@ public sealed partial class TrafficDriver
     /// <summary>Metres to move over a lane, and clear of the taxi's front before moving back; the speed going round.</summary>
     private const float PassSwing = 10f, PassClear = 8f, PassSpeed = 5f;
 
+    /// <summary>
+    /// Seconds of a moving taxi's speed added to <see cref="PassClear"/>: a taxi that pulls away while the car is still
+    /// out keeps coming, and a car that swung back by where it stood would be cut in just ahead of it.
+    /// </summary>
+    private const float PassLead = 2.5f;
+
     private const float LaneShift = 2f * CityGrid.LaneOffset;
 
     /// <summary>
@@ -35,19 +41,22 @@ public sealed partial class TrafficDriver
     private int _passingLane = -1;
     private int _passFrom = -1;
     private float _passEnds;
+    /// <summary>The taxi pulled away before the car was clear ahead of it: the car stands out in the other lane till it has gone by.</summary>
+    private bool _passYield;
 
     /// <summary>The other lane this car is borrowing to go round the taxi, or -1.</summary>
     public int PassingLane => _passingLane;
 
     /// <summary>The slowest the pass allows now, or no limit.</summary>
-    private float PassLimit => _passingLane >= 0 ? PassSpeed : float.MaxValue;
+    private float PassLimit => _passingLane < 0 ? float.MaxValue : _passYield ? 0f : PassSpeed;
 
     private void WatchForPass(Vector3 pos, float dt)
     {
         var lane = Graph!.Lanes[Lane];
         if (_passingLane >= 0)
         {
-            if (Lane != _passFrom || lane.AlongOf(pos) > _passEnds) _passingLane = -1;
+            if (Lane != _passFrom || lane.AlongOf(pos) > _passEnds) { _passingLane = -1; _passYield = false; }
+            else MindATaxiPullingAway(lane, pos);
             return;
         }
         if (!ForTaxi || _speed > StandingSpeed || _target >= _turnStart || _registry!.Player(Game) is not { } taxi ||
@@ -81,6 +90,42 @@ public sealed partial class TrafficDriver
     }
 
     /// <summary>
+    /// While the car is still out in the other lane, a taxi that pulls away: a car not yet <see cref="PassClear"/> ahead
+    /// of its nose stands where it is, out of the taxi's way, lets it go by and swings back in behind it; one far enough
+    /// ahead swings back <see cref="PassClear"/> plus <see cref="PassLead"/> seconds of the taxi's speed ahead of it, or
+    /// as late as the junction ahead allows.
+    /// </summary>
+    private void MindATaxiPullingAway(in Lane lane, Vector3 pos)
+    {
+        float along = lane.AlongOf(pos);
+        if (along >= _passEnds - PassSwing || _registry!.Player(Game) is not { } taxi || taxi.GetComponent<Rigidbody>() is not { } body) return;
+        float taxiAlong = lane.AlongOf(taxi.Transform.Position);
+        float nose = taxiAlong + TaxiChassis.Length * 0.5f;
+        bool fullyOut = MathF.Abs(lane.OffsetOf(pos) + LaneShift) < 0.5f;
+        if (_passYield)
+        {
+            if (taxiAlong - TaxiChassis.Length * 0.5f < along + HalfLength + PassClear * 0.5f) return;
+            _passYield = false;
+            float back = MathF.Min(along + PassSwing, lane.Length - StopLine);
+            BuildPass(lane, along, back, swingOut: 0f);
+            _passEnds = back;
+            return;
+        }
+        float v = Vector3.Dot(Flat(body.velocity), lane.Direction);
+        if (v <= StandingSpeed) return;
+        if (along - HalfLength < nose + PassClear)
+        {
+            _passYield = true;
+            return;
+        }
+        float end = MathF.Min(nose + PassClear + v * PassLead + HalfLength + PassSwing, lane.Length - StopLine);
+        // Only once fully out: a path that starts out in the other lane must not jerk a car still swinging out.
+        if (end <= _passEnds + 0.5f || !fullyOut) return;
+        BuildPass(lane, along, end, swingOut: 0f);
+        _passEnds = end;
+    }
+
+    /// <summary>
     /// Nobody in the <paramref name="other"/> lane ahead of <paramref name="from"/> metres along <paramref name="mine"/>,
     /// nobody turning into it at the junction ahead, nobody else going round in either lane.
     /// </summary>
@@ -106,6 +151,7 @@ public sealed partial class TrafficDriver
         _path.Clear();
         for (float a = from; a < end; a += 0.5f)
         {
+            // No swing out: the car is out already, and the path runs on from there.
             float share = a < from + swingOut ? Smooth((a - from) / swingOut) : a < back ? 1f : 1f - Smooth((a - back) / PassSwing);
             _path.Add(lane.PointAt(a) + left * share);
         }

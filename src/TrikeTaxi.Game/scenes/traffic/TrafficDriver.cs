@@ -113,6 +113,7 @@ public sealed partial class TrafficDriver : Behaviour
         _queuedFor = -1;
         _ready = false;
         _passingLane = -1;
+        _passYield = false;
         _standingForTaxi = false;
     }
 
