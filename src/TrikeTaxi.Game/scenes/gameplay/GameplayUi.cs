@@ -117,7 +117,7 @@ public static class GameplayUiBuilder
     }
 
     /// <summary>Seconds an outcome panel waits before its buttons take keys (the mouse works at once).</summary>
-    public const float OutcomeKeyGrace = 0.4f;
+    public const float OutcomeKeyGrace = 0.6f;
 
     /// <summary>A dimmed full-window panel with a centred card, its title and a line under it.</summary>
     private static (SceneObject Panel, SceneObject Card) OutcomePanel(SceneObject root, string name, float height, string title, Platform.Rendering.Color4 titleColor, string line)
