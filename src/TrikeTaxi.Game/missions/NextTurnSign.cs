@@ -32,6 +32,8 @@ public sealed class NextTurnSign : Behaviour
     public TextLabel? label;
 
     private static readonly float s_turnCosine = MathF.Cos(TurnDegrees * MathF.PI / 180f);
+    /// <summary>A taxi already heading within this of the way the turn leads has made it (its place on the route lags a wide turn).</summary>
+    private static readonly float s_doneCosine = MathF.Cos(30f * MathF.PI / 180f);
     private readonly string[] _left = Texts("left"), _right = Texts("right");
 
     /// <summary>The text for a turn to <paramref name="side"/> ("left" or "right") <paramref name="metres"/> ahead.</summary>
@@ -56,7 +58,8 @@ public sealed class NextTurnSign : Behaviour
         if (card is null) return;
         bool show = false;
         if (navigator is { Showing: true, Routed: true, TurnAround: false, BackUp: false, TaxiHeld: false } nav &&
-            Find(nav.Route, nav.RouteIndex, nav.TaxiPosition, Reach, out float metres, out bool right))
+            Find(nav.Route, nav.RouteIndex, nav.TaxiPosition, Reach, out float metres, out bool right, out var toward) &&
+            Vector3.Dot(nav.TaxiForward, toward) < s_doneCosine)
         {
             show = true;
             if (label is not null)
@@ -73,10 +76,15 @@ public sealed class NextTurnSign : Behaviour
     /// (flat), the taxi being on segment <paramref name="index"/>: how far along the route it begins and which way it
     /// goes. The corner is where the route's way has turned <see cref="TurnDegrees"/> from the way at the taxi.
     /// </summary>
-    public static bool Find(IReadOnlyList<Vector3> route, int index, Vector3 taxi, float reach, out float metres, out bool right)
+    public static bool Find(IReadOnlyList<Vector3> route, int index, Vector3 taxi, float reach, out float metres, out bool right) =>
+        Find(route, index, taxi, reach, out metres, out right, out _);
+
+    /// <summary>As above, with the flat way the route leads once round the corner in <paramref name="toward"/>.</summary>
+    public static bool Find(IReadOnlyList<Vector3> route, int index, Vector3 taxi, float reach, out float metres, out bool right, out Vector3 toward)
     {
         metres = 0f;
         right = false;
+        toward = default;
         if (index < 0 || index > route.Count - 2) return false;
         var a = Flat(route[index]);
         var way = Flat(route[index + 1]) - a;
@@ -98,11 +106,27 @@ public sealed class NextTurnSign : Behaviour
                 metres = along;
                 // The taxi's right, facing the way of the route at it: +X for a way of +Z.
                 right = Vector3.Dot(d, new Vector3(way.Z, 0f, -way.X)) > 0f;
+                toward = TurnedWay(route, i, way);
                 return true;
             }
             along += length;
         }
         return false;
+    }
+
+    /// <summary>The way of the first segment from <paramref name="from"/> on that has come round the whole corner (or the last one).</summary>
+    private static Vector3 TurnedWay(IReadOnlyList<Vector3> route, int from, Vector3 way)
+    {
+        var last = way;
+        for (int i = from; i < route.Count - 1; i++)
+        {
+            var d = Flat(route[i + 1]) - Flat(route[i]);
+            if (d.LengthSquared() < 1e-6f) continue;
+            d = Vector3.Normalize(d);
+            if (MathF.Abs(Vector3.Dot(d, way)) < 0.1f) return d;
+            last = d;
+        }
+        return last;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -28,10 +28,12 @@ public class NextTurnSignTests
     public void The_sign_names_the_next_corner_and_how_far_it_is(float straight, int side, float taxiAt, bool found, bool right, string text)
     {
         var route = Corner(straight, side);
-        bool got = NextTurnSign.Find(route, 0, new Vector3(0.5f, 0f, taxiAt), NextTurnSign.Reach, out float metres, out bool isRight);
+        bool got = NextTurnSign.Find(route, 0, new Vector3(0.5f, 0f, taxiAt), NextTurnSign.Reach, out float metres, out bool isRight, out var toward);
         Assert.Equal(found, got);
         if (!found) return;
         Assert.Equal(right, isRight);
+        // the way out of the corner, which a taxi heading that way has already taken
+        Assert.True(Vector3.Dot(toward, new Vector3(side, 0f, 0f)) > 0.99f, $"leads {toward}");
         Assert.Equal(text, NextTurnSign.Format(right ? "right" : "left", metres));
     }
 
