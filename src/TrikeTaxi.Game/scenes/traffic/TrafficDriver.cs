@@ -42,7 +42,8 @@ public sealed partial class TrafficDriver : Behaviour
     private const float TaxiComingSeconds = 5f, TaxiComingReach = 40f;
     private const float ExitMovingSpeed = 2f, ExitRoom = TrafficCar.Length * 1.5f + StopGap + 1f;
 
-    private readonly List<Vector3> _path = new(64);
+    // Room for the longest piece: a pass round the taxi at half-metre steps along a whole block, then the turn.
+    private readonly List<Vector3> _path = new(256);
     private TrafficRegistry? _registry;
     private int _id;
     private Random _rng = new(0);
