@@ -34,22 +34,25 @@ public sealed class NextTurnSign : Behaviour
     private static readonly float s_turnCosine = MathF.Cos(TurnDegrees * MathF.PI / 180f);
     /// <summary>A taxi already heading within this of the way the turn leads has made it (its place on the route lags a wide turn).</summary>
     private static readonly float s_doneCosine = MathF.Cos(30f * MathF.PI / 180f);
-    private readonly string[] _left = Texts("left"), _right = Texts("right");
+    private readonly string[] _left = Texts(right: false), _right = Texts(right: true);
 
-    /// <summary>The text for a turn to <paramref name="side"/> ("left" or "right") <paramref name="metres"/> ahead.</summary>
-    public static string Format(string side, float metres) =>
-        metres < NowWithin(side == "right") ? "Turn " + side + " now" : "Turn " + side + " · " + Rounded(metres).ToString(CultureInfo.InvariantCulture) + " m";
+    /// <summary>The text for a turn to the right (or left) <paramref name="metres"/> ahead.</summary>
+    public static string Format(bool right, float metres)
+    {
+        string turn = right ? "Turn right" : "Turn left";
+        return metres < NowWithin(right) ? turn + " now" : turn + " · " + Rounded(metres).ToString(CultureInfo.InvariantCulture) + " m";
+    }
 
     public static float NowWithin(bool right) => right ? RightNowWithin : LeftNowWithin;
 
     private static int Rounded(float metres) =>
         Math.Clamp((int)MathF.Round(metres / Step, MidpointRounding.AwayFromZero), 1, (int)(Reach / Step)) * Step;
 
-    private static string[] Texts(string side)
+    private static string[] Texts(bool right)
     {
         var texts = new string[(int)(Reach / Step) + 1];
-        texts[0] = Format(side, 0f);
-        for (int i = 1; i < texts.Length; i++) texts[i] = Format(side, i * Step);
+        texts[0] = Format(right, 0f);
+        for (int i = 1; i < texts.Length; i++) texts[i] = Format(right, i * Step);
         return texts;
     }
 
@@ -74,12 +77,9 @@ public sealed class NextTurnSign : Behaviour
     /// <summary>
     /// The first turn of <paramref name="route"/> within <paramref name="reach"/> metres of <paramref name="taxi"/>
     /// (flat), the taxi being on segment <paramref name="index"/>: how far along the route it begins and which way it
-    /// goes. The corner is where the route's way has turned <see cref="TurnDegrees"/> from the way at the taxi.
+    /// goes, and in <paramref name="toward"/> the flat way the route leads once round the corner. The corner is where the
+    /// route's way has turned <see cref="TurnDegrees"/> from the way at the taxi.
     /// </summary>
-    public static bool Find(IReadOnlyList<Vector3> route, int index, Vector3 taxi, float reach, out float metres, out bool right) =>
-        Find(route, index, taxi, reach, out metres, out right, out _);
-
-    /// <summary>As above, with the flat way the route leads once round the corner in <paramref name="toward"/>.</summary>
     public static bool Find(IReadOnlyList<Vector3> route, int index, Vector3 taxi, float reach, out float metres, out bool right, out Vector3 toward)
     {
         metres = 0f;

@@ -34,7 +34,7 @@ public class NextTurnSignTests
         Assert.Equal(right, isRight);
         // the way out of the corner, which a taxi heading that way has already taken
         Assert.True(Vector3.Dot(toward, new Vector3(side, 0f, 0f)) > 0.99f, $"leads {toward}");
-        Assert.Equal(text, NextTurnSign.Format(right ? "right" : "left", metres));
+        Assert.Equal(text, NextTurnSign.Format(right, metres));
     }
 
     [Fact]
@@ -42,10 +42,10 @@ public class NextTurnSignTests
     {
         // a slant across to the far lane, 3 m over 8 m, then on
         var across = new List<Vector3> { Vector3.Zero, new(0f, 0f, 20f), new(-3f, 0f, 28f), new(-3f, 0f, 100f) };
-        Assert.False(NextTurnSign.Find(across, 0, new Vector3(0f, 0f, 5f), NextTurnSign.Reach, out _, out _));
+        Assert.False(NextTurnSign.Find(across, 0, new Vector3(0f, 0f, 5f), NextTurnSign.Reach, out _, out _, out _));
 
         var route = Corner(50f, 1);
         int past = route.Count - 2; // on the last leg, turned
-        Assert.False(NextTurnSign.Find(route, past, route[past] + new Vector3(5f, 0f, 0f), NextTurnSign.Reach, out _, out _));
+        Assert.False(NextTurnSign.Find(route, past, route[past] + new Vector3(5f, 0f, 0f), NextTurnSign.Reach, out _, out _, out _));
     }
 }
