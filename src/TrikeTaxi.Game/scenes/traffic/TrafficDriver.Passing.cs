@@ -60,7 +60,7 @@ public sealed partial class TrafficDriver
             return;
         }
         if (!ForTaxi || _speed > StandingSpeed || _target >= _turnStart || _registry!.Player(Game) is not { } taxi ||
-            taxi.GetComponent<Rigidbody>() is not { } body || Flat(body.velocity).Length() > StandingSpeed)
+            _registry.PlayerBody is not { } body || Flat(body.velocity).Length() > StandingSpeed)
         {
             _taxiWait = 0f;
             return;
@@ -98,10 +98,9 @@ public sealed partial class TrafficDriver
     private void MindATaxiPullingAway(in Lane lane, Vector3 pos)
     {
         float along = lane.AlongOf(pos);
-        if (along >= _passEnds - PassSwing || _registry!.Player(Game) is not { } taxi || taxi.GetComponent<Rigidbody>() is not { } body) return;
+        if (along >= _passEnds - PassSwing || _registry!.Player(Game) is not { } taxi || _registry.PlayerBody is not { } body) return;
         float taxiAlong = lane.AlongOf(taxi.Transform.Position);
         float nose = taxiAlong + TaxiChassis.Length * 0.5f;
-        bool fullyOut = MathF.Abs(lane.OffsetOf(pos) + LaneShift) < 0.5f;
         if (_passYield)
         {
             if (taxiAlong - TaxiChassis.Length * 0.5f < along + HalfLength + PassClear * 0.5f) return;
@@ -120,7 +119,7 @@ public sealed partial class TrafficDriver
         }
         float end = MathF.Min(nose + PassClear + v * PassLead + HalfLength + PassSwing, lane.Length - StopLine);
         // Only once fully out: a path that starts out in the other lane must not jerk a car still swinging out.
-        if (end <= _passEnds + 0.5f || !fullyOut) return;
+        if (end <= _passEnds + 0.5f || MathF.Abs(lane.OffsetOf(pos) + LaneShift) > 0.5f) return;
         BuildPass(lane, along, end, swingOut: 0f);
         _passEnds = end;
     }

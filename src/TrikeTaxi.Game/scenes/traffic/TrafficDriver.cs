@@ -223,7 +223,7 @@ public sealed partial class TrafficDriver : Behaviour
         var d = Flat(p.Transform.Position) - StreetGraph.NodePosition(node);
         if (MathF.Abs(d.X) < TaxiBoxHalf && MathF.Abs(d.Z) < TaxiBoxHalf) return true;
         float away = d.Length();
-        if (away > TaxiBoxHalf + TaxiComingReach || p.GetComponent<Rigidbody>() is not { } body) return false;
+        if (away > TaxiBoxHalf + TaxiComingReach || _registry.PlayerBody is not { } body) return false;
         float closing = -Vector3.Dot(Flat(body.velocity), d) / away;
         return closing > 1f && (away - TaxiBoxHalf) / closing < TaxiComingSeconds;
     }
