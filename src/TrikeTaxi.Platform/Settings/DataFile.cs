@@ -68,6 +68,36 @@ public static partial class DataFile
         return bytes.ToArray();
     }
 
+    /// <summary>At most <paramref name="maxBytes"/> of a file's bytes, or null when there is none; the rest is left unread.</summary>
+    public static byte[]? ReadBytesCapped(string path, int maxBytes, out bool truncated)
+    {
+        truncated = false;
+        using var bytes = ReadUpTo(path, maxBytes);
+        if (bytes is null) return null;
+        truncated = bytes.Length > maxBytes;
+        return bytes.GetBuffer().AsSpan(0, (int)Math.Min(bytes.Length, maxBytes)).ToArray();
+    }
+
+    /// <summary>
+    /// Creates a file that must be new, for writing: never through a symbolic link and never into an entry already
+    /// there (a planted link or a file left by a killed write of the same name is removed first, itself, not its target).
+    /// </summary>
+    public static FileStream CreateNew(string path)
+    {
+        if (!Native.Supported)
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
+        for (int attempt = 0; ; attempt++)
+        {
+            int fd = Native.Open(path, Native.WriteOnly | Native.Create | Native.Exclusive | Native.NoFollow | Native.CloseOnExec, out int errno);
+            if (fd >= 0) return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+            if (errno != Native.EExist || attempt > 0) throw Native.Error(path, errno);
+            File.Delete(path);
+        }
+    }
+
     private static string? Read(string path, int maxBytes, out bool truncated)
     {
         truncated = false;

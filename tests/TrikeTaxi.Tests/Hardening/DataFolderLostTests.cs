@@ -27,10 +27,10 @@ public sealed class DataFolderLostTests
             Assert.Equal(9, rig.Engine.Settings.GetInt(StoredKeys.Levels));
             var errors = rig.Capture.Errors.ToList();
             Assert.Equal(4, errors.Count);
-            Assert.Contains(errors, e => e.StartsWith("Settings file ") && e.Contains("cannot be written") && e.Contains("progress is kept for this run only"));
+            Assert.Contains(errors, e => e.StartsWith("Settings file ") && e.Contains("cannot be written") && e.Contains("progress is kept in memory"));
             Assert.Contains(errors, e => e.StartsWith("Analytics file ") && e.Contains("cannot be written"));
-            Assert.Contains(errors, e => e.StartsWith("The best times could not be saved"));
-            Assert.Contains(errors, e => e.StartsWith("Ghosts cannot be written"));
+            Assert.Contains(errors, e => e.StartsWith("Best times file ") && e.Contains("cannot be written"));
+            Assert.Contains(errors, e => e.StartsWith("Ghost ") && e.Contains("cannot be written"));
         }
         finally
         {
