@@ -39,6 +39,12 @@ public sealed class DataFolderLostTests
         }
         Assert.Equal(stored, File.ReadAllText(settingsFile));
 
+        // What the levels earned is saved by the retries (or the game's end), not only at the next new best.
+        rig.Engine.Files.SaveAll();
+        Assert.Contains("\"levels\": 9", File.ReadAllText(settingsFile));
+        Assert.Contains("\"8\":", File.ReadAllText(Path.Combine(folder, BestTimes.FileName)));
+        Assert.True(File.Exists(Path.Combine(folder, GhostStore.FolderName, "level-08-last.ghost")));
+
         Play(rig, 9);
         Assert.Contains("\"levels\": 10", File.ReadAllText(settingsFile));
         Assert.Contains("\"9\":", File.ReadAllText(Path.Combine(folder, BestTimes.FileName)));

@@ -49,6 +49,15 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnUnknownKeyIsIgnoredAndTheRestOfTheFileRead()
+    {
+        File.WriteAllText(FilePath, "{\"levels\":7,\"note\":\"x\"}");
+        Assert.Equal(7, new SettingsStore(FilePath, _log, "levels").GetInt("levels"));
+        Assert.Empty(_capture.Errors);
+        Assert.Empty(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
     public void HugeFileIsSetAsideWithoutBeingRead()
     {
         File.WriteAllText(FilePath, "{\"levels\": 4, \"pad\": \"" + new string('x', 2 << 20) + "\"}");
