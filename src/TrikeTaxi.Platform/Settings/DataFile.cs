@@ -11,7 +11,8 @@ public sealed class NotAPlainFileException(string message) : IOException(message
 /// The one way the game opens its data files. A read opens without blocking (a FIFO cannot hang the start), takes
 /// only a plain file (a link to one is fine), and reads at most a cap whatever size the file claims. An append never
 /// follows a final symbolic link and never writes into anything but a plain file: such an entry is moved aside and a
-/// fresh file started in its place.
+/// fresh file started in its place. A file made new (an atomic write's temporary file, the folder's write probe) is
+/// never made through a link on its name. What a store does with a file it cannot use is <see cref="GuardedFile"/>'s.
 /// </summary>
 public static partial class DataFile
 {
