@@ -10,7 +10,7 @@
 # (saved once space returns, root only: it mounts a small file system), files that cannot be read (as the user
 # nobody, since root reads any mode) left alone and saved once they can be, links planted on the write probe's and a
 # temporary file's name never followed, killed writes' leftovers under ghosts/ removed, an unknown settings key
-# ignored. CRASH_RUNS=0 runs only these.
+# ignored. CRASH_RUNS=0 skips the kills.
 #
 #   bash scripts/crash-safety.sh            # after a Release build; CRASH_RUNS=N, CRASH_SEED=S to replay
 #

@@ -25,6 +25,7 @@ public sealed class GhostStore
     private readonly Dictionary<(int Level, GhostMode Kind), GhostSlot> _slots = new();
     private readonly WriteFailures _writeFailures = new();
     private bool _folderChecked;
+    private bool _folderRefused;
 
     /// <param name="folder">The folder of the files; null keeps the runs in memory only.</param>
     /// <param name="files">The game's stored files, which retry a run that could not be written; none keeps it until the next.</param>
@@ -77,7 +78,7 @@ public sealed class GhostStore
     {
         if (_slots.TryGetValue((level, kind), out var slot)) return slot;
         CheckFolder();
-        var path = _folder is null ? null
+        var path = _folder is null || _folderRefused ? null
             : Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"level-{level:00}{(kind == GhostMode.Last ? "-last" : "")}.ghost"));
         slot = new GhostSlot(level, kind);
         slot.File = new GuardedFile(path, slot, _log, "Ghost", "the run is", (int)GhostFile.MaxBytes, writeFailures: _writeFailures);
@@ -86,7 +87,7 @@ public sealed class GhostStore
         return slot;
     }
 
-    /// <summary>Once per store: a symbolic link as the ghosts' folder is renamed aside, and the folder made afresh at the first write.</summary>
+    /// <summary>Once per store: a symbolic link as the ghosts' folder is renamed aside, and the folder made afresh at the first write; one that stays is never read or written through.</summary>
     private void CheckFolder()
     {
         if (_folderChecked || _folder is null) return;
@@ -98,7 +99,8 @@ public sealed class GhostStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Ghost folder {_folder} is a link and cannot be moved aside ({ex.Message}); ghosts are written through it.");
+            _folderRefused = true;
+            _log.Error($"Ghost folder {_folder} is a link and cannot be moved aside ({ex.Message}); the ghosts of this run are kept in memory only.");
         }
     }
 
