@@ -74,7 +74,7 @@ public sealed class GuardedFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailures.Said) _log.Error($"{Label} {Path} cannot be written ({ex.Message}); {Keeps} kept in memory and saved when the folder takes it again.");
+            if (!_writeFailures.Said) _log.Error($"{Label} {Path} cannot be written ({ex.Message}); {Keeps} kept in memory and saved once the folder takes writes again.");
             _writeFailures.Said = true;
             return false;
         }
