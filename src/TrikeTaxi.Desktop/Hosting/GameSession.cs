@@ -35,8 +35,8 @@ public sealed class GameSession : IDisposable
     public Log Log { get; }
     public Engine Engine { get; }
 
-    /// <summary>Progress is in memory only for now (a read-only folder, a full disk); the window shows a note.</summary>
-    public bool ProgressUnsaved => Engine.Settings.SaveFailing;
+    /// <summary>Something the player has is in memory only for now (a read-only folder, a full disk, a file that cannot be read); the window shows a note.</summary>
+    public bool ProgressUnsaved => Engine.Files.AnyUnsaved;
 
     /// <summary>With <c>--autoplay</c>: the player standing in for the person, the engine's <see cref="Engine.Pilot"/>.</summary>
     public AutoplayDirector? Autoplay { get; }
@@ -67,8 +67,9 @@ public sealed class GameSession : IDisposable
             log.Error($"Data folder {dataDir} cannot be written: progress cannot be saved and is kept for this run (the log goes to the console only); it is saved if the folder becomes writable.");
             settings.ExpectWriteFailures();
         }
-        var keys = new Input.KeyBindingEditor(dataDir, log);
-        var engine = new Engine(new EngineOptions
+        Engine engine = null!;
+        var keys = new Input.KeyBindingEditor(dataDir, log, file => engine.Files.Add(file));
+        engine = new Engine(new EngineOptions
         {
             Log = log, Settings = settings, LinkOpener = new XdgLinkOpener(log),
             PreferencesPath = Path.Combine(dataDir, PreferencesFile.FileName), KeyBindings = keys, Clipboard = new WindowClipboard(),
@@ -109,10 +110,10 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Saves what a failed write left in memory, closes the log and lets go of the folder.</summary>
+    /// <summary>Saves what a failed write left in memory (every store's), closes the log and lets go of the folder.</summary>
     public void Dispose()
     {
-        Engine.Settings.SaveIfPending();
+        Engine.Files.SaveAll();
         Engine.Dispose();
         if (_file is not null)
         {

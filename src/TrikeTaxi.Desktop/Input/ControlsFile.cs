@@ -1,14 +1,13 @@
 using System.Text;
 using Raylib_cs;
 using TrikeTaxi.Platform.Input;
-using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Desktop.Input;
 
 /// <summary>
 /// The player's key bindings, a small text file in the data folder: one <c>action = Key Key ...</c> line per game key,
 /// <c>#</c> comments. A line that cannot be understood is reported in one log line and that action keeps its default,
-/// so a typo never leaves the player unable to drive.
+/// so a typo never leaves the player unable to drive. <see cref="ControlsStore"/> keeps the file.
 /// </summary>
 public static class ControlsFile
 {
@@ -79,48 +78,6 @@ public static class ControlsFile
             sb.AppendLine();
         }
         return sb.ToString();
-    }
-
-    /// <summary>
-    /// Reads the file in <paramref name="dataDir"/>. A missing, empty or unreadable file is (re)written with the
-    /// defaults, atomically; anything but a plain file is left alone. Either way the defaults are used, with one line.
-    /// </summary>
-    public static KeyBindings Load(string dataDir, Action<string> report)
-    {
-        var path = Path.Combine(dataDir, FileName);
-        var defaults = KeyBindings.Defaults();
-        string? text;
-        try
-        {
-            text = DataFile.ReadTextCapped(path, MaxBytes, out bool truncated);
-            if (truncated) report($"{path} is larger than {MaxBytes / 1024} KB; only its beginning is read.");
-        }
-        catch (NotAPlainFileException ex)
-        {
-            report($"{path} cannot be read ({ex.Message}); default keys used and the file left alone.");
-            return defaults;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return WriteDefaults(path, defaults, $"{path} cannot be read ({ex.Message})", report);
-        }
-        if (text is null) return WriteDefaults(path, defaults, null, report);
-        if (string.IsNullOrWhiteSpace(text)) return WriteDefaults(path, defaults, $"{path} is empty", report);
-        return Parse(text, report);
-    }
-
-    private static KeyBindings WriteDefaults(string path, KeyBindings defaults, string? why, Action<string> report)
-    {
-        try
-        {
-            AtomicFile.WriteAllText(path, Format(defaults));
-            if (why is not null) report($"{why}; rewritten with the default keys.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            report($"{why ?? path + " is missing"} and cannot be written ({ex.Message}); default keys used.");
-        }
-        return defaults;
     }
 
     public static string ActionName(GameKey key) => key.ToString().ToLowerInvariant();

@@ -16,16 +16,30 @@ public sealed class KeyBindingEditor : IKeyBindingEditor
 
     private readonly string _dataDir;
     private readonly Log _log;
-    private KeyBindings? _bindings;
+    private readonly Action<GuardedFile>? _opened;
+    private ControlsStore? _store;
 
-    public KeyBindingEditor(string dataDir, Log log)
+    /// <param name="opened">Told of the file once it is first read, to retry what it could not take.</param>
+    public KeyBindingEditor(string dataDir, Log log, Action<GuardedFile>? opened = null)
     {
         _dataDir = dataDir;
         _log = log;
+        _opened = opened;
     }
 
     /// <summary>The live bindings, read from the data folder on first use.</summary>
-    public KeyBindings Bindings => _bindings ??= ControlsFile.Load(_dataDir, line => _log.Info(line));
+    public KeyBindings Bindings => Store.Bindings;
+
+    private ControlsStore Store
+    {
+        get
+        {
+            if (_store is not null) return _store;
+            _store = new ControlsStore(_dataDir, _log);
+            _opened?.Invoke(_store.File);
+            return _store;
+        }
+    }
 
     public GameKey? Capturing { get; private set; }
     public int Version { get; private set; }
@@ -107,13 +121,5 @@ public sealed class KeyBindingEditor : IKeyBindingEditor
         return new KeyBindResult(ok, message);
     }
 
-    private void Save()
-    {
-        var path = Path.Combine(_dataDir, ControlsFile.FileName);
-        try { AtomicFile.WriteAllText(path, ControlsFile.Format(Bindings)); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"{path} cannot be written ({ex.Message}); the new keys last for this run only.");
-        }
-    }
+    private void Save() => Store.Save();
 }

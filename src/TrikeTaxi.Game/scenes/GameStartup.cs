@@ -18,7 +18,7 @@ public static class GameStartup
     {
         Analytics.Connect(FileAnalyticsService.InDataFolder(options.DataFolder, engine.Log), engine.Log);
         AdServiceOptions.Current = new AdServiceOptions { Enabled = options.AdsEnabled, DataFolder = options.DataFolder };
-        GhostStore.Current = GhostStore.InDataFolder(options.DataFolder, engine.Log);
+        GhostStore.Current = GhostStore.InDataFolder(options.DataFolder, engine);
         GameScenes.Register(engine);
     }
 }

@@ -33,6 +33,7 @@ public sealed class Engine : IDisposable
         // Game time and physics time agree: a frame counts no more scaled time than physics can step in it.
         Clock.MaxDeltaTime = Physics.MaxFrameTime;
         Settings = Options.Settings ?? new SettingsStore(null, Log);
+        Files.Add(Settings.File);
         Audio = new AudioSystem();
         Input = new InputState();
         Ui = new UiSystem(this);
@@ -52,6 +53,9 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>Every store's data file, for the retries of what a failed write keeps in memory; stores add theirs.</summary>
+    public StoredFiles Files { get; } = new();
     public AudioSystem Audio { get; }
     public InputState Input { get; }
     public UiSystem Ui { get; }
@@ -72,6 +76,7 @@ public sealed class Engine : IDisposable
         if (Options.PreferencesPath is not { } path) return;
         PreferencesFile = new PreferencesFile(path, Log);
         PreferencesFile.Load(Preferences);
+        Files.Add(PreferencesFile.File);
     }
 
     /// <summary>Plays in the person's place, if set (the autoplay); the first phase of every frame.</summary>
@@ -102,8 +107,9 @@ public sealed class Engine : IDisposable
     /// <item>Delayed calls run.</item>
     /// <item>Late update.</item>
     /// <item>Input edges (pressed and released this frame) are cleared.</item>
-    /// <item>Progress that a failed write keeps in memory is offered to the disk again, at most every
-    /// <see cref="SettingsStore.SaveRetrySeconds"/> of real time.</item>
+    /// <item>What a failed write keeps in memory (progress, best times, ghosts, any store's) is offered to the disk
+    /// again, and a file that could not be read is read again, at most every <see cref="StoredFiles.SaveRetrySeconds"/>
+    /// of real time.</item>
     /// </list>
     /// A scene load asked for during a frame takes effect at step 4 of the next frame.
     /// </summary>
@@ -122,7 +128,7 @@ public sealed class Engine : IDisposable
         DelayedCalls.RunDue();
         Behaviours.RunLateUpdates();
         Input.EndFrame();
-        Settings.RetryFailedSave();
+        Files.RetryDue();
     }
 
     /// <summary>Releases what the engine holds outside the managed heap (the physics world's buffers). Frames run after it step no physics.</summary>

@@ -34,11 +34,15 @@ public static class DataFolder
         var probe = Path.Combine(path, WriteTestName(Environment.ProcessId));
         try
         {
-            File.WriteAllText(probe, "ok");
+            // Made new: a link planted on the probe's name is never followed into another file.
+            using (var fs = DataFile.CreateNew(probe)) fs.Write("ok"u8);
             File.Delete(probe);
             writable = true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(probe); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { /* the next start removes it */ }
+        }
         return null;
     }
 }

@@ -5,7 +5,8 @@ namespace TrikeTaxi.Platform.Hosting;
 /// <summary>
 /// Removes what killed writes leave in the data folder: the temporary files of atomic writes
 /// (<c>.NAME.PID.tmp</c>) and the folder's write probes (<c>.write-test-PID</c>) of processes that are no longer running.
-/// Run while holding the folder's lock, so no other copy is mid-write.
+/// Run while holding the folder's lock, so no other copy is mid-write. The folder's own subfolders (the ghosts) are
+/// searched too, one level down; a link to a folder elsewhere is not.
 /// </summary>
 public static class Leftovers
 {
@@ -13,16 +14,28 @@ public static class Leftovers
     public static int Remove(string folder, Func<int, bool>? isRunning = null)
     {
         isRunning ??= ProcessIsRunning;
+        int removed = RemoveIn(folder, isRunning);
+        IEnumerable<string> subfolders;
+        try { subfolders = Directory.EnumerateDirectories(folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return removed; }
+        foreach (var sub in subfolders)
+            if (new DirectoryInfo(sub).LinkTarget is null) removed += RemoveIn(sub, isRunning);
+        return removed;
+    }
+
+    private static int RemoveIn(string folder, Func<int, bool> isRunning)
+    {
         int removed = 0;
-        IEnumerable<string> names;
-        try { names = Directory.EnumerateFiles(folder, ".*"); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return 0; }
-        foreach (var path in names)
+        try
         {
-            if (OwnerOf(Path.GetFileName(path)) is not int pid || isRunning(pid)) continue;
-            try { File.Delete(path); removed++; }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            foreach (var path in Directory.EnumerateFiles(folder, ".*"))
+            {
+                if (OwnerOf(Path.GetFileName(path)) is not int pid || isRunning(pid)) continue;
+                try { File.Delete(path); removed++; }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         return removed;
     }
 

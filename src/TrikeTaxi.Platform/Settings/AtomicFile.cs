@@ -18,7 +18,8 @@ public static class AtomicFile
         try
         {
             // Unbuffered: a full disk fails the write here, and leaves nothing buffered for a finaliser to trip over at exit.
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // Made new, never through a link planted on the temporary name.
+            using (var fs = DataFile.CreateNew(temp))
             {
                 fs.Write(content);
                 fs.Flush(flushToDisk: true);
@@ -27,7 +28,7 @@ public static class AtomicFile
         }
         catch
         {
-            try { if (File.Exists(temp)) File.Delete(temp); } catch { /* the temp file is harmless; the next write replaces it */ }
+            try { File.Delete(temp); } catch { /* the temp file is harmless; the next write replaces it */ }
             throw;
         }
     }
@@ -38,7 +39,9 @@ public static class AtomicFile
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
         var target = path + "." + why + "-" + stamp;
         for (int i = 1; File.Exists(target) || Directory.Exists(target) || IsLink(target); i++) target = path + "." + why + "-" + stamp + "-" + i;
-        File.Move(path, target);
+        // A folder, or a link to one, is renamed as it is; File.Move takes only files.
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 

@@ -5,16 +5,16 @@ namespace TrikeTaxi.Platform.Settings;
 
 public static partial class DataFile
 {
-    /// <summary>The few Linux calls .NET does not offer: open with O_NONBLOCK and O_NOFOLLOW, the file's type, flock.</summary>
+    /// <summary>The few Linux calls .NET does not offer: open with O_NONBLOCK, O_NOFOLLOW and O_EXCL, the file's type, flock.</summary>
     internal static class Native
     {
         public static readonly bool Supported = OperatingSystem.IsLinux()
             && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
 
-        public const int ReadOnly = 0, ReadWrite = 2, Create = 0x40, NonBlock = 0x800, CloseOnExec = 0x80000;
+        public const int ReadOnly = 0, WriteOnly = 1, ReadWrite = 2, Create = 0x40, Exclusive = 0x80, NonBlock = 0x800, CloseOnExec = 0x80000;
         public static readonly int NoFollow = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? 0x8000 : 0x20000;
 
-        public const int ENoEnt = 2, ENotDir = 20, ENxio = 6, EAccess = 13, EWouldBlock = 11, ENoSpace = 28, EReadOnly = 30, ELoop = 40;
+        public const int ENoEnt = 2, EExist = 17, ENotDir = 20, ENxio = 6, EAccess = 13, EWouldBlock = 11, ENoSpace = 28, EReadOnly = 30, ELoop = 40;
 
         private const int AtEmptyPath = 0x1000, StatxType = 0x1, FileTypeMask = 0xF000, PlainFileType = 0x8000;
         private const int LockExclusive = 2, LockNonBlocking = 4;

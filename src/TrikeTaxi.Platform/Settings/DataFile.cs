@@ -11,7 +11,8 @@ public sealed class NotAPlainFileException(string message) : IOException(message
 /// The one way the game opens its data files. A read opens without blocking (a FIFO cannot hang the start), takes
 /// only a plain file (a link to one is fine), and reads at most a cap whatever size the file claims. An append never
 /// follows a final symbolic link and never writes into anything but a plain file: such an entry is moved aside and a
-/// fresh file started in its place.
+/// fresh file started in its place. A file made new (an atomic write's temporary file, the folder's write probe) is
+/// never made through a link on its name. What a store does with a file it cannot use is <see cref="GuardedFile"/>'s.
 /// </summary>
 public static partial class DataFile
 {
@@ -66,6 +67,36 @@ public static partial class DataFile
         if (bytes is null) return null;
         if (bytes.Length > maxBytes) throw new InvalidDataException($"it is larger than {maxBytes} bytes");
         return bytes.ToArray();
+    }
+
+    /// <summary>At most <paramref name="maxBytes"/> of a file's bytes, or null when there is none; the rest is left unread.</summary>
+    public static byte[]? ReadBytesCapped(string path, int maxBytes, out bool truncated)
+    {
+        truncated = false;
+        using var bytes = ReadUpTo(path, maxBytes);
+        if (bytes is null) return null;
+        truncated = bytes.Length > maxBytes;
+        return bytes.GetBuffer().AsSpan(0, (int)Math.Min(bytes.Length, maxBytes)).ToArray();
+    }
+
+    /// <summary>
+    /// Creates a file that must be new, for writing: never through a symbolic link and never into an entry already
+    /// there (a planted link or a file left by a killed write of the same name is removed first, itself, not its target).
+    /// </summary>
+    public static FileStream CreateNew(string path)
+    {
+        if (!Native.Supported)
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
+        for (int attempt = 0; ; attempt++)
+        {
+            int fd = Native.Open(path, Native.WriteOnly | Native.Create | Native.Exclusive | Native.NoFollow | Native.CloseOnExec, out int errno);
+            if (fd >= 0) return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+            if (errno != Native.EExist || attempt > 0) throw Native.Error(path, errno);
+            File.Delete(path);
+        }
     }
 
     private static string? Read(string path, int maxBytes, out bool truncated)

@@ -6,12 +6,13 @@ using TrikeTaxi.Platform.Logging;
 namespace TrikeTaxi.Platform.Settings;
 
 /// <summary>
-/// <see cref="PlayerPreferences"/> kept in <c>preferences.json</c> in the data folder, written atomically. A file that
-/// is not a JSON object is set aside with one error line and the defaults are used; within a good file, a value of
+/// <see cref="PlayerPreferences"/> kept in <c>preferences.json</c> in the data folder, written atomically, by the rule
+/// of <see cref="GuardedFile"/>: a file that is not a JSON object is set aside with one error line and the defaults are
+/// used, and a file that cannot be read at all is left alone and never written over. Within a good file, a value of
 /// the wrong type or out of range is reported in one line for its key and that preference keeps its default, so one
-/// slip never costs the others. A file that cannot be read at all is left alone and never overwritten.
+/// slip never costs the others.
 /// </summary>
-public sealed class PreferencesFile
+public sealed class PreferencesFile : IStoredContent
 {
     public const string FileName = "preferences.json";
     private const int MaxFileBytes = 64 * 1024;
@@ -37,51 +38,43 @@ public sealed class PreferencesFile
     ];
 
     private readonly Log _log;
-    private bool _unreadable;
-    private bool _writeFailed;
+
+    /// <summary>The preferences the file is read into and written from: the last ones given to <see cref="Load"/> or <see cref="Save"/>.</summary>
+    private PlayerPreferences _preferences = new();
 
     public PreferencesFile(string path, Log log)
     {
-        Path = path;
         _log = log;
+        File = new GuardedFile(path, this, log, "Preferences file", "the preferences are", MaxFileBytes);
     }
 
-    public string Path { get; }
+    public string Path => File.Path!;
+
+    /// <summary>The file, and the state of its writes.</summary>
+    public GuardedFile File { get; }
 
     /// <summary>Reads the file into <paramref name="into"/>; a missing file leaves every default.</summary>
     public void Load(PlayerPreferences into)
     {
-        JsonDocument doc;
-        try
-        {
-            if (DataFile.ReadText(Path, MaxFileBytes) is not { } text) return;
-            doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                doc.Dispose();
-                throw new InvalidDataException("it holds no preferences object");
-            }
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException)
-        {
-            string aside;
-            try { aside = AtomicFile.SetAside(Path); }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + moveEx.Message + ")"; }
-            _log.Error($"Preferences file {Path} is corrupt ({ex.Message}); kept as {aside}, using the default preferences.");
-            return;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _unreadable = true;
-            _log.Error($"Preferences file {Path} cannot be read ({ex.Message}); using the default preferences and leaving the file alone.");
-            return;
-        }
-        using (doc) Apply(doc.RootElement, into);
+        _preferences = into;
+        File.Load();
     }
 
-    private void Apply(JsonElement root, PlayerPreferences into)
+    /// <summary>Writes every preference; a folder that takes no writes costs one error line a run of failures.</summary>
+    public void Save(PlayerPreferences from)
     {
-        foreach (var property in root.EnumerateObject())
+        _preferences = from;
+        File.Save();
+    }
+
+    bool IStoredContent.MergesOnWrite => false;
+
+    void IStoredContent.Read(ReadOnlySpan<byte> bytes, bool merging)
+    {
+        if (merging) return; // the player's choices of this run stand
+        using var doc = JsonDocument.Parse(GuardedFile.Text(bytes));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it holds no preferences object");
+        foreach (var property in doc.RootElement.EnumerateObject())
         {
             var key = Find(property.Name);
             if (key is null)
@@ -89,29 +82,18 @@ public sealed class PreferencesFile
                 _log.Info($"Preferences file {Path}: unknown key '{property.Name}' ignored.");
                 continue;
             }
-            if (key.Read(property.Value, into) is { } problem)
+            if (key.Read(property.Value, _preferences) is { } problem)
                 _log.Error($"Preferences file {Path}: '{property.Name}' {problem}; its default is kept.");
         }
     }
 
-    /// <summary>Writes every preference; a folder that takes no writes costs one error line a run of failures.</summary>
-    public void Save(PlayerPreferences from)
+    byte[] IStoredContent.Write()
     {
-        if (_unreadable) return;
         var sb = new StringBuilder("{\n");
         for (int i = 0; i < Keys.Length; i++)
-            sb.Append("  \"").Append(Keys[i].Name).Append("\": ").Append(Keys[i].Write(from)).Append(i + 1 < Keys.Length ? ",\n" : "\n");
+            sb.Append("  \"").Append(Keys[i].Name).Append("\": ").Append(Keys[i].Write(_preferences)).Append(i + 1 < Keys.Length ? ",\n" : "\n");
         sb.Append("}\n");
-        try
-        {
-            AtomicFile.WriteAllText(Path, sb.ToString());
-            _writeFailed = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!_writeFailed) _log.Error($"Preferences file {Path} cannot be written ({ex.Message}); the preferences are kept for this run only.");
-            _writeFailed = true;
-        }
+        return Encoding.UTF8.GetBytes(sb.ToString());
     }
 
     public static string QualityName(GraphicsQuality quality) => NameOf(quality);

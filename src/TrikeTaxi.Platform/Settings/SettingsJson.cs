@@ -7,6 +7,5 @@ namespace TrikeTaxi.Platform.Settings;
 /// reflection at run time do not exist (a good file would read as corrupt and be set aside).
 /// </summary>
 [JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(Dictionary<string, int>))]
 [JsonSerializable(typeof(SortedDictionary<string, int>))]
 internal sealed partial class SettingsJson : JsonSerializerContext;

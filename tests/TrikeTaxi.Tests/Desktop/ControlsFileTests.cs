@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TrikeTaxi.Desktop.Input;
 using TrikeTaxi.Platform.Input;
+using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Tests.Desktop;
@@ -10,6 +11,18 @@ public class ControlsFileTests
     private readonly List<string> _reports = new();
 
     private KeyBindings Parse(string text) => ControlsFile.Parse(text, _reports.Add);
+
+    private KeyBindings Load(string dir)
+    {
+        var log = new Log();
+        log.AddSink(new Lines(_reports));
+        return new ControlsStore(dir, log).Bindings;
+    }
+
+    private sealed class Lines(List<string> into) : ILogSink
+    {
+        public void Write(in LogEntry entry) => into.Add(entry.Message);
+    }
 
     [Fact]
     public void The_written_defaults_read_back_as_the_defaults()
@@ -55,11 +68,11 @@ public class ControlsFileTests
         var dir = Directory.CreateTempSubdirectory("tt-controls").FullName;
         try
         {
-            ControlsFile.Load(dir, _reports.Add);
+            Load(dir);
             var path = Path.Combine(dir, ControlsFile.FileName);
             Assert.Contains("brake = Space", File.ReadAllText(path));
             File.WriteAllText(path, "brake = B\n");
-            Assert.Equal(new[] { KeyboardKey.B }, ControlsFile.Load(dir, _reports.Add)[GameKey.Brake]);
+            Assert.Equal(new[] { KeyboardKey.B }, Load(dir)[GameKey.Brake]);
             Assert.Empty(_reports);
         }
         finally { Directory.Delete(dir, true); }
@@ -78,7 +91,7 @@ public class ControlsFileTests
             if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
             else File.WriteAllText(path, kind == "blank" ? " \n\n  \t\n" : "");
 
-            var load = Task.Run(() => ControlsFile.Load(dir, _reports.Add));
+            var load = Task.Run(() => Load(dir));
             Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));   // the start must not hang on the file
             Assert.Equal(KeyBindings.Defaults()[GameKey.Brake], (await load)[GameKey.Brake]);
             Assert.Contains(path, Assert.Single(_reports));
@@ -99,7 +112,7 @@ public class ControlsFileTests
             using (var w = new StreamWriter(path))
                 for (int i = 0; i < 400_000; i++) w.WriteLine("garbage line " + i);
 
-            var keys = ControlsFile.Load(dir, _reports.Add);
+            var keys = Load(dir);
             Assert.Equal(KeyBindings.Defaults()[GameKey.Up], keys[GameKey.Up]);
             Assert.Equal(ControlsFile.ReportedBadLines + 2, _reports.Count);   // the cap, the first few lines, the rest in one
             Assert.Contains("only its beginning", _reports[0]);

@@ -27,10 +27,10 @@ public sealed class DataFolderLostTests
             Assert.Equal(9, rig.Engine.Settings.GetInt(StoredKeys.Levels));
             var errors = rig.Capture.Errors.ToList();
             Assert.Equal(4, errors.Count);
-            Assert.Contains(errors, e => e.StartsWith("Settings file ") && e.Contains("cannot be written") && e.Contains("progress is kept for this run only"));
+            Assert.Contains(errors, e => e.StartsWith("Settings file ") && e.Contains("cannot be written") && e.Contains("progress is kept in memory"));
             Assert.Contains(errors, e => e.StartsWith("Analytics file ") && e.Contains("cannot be written"));
-            Assert.Contains(errors, e => e.StartsWith("The best times could not be saved"));
-            Assert.Contains(errors, e => e.StartsWith("Ghosts cannot be written"));
+            Assert.Contains(errors, e => e.StartsWith("Best times file ") && e.Contains("cannot be written"));
+            Assert.Contains(errors, e => e.StartsWith("Ghost ") && e.Contains("cannot be written"));
         }
         finally
         {
@@ -38,6 +38,12 @@ public sealed class DataFolderLostTests
             Directory.Move(away, folder);
         }
         Assert.Equal(stored, File.ReadAllText(settingsFile));
+
+        // What the levels earned is saved by the retries (or the game's end), not only at the next new best.
+        rig.Engine.Files.SaveAll();
+        Assert.Contains("\"levels\": 9", File.ReadAllText(settingsFile));
+        Assert.Contains("\"8\":", File.ReadAllText(Path.Combine(folder, BestTimes.FileName)));
+        Assert.True(File.Exists(Path.Combine(folder, GhostStore.FolderName, "level-08-last.ghost")));
 
         Play(rig, 9);
         Assert.Contains("\"levels\": 10", File.ReadAllText(settingsFile));

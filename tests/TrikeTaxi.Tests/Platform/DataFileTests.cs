@@ -114,12 +114,32 @@ public sealed class DataFileTests : IDisposable
     [InlineData(".settings.json.tmp", false, false)]
     [InlineData(".settings.json.42x.tmp", false, false)]
     [InlineData(".write-test-", false, false)]
+    [InlineData("ghosts/.level-01.ghost.4242.tmp", false, true)]    // a subfolder's too
+    [InlineData("ghosts/.level-01.ghost.4242.tmp", true, false)]
     public void LeftoversOfDeadWritersGoAndEverythingElseStays(string name, bool writerRunning, bool removed)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(At(name))!);
         File.WriteAllText(At(name), "x");
         int count = Leftovers.Remove(_dir, pid => pid == 4242 ? writerRunning : true);
         Assert.Equal(removed ? 1 : 0, count);
         Assert.Equal(!removed, File.Exists(At(name)));
+    }
+
+    [Fact]
+    public void ALinkPlantedOnATemporaryNameOrTheWriteProbeIsNeverWrittenThrough()
+    {
+        var victim = At("victim");
+        File.WriteAllText(victim, "theirs");
+        File.CreateSymbolicLink(At(AtomicFile.TempName("settings.json", Environment.ProcessId)), victim);
+        File.CreateSymbolicLink(At(DataFolder.WriteTestName(Environment.ProcessId)), victim);
+
+        AtomicFile.WriteAllText(At("settings.json"), "mine");
+        Assert.Null(DataFolder.Prepare(_dir, out bool writable));
+
+        Assert.True(writable);
+        Assert.Equal("theirs", File.ReadAllText(victim));
+        Assert.Equal("mine", File.ReadAllText(At("settings.json")));
+        Assert.Equal(new[] { "settings.json", "victim" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
     }
 
     [Fact]

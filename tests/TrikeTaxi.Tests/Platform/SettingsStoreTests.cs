@@ -34,11 +34,11 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("")]                          // empty
     [InlineData("\u0000\u0001\u00ff binary")] // binary
     [InlineData("[1, 2, 3]")]                 // not an object of integers
-    [InlineData("{ \"levels\": \"three\" }")] // wrong type
+    [InlineData("{ \"levels\": \"three\" }")] // a known key of the wrong type
     public void CorruptFileIsSetAsideAndTheStoreStartsFromDefaults(string content)
     {
         File.WriteAllText(FilePath, content);
-        var store = new SettingsStore(FilePath, _log);
+        var store = new SettingsStore(FilePath, _log, "levels");
         Assert.Equal(0, store.GetInt("levels"));
         Assert.Single(_capture.Errors);
         var aside = Directory.GetFiles(_dir, "settings.json.corrupt-*");
@@ -46,6 +46,15 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside[0])); // kept, never deleted
         store.SetInt("levels", 2);
         Assert.Equal(2, new SettingsStore(FilePath, _log).GetInt("levels"));
+    }
+
+    [Fact]
+    public void AnUnknownKeyIsIgnoredAndTheRestOfTheFileRead()
+    {
+        File.WriteAllText(FilePath, "{\"levels\":7,\"note\":\"x\"}");
+        Assert.Equal(7, new SettingsStore(FilePath, _log, "levels").GetInt("levels"));
+        Assert.Empty(_capture.Errors);
+        Assert.Empty(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
     }
 
     [Fact]

@@ -25,7 +25,9 @@ public sealed class AdService
         Engine = engine;
         Options = options;
         Queue = new MainThreadQueue(engine.Clock);
-        ConsentInformation = new ConsentInformation(this, new ConsentStore(dataFolder, engine.Log), new ConsentFormDialog(engine));
+        var consent = new ConsentStore(dataFolder, engine.Log);
+        engine.Files.Add(consent.File);
+        ConsentInformation = new ConsentInformation(this, consent, new ConsentFormDialog(engine));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Settings;
 
@@ -6,10 +7,13 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The ghosts of the data folder's <c>ghosts/</c>: for each level the fastest completed run ("level-01.ghost") and
-/// the most recent one ("level-01-last.ghost"), each written atomically. A file that is not a ghost of its level is
-/// set aside with one line and the level has no ghost of that kind. Runs are read from their files when a level
-/// opens, so none stays in memory between levels; only a run that could not be written is kept until the game
-/// closes, and a folder that takes no writes costs one line a run of failures.
+/// the most recent one ("level-01-last.ghost"), each written atomically and kept by the rule of
+/// <see cref="GuardedFile"/>. A file that is not a ghost of its level is set aside with one line and the level has no
+/// ghost of that kind; a file that cannot be read is left alone, never written over, and counts as a best not known
+/// rather than no best, so a slower run never takes its place. Runs are read from their files when a level opens, so
+/// none stays in memory between levels; only a run that could not be written is kept, and offered to the disk again
+/// with every other store's, and a folder that takes no writes costs one line a run of failures. A link in place of
+/// the folder is moved aside before the first ghost is read or written, so no ghost goes into a folder elsewhere.
 /// </summary>
 public sealed class GhostStore
 {
@@ -17,27 +21,39 @@ public sealed class GhostStore
 
     private readonly string? _folder;
     private readonly Log _log;
-    private readonly Dictionary<(int Level, GhostMode Kind), GhostRun> _unsaved = new();
-    private bool _writeFailed;
+    private readonly StoredFiles? _files;
+    private readonly Dictionary<(int Level, GhostMode Kind), GhostSlot> _slots = new();
+    private readonly WriteFailures _writeFailures = new();
+    private bool _folderChecked;
+    private bool _folderRefused;
 
     /// <param name="folder">The folder of the files; null keeps the runs in memory only.</param>
-    public GhostStore(string? folder, Log log)
+    /// <param name="files">The game's stored files, which retry a run that could not be written; none keeps it until the next.</param>
+    public GhostStore(string? folder, Log log, StoredFiles? files = null)
     {
         _folder = folder;
         _log = log;
+        _files = files;
     }
 
     /// <summary>The store the levels use; none (no ghosts kept) until a host connects one.</summary>
     public static GhostStore? Current { get; set; }
 
-    public static GhostStore InDataFolder(string dataFolder, Log log) => new(Path.Combine(dataFolder, FolderName), log);
+    public static GhostStore InDataFolder(string dataFolder, Log log, StoredFiles? files = null) => new(Path.Combine(dataFolder, FolderName), log, files);
+
+    public static GhostStore InDataFolder(string dataFolder, Engine engine) => InDataFolder(dataFolder, engine.Log, engine.Files);
 
     /// <summary>The run of <paramref name="kind"/> (best or last) kept for <paramref name="level"/>, or null.</summary>
     public GhostRun? Load(int level, GhostMode kind)
     {
         if (kind == GhostMode.Off) return null;
-        if (_unsaved.TryGetValue((level, kind), out var unsaved)) return unsaved;
-        return ReadFile(PathOf(level, kind), level);
+        var slot = SlotOf(level, kind);
+        if (slot.File.Path is null || slot.File.Pending) return slot.Run;
+        slot.Run = null;
+        slot.File.Load();
+        var run = slot.Run;
+        slot.Run = null;
+        return run;
     }
 
     /// <summary>Keeps a completed run as the level's last, and as its best when it beat the best (or there was none). True for a new best.</summary>
@@ -46,69 +62,63 @@ public sealed class GhostStore
         var best = Load(run.Level, GhostMode.Best);
         Put(run, GhostMode.Last);
         if (best is not null && best.FinishTime <= run.FinishTime) return false;
+        // The write reads the file once more: a quicker run stored there meanwhile, or one that was unreadable until now, stays.
         Put(run, GhostMode.Best);
         return true;
     }
 
     private void Put(GhostRun run, GhostMode kind)
     {
-        var key = (run.Level, kind);
-        var path = PathOf(run.Level, kind);
-        if (path is null)
-        {
-            _unsaved[key] = run;
-            return;
-        }
+        var slot = SlotOf(run.Level, kind);
+        slot.Run = run;
+        if (slot.File.Save() && slot.File.Path is not null) slot.Run = null;
+    }
+
+    private GhostSlot SlotOf(int level, GhostMode kind)
+    {
+        if (_slots.TryGetValue((level, kind), out var slot)) return slot;
+        CheckFolder();
+        var path = _folder is null || _folderRefused ? null
+            : Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"level-{level:00}{(kind == GhostMode.Last ? "-last" : "")}.ghost"));
+        slot = new GhostSlot(level, kind);
+        slot.File = new GuardedFile(path, slot, _log, "Ghost", "the run is", (int)GhostFile.MaxBytes, writeFailures: _writeFailures);
+        _slots[(level, kind)] = slot;
+        _files?.Add(slot.File);
+        return slot;
+    }
+
+    /// <summary>Once per store: a symbolic link as the ghosts' folder is renamed aside, and the folder made afresh at the first write; one that stays is never read or written through.</summary>
+    private void CheckFolder()
+    {
+        if (_folderChecked || _folder is null) return;
+        _folderChecked = true;
         try
         {
-            AtomicFile.WriteAllBytes(path, GhostFile.Write(run));
-            _unsaved.Remove(key);
-            _writeFailed = false;
+            if (new DirectoryInfo(_folder).LinkTarget is null) return;
+            _log.Error($"Ghost folder {_folder} was a link; it was moved to {AtomicFile.SetAside(_folder, "aside")} and a fresh folder is started.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _unsaved[key] = run;
-            if (!_writeFailed) _log.Error($"Ghosts cannot be written into {_folder} ({ex.Message}); the runs are kept until the game closes.");
-            _writeFailed = true;
+            _folderRefused = true;
+            _log.Error($"Ghost folder {_folder} is a link and cannot be moved aside ({ex.Message}); the ghosts of this run are kept in memory only.");
         }
     }
 
-    private string? PathOf(int level, GhostMode kind) => _folder is null ? null
-        : Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"level-{level:00}{(kind == GhostMode.Last ? "-last" : "")}.ghost"));
-
-    private GhostRun? ReadFile(string? path, int level)
+    /// <summary>One ghost file: the run read from it or waiting to be written.</summary>
+    private sealed class GhostSlot(int level, GhostMode kind) : IStoredContent
     {
-        if (path is null) return null;
-        string? why;
-        try
-        {
-            var bytes = DataFile.ReadBytes(path, (int)GhostFile.MaxBytes);
-            if (bytes is null) return null;
-            var run = GhostFile.Read(bytes, level, out why);
-            if (run is not null) return run;
-        }
-        catch (Exception ex) when (ex is NotAPlainFileException or InvalidDataException)
-        {
-            why = ex.Message;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Ghost {path} cannot be read ({ex.Message}); this level has no ghost.");
-            return null;
-        }
-        SetAside(path, why ?? "it is not a ghost file");
-        return null;
-    }
+        public GuardedFile File { get; set; } = null!;
+        public GhostRun? Run { get; set; }
 
-    private void SetAside(string path, string why)
-    {
-        try
+        public bool MergesOnWrite => kind == GhostMode.Best;
+
+        public void Read(ReadOnlySpan<byte> bytes, bool merging)
         {
-            _log.Error($"Ghost {path} set aside as {Path.GetFileName(AtomicFile.SetAside(path))}: {why}.");
+            if (merging && kind != GhostMode.Best) return; // the newest run is the last, whatever was there
+            var run = GhostFile.Read(bytes, level, out var why) ?? throw new InvalidDataException(why ?? "it is not a ghost file");
+            if (!merging || Run is null || run.FinishTime <= Run.FinishTime) Run = run;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Ghost {path} left unread: {why}, and it cannot be set aside ({ex.Message}).");
-        }
+
+        public byte[] Write() => GhostFile.Write(Run!);
     }
 }

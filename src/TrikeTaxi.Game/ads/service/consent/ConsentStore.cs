@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Settings;
@@ -6,77 +7,50 @@ namespace TrikeTaxi.Game.HouseAds;
 
 /// <summary>
 /// Keeps the consent status in its own file in the data folder, <c>{"status": "Obtained"}</c>, written atomically on
-/// every change. A missing file is status unknown; a file that cannot be read as a status is reported, set aside under
-/// another name and the status starts unknown; a file that cannot be read at all is left alone and never overwritten.
-/// With no folder the status lives in memory only.
+/// every change, by the rule of <see cref="GuardedFile"/>. A missing file is status unknown; a file that cannot be read
+/// as a status is set aside under another name and the status starts unknown; a file that cannot be read at all is
+/// left alone and never written over. With no folder the status lives in memory only.
 /// </summary>
-internal sealed class ConsentStore
+internal sealed class ConsentStore : IStoredContent
 {
     public const string FileName = "consent.json";
     private const int MaxFileBytes = 64 * 1024;
 
-    private readonly Log _log;
-    private bool _unreadable;
-    private bool _writeFailed;
-
     public ConsentStore(string? folder, Log log)
     {
-        _log = log;
-        Path = folder is null ? null : System.IO.Path.Combine(folder, FileName);
-        if (Path is not null) Load(Path);
+        File = new GuardedFile(folder is null ? null : System.IO.Path.Combine(folder, FileName), this, log, "Consent file", "consent is", MaxFileBytes);
+        File.Load();
     }
 
-    public string? Path { get; }
+    public string? Path => File.Path;
+
+    /// <summary>The file, and the state of its writes.</summary>
+    public GuardedFile File { get; }
+
     public ConsentStatus Status { get; private set; }
 
     public void Set(ConsentStatus status)
     {
         if (Status == status) return;
         Status = status;
-        Save();
+        File.Save();
     }
 
-    private void Load(string path)
+    bool IStoredContent.MergesOnWrite => false;
+
+    void IStoredContent.Read(ReadOnlySpan<byte> bytes, bool merging)
     {
-        try
-        {
-            if (DataFile.ReadText(path, MaxFileBytes) is not { } text) return;
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("status", out var value)
-                || value.ValueKind != JsonValueKind.String
-                || !Enum.TryParse<ConsentStatus>(value.GetString(), ignoreCase: false, out var status)
-                || !Enum.IsDefined(status)
-                || char.IsDigit(value.GetString()![0]))
-                throw new InvalidDataException("it holds no known consent status");
-            Status = status;
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException)
-        {
-            string aside;
-            try { aside = AtomicFile.SetAside(path); }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + moveEx.Message + ")"; }
-            _log.Error($"Consent file {path} is corrupt ({ex.Message}); kept as {aside}; consent will be asked for again.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _unreadable = true;
-            _log.Error($"Consent file {path} cannot be read ({ex.Message}); consent is kept for this run only and the file is left alone.");
-        }
+        if (merging) return; // the answer given in this run stands
+        using var doc = JsonDocument.Parse(GuardedFile.Text(bytes));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("status", out var value)
+            || value.ValueKind != JsonValueKind.String
+            || !Enum.TryParse<ConsentStatus>(value.GetString(), ignoreCase: false, out var status)
+            || !Enum.IsDefined(status)
+            || char.IsDigit(value.GetString()![0]))
+            throw new InvalidDataException("it holds no known consent status");
+        Status = status;
     }
 
-    private void Save()
-    {
-        if (Path is null || _unreadable) return;
-        try
-        {
-            AtomicFile.WriteAllText(Path, "{ \"status\": \"" + Status + "\" }\n");
-            _writeFailed = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!_writeFailed) _log.Error($"Consent file {Path} cannot be written ({ex.Message}); consent is kept for this run only.");
-            _writeFailed = true;
-        }
-    }
+    byte[] IStoredContent.Write() => Encoding.UTF8.GetBytes("{ \"status\": \"" + Status + "\" }\n");
 }
