@@ -70,6 +70,30 @@ bare "$app/trike-taxi" --headless --frames 5 --data-dir "$data" >/dev/null 2>&1
 if ls "$data" | grep -q corrupt || ! grep -qE '"levels": 2' "$data/settings.json"; then bad "the saved progress did not read back: $(ls "$data")"; else ok "the saved progress reads back"; fi
 if head -n 1 "$data/trike-taxi.log" 2>/dev/null | grep -q "version $version"; then ok "the log's first line names version $version"; else bad "the log's first line lacks the version: $(head -n 1 "$data/trike-taxi.log" 2>/dev/null)"; fi
 
+# A system without OpenSSL (a minimal install): with every libssl and libcrypto hidden behind an empty file, the
+# first level still plays in a window, light bake included (nothing in the game may load them). Needs root for the
+# mounts and an X server to draw into.
+if [ -n "$dotnet_root" ] && command -v Xvfb >/dev/null 2>&1; then
+  hidden=0
+  : >"$work/empty.so"
+  for lib in /lib/x86_64-linux-gnu/libssl*.so* /lib/x86_64-linux-gnu/libcrypto*.so* /usr/lib/x86_64-linux-gnu/libssl*.so* \
+             /usr/lib/x86_64-linux-gnu/libcrypto*.so* /usr/lib/libssl*.so* /usr/lib/libcrypto*.so*; do
+    [ -f "$lib" ] && mount --bind "$work/empty.so" "$lib" && hidden=$((hidden + 1))
+  done
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+  xvfb=$!
+  for _ in $(seq 1 600); do [ -s "$work/display" ] && break; sleep 0.1; done
+  out=$(env -i HOME="$home" PATH="$tools" LANG=C.UTF-8 DISPLAY=":$(cat "$work/display")" \
+        timeout 300 "$app/trike-taxi" --autoplay 1 --mute --data-dir "$work/no-ssl-data" 2>&1)
+  rc=$?
+  kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null
+  if [ $rc -eq 0 ] && grep -qx 'autoplay: 1 passed, 0 failed' <<<"$out" && [ -f "$work/no-ssl-data/light-cache.bin" ]; then
+    ok "with OpenSSL hidden ($hidden libraries), level 1 plays in a window and bakes its light"
+  else
+    bad "with OpenSSL hidden, level 1 in a window exited $rc: $(tail -n 3 <<<"$out" | tr '\n' ' ')"
+  fi
+fi
+
 # The player had played before: their data folder must outlive the uninstall.
 mkdir -p "$home/.local/share/trike-taxi"
 printf '{\n  "levels": 4\n}\n' >"$home/.local/share/trike-taxi/settings.json"

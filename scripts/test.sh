@@ -7,13 +7,13 @@ cd "$(dirname "$0")/.."
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
-command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
-[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf ] || need+=(fonts-dejavu-core)
 # The scripted checks: real input to a window (xdotool, a window manager that can minimise it, xprop) and JSON checks.
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v twm >/dev/null 2>&1 || need+=(twm)
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 command -v python3 >/dev/null 2>&1 || need+=(python3)
+# The Windows release is played under wine.
+command -v wine >/dev/null 2>&1 || need+=(wine wine64)
 # The release check links the native build: a C toolchain and zlib to link against.
 command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(clang)
 [ -e /usr/lib/x86_64-linux-gnu/libz.so ] || [ -e /usr/lib/libz.so ] || need+=(zlib1g-dev)
@@ -61,8 +61,8 @@ grep -E '^(level [0-9]+:|autoplay:)' "$log"
 rm -rf "$autoplay_dir"
 
 # Scripted checks of the built game, each one test in the total.
-for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/hostile-host.sh scripts/window-shapes.sh scripts/ship-check.sh; do
-  if timeout 600 bash "$check"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
+for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/hostile-host.sh scripts/window-shapes.sh scripts/ship-check.sh scripts/ship-check-win-mac.sh; do
+  if timeout 900 bash "$check"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 done
 
 rm -f "$log"

@@ -95,7 +95,7 @@ public static class StartupBenchmark
         breakdown.Add($"process exit: {g - last:F0} ms");
         result.Notes.Add("Where the game's start goes (medians, from when its log lines reached the console): " + string.Join("; ", breakdown) + ".");
         if (ratio > Goal)
-            result.Notes.Add("Opening the window is the larger part of both starts; past it, the game's own start is the engine and its scenes made, the audio device tried, the TrueType font rasterised, the lit shader compiled by the software rasteriser, and the start scene built and drawn. Its code is native (no runtime start, nothing compiled as it runs); the font's fontconfig look-up runs while the window opens.");
+            result.Notes.Add("Opening the window is the larger part of both starts; past it, the game's own start is the engine and its scenes made, the audio device tried, the game's TrueType font rasterised, the lit shader compiled by the software rasteriser, and the start scene built and drawn. Its code is native (no runtime start, nothing compiled as it runs); the font is read from the game's own folder.");
         result.SaveIfAsked(args);
         foreach (var b2 in breakdown) Console.WriteLine("  " + b2);
         Console.WriteLine($"game --frames 1: median {g:F0} ms ({string.Join(", ", game.Select(v => v.ToString("F0")))})");

@@ -16,6 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.JoinParent();
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -34,9 +35,10 @@ public static class Program
             Console.Out.WriteLine("trike-taxi " + GameVersion.Number);
             return 0;
         }
-        if (options.WriteIcons is { } iconDir)
+        if (options.WriteIcons is not null || options.WriteIcon is not null)
         {
-            var failed = Branding.IconFiles.Write(iconDir);
+            var failed = (options.WriteIcons is { } iconDir ? Branding.IconFiles.Write(iconDir) : null)
+                ?? (options.WriteIcon is { } iconFile ? Branding.IconContainers.Write(iconFile) : null);
             if (failed is null) return 0;
             Console.Error.WriteLine("trike-taxi: " + failed);
             return 1;

@@ -49,6 +49,8 @@ public static class CommandLine
             (o, v) => { o.Autoplay = TrikeTaxi.Game.Autoplay.LevelList.Parse(v, out var why); return why; }),
         new("--write-icons", "DIR", "write the game's icon as PNGs of the desktop's icon theme under DIR and quit",
             (o, v) => { o.WriteIcons = v; return string.IsNullOrWhiteSpace(v) ? "an empty folder name" : null; }),
+        new("--write-icon", "FILE", "write the game's icon as a Windows .ico or a macOS .icns file and quit",
+            (o, v) => { o.WriteIcon = v; return v is not null && (v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".icns", StringComparison.OrdinalIgnoreCase)) ? null : "the file must end in .ico or .icns"; }),
         new("--version", null, "print the version and quit",
             (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this help",

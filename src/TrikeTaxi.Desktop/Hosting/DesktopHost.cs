@@ -46,7 +46,6 @@ public sealed class DesktopHost
         // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
-        Ui.FontLocator.StartEarly();
         _placement = new WindowPlacement(Engine.Preferences, _options);
         if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
         {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TrikeTaxi.Desktop.Hosting;
@@ -41,19 +40,9 @@ public static class GameWindow
     /// <summary>What draws the window, as OpenGL names it ("llvmpipe (LLVM 15.0.6, 256 bits)"), or the OpenGL version when it will not say.</summary>
     public static string Renderer()
     {
-        try
-        {
-            var name = Marshal.PtrToStringUTF8(glGetString(GlRenderer));
-            if (!string.IsNullOrWhiteSpace(name)) return name;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
-        return "OpenGL " + Rlgl.GetVersion();
+        var name = Rendering.OpenGl.RendererName();
+        return string.IsNullOrWhiteSpace(name) ? "OpenGL " + Rlgl.GetVersion() : name;
     }
-
-    private const uint GlRenderer = 0x1F01;
-
-    [DllImport("libGL.so.1")]
-    private static extern IntPtr glGetString(uint name);
 
     public static void Close()
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using TrikeTaxi.Platform.Settings;
 
 namespace TrikeTaxi.Desktop.Rendering;
@@ -47,15 +46,13 @@ public sealed class QualityChooser
     /// <summary>The measured median world frame, once chosen.</summary>
     public double MedianMs { get; private set; }
 
-    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void GlFinish();
-
     private bool _noFinish;
 
     private bool Finish()
     {
         if (_noFinish) return false;
-        try { GlFinish(); return true; }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { _noFinish = true; return false; }
+        if (OpenGl.Finish()) return true;
+        _noFinish = true;
+        return false;
     }
 }

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace TrikeTaxi.Desktop.Ui;
 
-/// <summary>The one font the user interface draws with: a system TrueType font, or raylib's built-in one.</summary>
+/// <summary>The one font the user interface draws with: the TrueType font shipped with the game, or raylib's built-in one when its file is missing.</summary>
 public sealed class UiFont : IDisposable
 {
     /// <summary>Glyphs are rasterised at this size and scaled; large enough for crisp titles at 1080 lines.</summary>

@@ -7,14 +7,25 @@ public static class DataFolder
 {
     public const string AppFolderName = "trike-taxi";
 
-    /// <summary>$XDG_DATA_HOME/trike-taxi, or ~/.local/share/trike-taxi.</summary>
+    /// <summary>
+    /// Where each system keeps an application's data: <c>%APPDATA%\Trike Taxi</c> on Windows,
+    /// <c>~/Library/Application Support/Trike Taxi</c> on macOS, and <c>$XDG_DATA_HOME/trike-taxi</c> (by default
+    /// <c>~/.local/share/trike-taxi</c>) elsewhere.
+    /// </summary>
     public static string Default()
     {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), DisplayFolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", DisplayFolderName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
+
+    /// <summary>The folder's name where the system's convention is a readable name rather than a command's.</summary>
+    public const string DisplayFolderName = "Trike Taxi";
 
     /// <summary>The name of the probe file <see cref="Prepare"/> writes and removes.</summary>
     public static string WriteTestName(int pid) => ".write-test-" + pid;

@@ -110,5 +110,57 @@ public class IconTests
         Assert.True(CommandLine.Parse(new[] { "--version" }).Options!.Version);
         Assert.Equal("/tmp/i", CommandLine.Parse(new[] { "--write-icons", "/tmp/i" }).Options!.WriteIcons);
         Assert.False(CommandLine.Parse(new[] { "--write-icons", " " }).Ok);
+        Assert.Equal("/tmp/t.icns", CommandLine.Parse(new[] { "--write-icon", "/tmp/t.icns" }).Options!.WriteIcon);
+        Assert.False(CommandLine.Parse(new[] { "--write-icon", "/tmp/t.png" }).Ok);
+    }
+
+    [Fact]
+    public void The_windows_icon_holds_each_size_as_a_png_where_its_directory_says()
+    {
+        var ico = IconContainers.Ico();
+        Assert.Equal(new byte[] { 0, 0, 1, 0 }, ico[..4]);
+        int count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
+        Assert.Equal(IconContainers.IcoSizes.Length, count);
+        for (int i = 0; i < count; i++)
+        {
+            var entry = ico.AsSpan(6 + 16 * i, 16);
+            int size = entry[0] == 0 ? 256 : entry[0];
+            int length = BinaryPrimitives.ReadInt32LittleEndian(entry[8..]);
+            int offset = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
+            var (w, h, rgba) = Decode(ico[offset..(offset + length)]);
+            Assert.Equal((IconContainers.IcoSizes[i], IconContainers.IcoSizes[i]), (w, h));
+            Assert.Equal(size, w);
+            Assert.Equal(IconPainter.Paint(size), rgba);
+        }
+    }
+
+    [Fact]
+    public void The_mac_icon_is_a_chain_of_typed_pngs_whose_lengths_add_up()
+    {
+        var icns = IconContainers.Icns();
+        Assert.Equal("icns"u8.ToArray(), icns[..4]);
+        Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+        int at = 8;
+        var seen = new List<(string, int)>();
+        while (at < icns.Length)
+        {
+            string type = System.Text.Encoding.ASCII.GetString(icns, at, 4);
+            int length = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+            var (w, _, _) = Decode(icns[(at + 8)..(at + length)]);
+            seen.Add((type, w));
+            at += length;
+        }
+        Assert.Equal(icns.Length, at);
+        Assert.Equal(IconContainers.IcnsSlots, seen.ToArray());
+    }
+
+    [Fact]
+    public void The_game_draws_with_its_own_font_from_its_own_folder()
+    {
+        var path = TrikeTaxi.Desktop.Ui.FontLocator.FindBoldSans();
+        Assert.NotNull(path);
+        Assert.StartsWith(AppContext.BaseDirectory, path);
+        var head = File.ReadAllBytes(path)[..4];
+        Assert.Equal(new byte[] { 0, 1, 0, 0 }, head); // a TrueType font
     }
 }
