@@ -5,7 +5,7 @@ namespace TrikeTaxi.Platform.Time;
 /// <summary>
 /// A routine in steps. Timing contract:
 /// <list type="bullet">
-/// <item>The first step runs inside <see cref="Behaviour.StartSequence"/>.</item>
+/// <item>The first step runs inside <see cref="Behaviour.StartSequence(IEnumerator{Wait}, string?)"/>.</item>
 /// <item>A step that yields a wait of W seconds in a frame whose game time is T resumes in the first later frame whose game time is at least T + W
 ///   (a small tolerance absorbs rounding, so a wait that ends exactly on a frame boundary resumes in that frame).</item>
 /// <item>At time scale 0 game time stands still, so waits do too.</item>

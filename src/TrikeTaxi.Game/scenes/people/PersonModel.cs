@@ -15,7 +15,7 @@ public static class PersonModel
 {
     public const string ArmL = "ArmL", ArmR = "ArmR", LegL = "LegL", LegR = "LegR";
 
-    /// <summary>Height of the hip pivot above the feet, before <paramref name="scale"/>.</summary>
+    /// <summary>Height of the hip pivot above the feet, before <see cref="Build"/> scales the figure.</summary>
     public const float HipHeight = 0.92f;
 
     /// <summary>A standing figure with an <see cref="Animator"/> and a <see cref="WalkPose"/>.</summary>
