@@ -107,6 +107,24 @@ public sealed class VehicleTuning
     public float LaneKeepMostAngle { get; set; } = 15f;
     /// <summary>The most the lane part turns the taxi, degrees per second: a careful driver's drift across, not a swerve.</summary>
     public float LaneKeepMaxTurn { get; set; } = 25f;
+    /// <summary>
+    /// An easing begun in the junction box, out of a turn (a left turn let go there leaves the taxi in the oncoming
+    /// lane), goes this many times as briskly as <see cref="LaneKeepPace"/>, so the taxi is out of the oncoming lane a
+    /// second after the key came up.
+    /// </summary>
+    public float LaneKeepOutOfTurn { get; set; } = 2f;
+    /// <summary>
+    /// Metres from its lane's centre toward the oncoming lane from which that easing begins in the box: the street's
+    /// centre line (3 m) and half a metre over it, so a taxi let go on its own side waits for the street.
+    /// </summary>
+    public float LaneKeepOutOfTurnFrom { get; set; } = 3.5f;
+    /// <summary>
+    /// The most that easing turns the taxi off the street's line (degrees): kept under <see cref="LaneKeepHeading"/>,
+    /// past which the lane part would lose the lane and leave the taxi heading for the far kerb.
+    /// </summary>
+    public float LaneKeepOutOfTurnMostAngle { get; set; } = 27f;
+    /// <summary>The most that easing turns the taxi, degrees per second: still turning out of the corner, not a swerve on a straight.</summary>
+    public float LaneKeepOutOfTurnMaxTurn { get; set; } = 60f;
 
     // Suspension
     public float WheelRadius { get; set; } = 0.25f;
