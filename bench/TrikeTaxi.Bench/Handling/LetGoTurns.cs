@@ -7,8 +7,8 @@ namespace TrikeTaxi.Bench.Handling;
 /// Junction turns with the key held from the moment the taxi's nose enters the junction box until its heading has
 /// turned the full 90°, then let go, Up held to keep the speed: a left turn made so ends in the box and in the oncoming
 /// lane, metres short of the street. The figure is how far the taxi's centre is from its new lane's centre 1 s after
-/// the key came up; it must be out of the oncoming lane (the centre line is <see cref="CityGrid.LaneOffset"/> m off),
-/// with no knock.
+/// the key came up; all of the taxi must then be in its own lane (<see cref="InLane"/>), with no swing back past the
+/// lane's centre over <see cref="MostPast"/> in the 3 s after letting go and no knock.
 /// </summary>
 public static class LetGoTurns
 {
@@ -17,6 +17,10 @@ public static class LetGoTurns
 
     /// <summary>The short brake, when there is one, starts this far before the junction's centre (metres).</summary>
     private const float BrakeAt = 16f;
+
+    /// <summary>The most the taxi's centre may stray from its lane's centre with all of its body in that lane.</summary>
+    private const float InLane = CityGrid.LaneOffset - TaxiChassis.Width / 2f;
+    private const float MostPast = 0.3f;
 
     /// <param name="brakeSeconds">a brake this long before the corner (0 for none), Up held again after it</param>
     public static ManoeuvreResult Turn(HandlingRig rig, float kmh, bool right, float brakeSeconds)
@@ -28,7 +32,7 @@ public static class LetGoTurns
         float v0 = kmh * Kmh;
         rig.Keys();
         rig.Place(inLane.PointAt(4f), inLane.Direction, v0);
-        float entry = 0f, braked = 0f, since = 0f, atRelease = 0f, atOne = 0f, atThree = 0f;
+        float entry = 0f, braked = 0f, since = 0f, atRelease = 0f, atOne = 0f, atThree = 0f, past = 0f;
         bool pressed = false, released = false;
         const float noseIn = CityGrid.HalfRoad + TaxiChassis.Length / 2f;
         for (int f = 0; f < 60 * 12 && since <= 3f; f++)
@@ -51,12 +55,13 @@ public static class LetGoTurns
             float offset = outLane.OffsetOf(rig.Position);
             if (since <= 1f) atOne = offset;
             if (since <= 3f) atThree = offset;
+            past = MathF.Max(past, -MathF.Sign(atRelease) * offset);
         }
-        bool pass = released && MathF.Abs(atOne) < CityGrid.LaneOffset && rig.Knocks == 0;
+        bool pass = released && MathF.Abs(atOne) <= InLane && past <= MostPast && rig.Knocks == 0;
         string side = right ? "right" : "left";
         string how = brakeSeconds > 0f ? $"{brakeSeconds:0.0}-s brake" : "no brake";
         return new ManoeuvreResult($"{side} turn at {kmh:0} km/h held to 90°, {how}, let go", MathF.Abs(atOne), "m off its lane at 1 s",
-            $"< {CityGrid.LaneOffset:0.0} m (its own lane), no knocks", pass,
-            $"{entry:0} km/h into the box, {atRelease:+0.0;-0.0} m at release, {atOne:+0.00;-0.00} m at 1 s, {atThree:+0.00;-0.00} m at 3 s, {rig.Knocks} knocks");
+            $"≤ {InLane:0.00} m (all of it in its lane), past the centre ≤ {MostPast:0.0} m, no knocks", pass,
+            $"{entry:0} km/h into the box, {atRelease:+0.0;-0.0} m at release, {atOne:+0.00;-0.00} m at 1 s, {atThree:+0.00;-0.00} m at 3 s, {past:0.00} m past the centre, {rig.Knocks} knocks");
     }
 }

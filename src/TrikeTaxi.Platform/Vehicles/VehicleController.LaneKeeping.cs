@@ -27,6 +27,8 @@ public partial class VehicleController
     private bool _laneGap;
     /// <summary>The taxi came onto its present lane out of a turn at the junction behind, not straight across it.</summary>
     private bool _laneAfterTurn;
+    /// <summary>The steering key came up in the junction box, the taxi turning out of it over the centre line.</summary>
+    private bool _laneLetGoInBox;
 
     /// <summary>
     /// Steering help: a keyboard driver who holds the key through a corner until the view looks straight lets go with
@@ -76,13 +78,13 @@ public partial class VehicleController
 
     /// <summary>
     /// Whether the lane part starts on <paramref name="lane"/>: the street not handed to the driver, and either the
-    /// taxi near the junction behind, off its lane's centre, or still in the box it is turning out of and over the
-    /// centre line (now or a second on), in the oncoming lane, where the brisker easing out of a turn begins.
+    /// taxi near the junction behind, off its lane's centre, or let go in the box it is turning out of over the centre
+    /// line, where the brisker easing out of a turn begins (a taxi rolling into the box hands off waits for the street).
     /// </summary>
     private bool LaneWanted(in RoadLane lane, float ahead)
     {
         if (lane.Id == _laneLeftToDriver) return false;
-        if (_laneGap) return -MathF.Min(lane.Offset, ahead) > tuning.LaneKeepOutOfTurnFrom;
+        if (_laneGap) return _laneLetGoInBox;
         return _laneAfterTurn && lane.Along <= tuning.LaneKeepWithin
             && (MathF.Abs(lane.Offset) > tuning.LaneKeepFrom || MathF.Abs(ahead) > tuning.LaneKeepFrom);
     }
@@ -111,6 +113,7 @@ public partial class VehicleController
             if (lane.Id != _laneLeftToDriver) _laneLeftToDriver = -1;
         }
         _laneGap = false;
+        _laneLetGoInBox = false;
     }
 
     /// <summary>Notes where the taxi stands against its lane as a steering key goes down.</summary>
@@ -134,11 +137,15 @@ public partial class VehicleController
             _laneEasing = false;
             return false;
         }
+        // Over the centre line now or a second on: the taxi's body is in the oncoming lane, or is heading into it.
+        _laneLetGoInBox = _laneGap && -MathF.Min(lane.Offset, ahead) > tuning.LaneKeepOutOfTurnFrom;
         return _laneEasing || LaneWanted(lane, ahead);
     }
 
     /// <summary>
-    /// The lane under the taxi that runs its way, within <see cref="VehicleTuning.LaneKeepHeading"/> of its heading;
+    /// The lane under the taxi that runs its way, within <see cref="VehicleTuning.LaneKeepHeading"/> of its heading
+    /// (<see cref="VehicleTuning.LaneKeepOutOfTurnHeading"/> while easing it out of a turn) or, in a junction box, the
+    /// lane it is turning into;
     /// <paramref name="heading"/> is radians from the lane's way to the taxi's, positive to the right, and
     /// <paramref name="ahead"/> the taxi's offset from the lane's centre a second on at its present heading and speed.
     /// </summary>
@@ -154,7 +161,10 @@ public partial class VehicleController
         if (!roadLine.TryGetLane(ground, forward, out lane) && !LaneLeavingTurn(ground, forward, out lane)) return false;
         var d = lane.Direction;
         heading = MathF.Atan2(d.Z * forward.X - d.X * forward.Z, Vector3.Dot(forward, d));
-        if (MathF.Abs(heading) > tuning.LaneKeepHeading * MathUtil.Deg2Rad) return false;
+        // The easing out of a turn turns the taxi further off the street than the driver is let go at: its own heading
+        // must not end it half done.
+        float widest = _laneEasing && _laneEasingFromBox ? tuning.LaneKeepOutOfTurnHeading : tuning.LaneKeepHeading;
+        if (MathF.Abs(heading) > widest * MathUtil.Deg2Rad) return false;
         ahead = lane.Offset + MathF.Max(0f, ForwardSpeed) * MathF.Sin(heading);
         return true;
     }

@@ -93,7 +93,7 @@ public class LaneHelpTests
     [InlineData(30f, 0.3f)]
     [InlineData(45f, 0f)]
     [InlineData(45f, 0.3f)]
-    public void LeftTurnHeldToNinetyDegreesIsOutOfTheOncomingLaneASecondAfterLettingGo(float kmh, float brake)
+    public void LeftTurnHeldToNinetyDegreesIsInItsLaneASecondAfterLettingGo(float kmh, float brake)
     {
         // The key goes down as the nose enters the junction box and comes up once the heading has turned 90°: the
         // taxi is then still in the box and over the centre line, most often in the oncoming lane.
@@ -126,8 +126,9 @@ public class LaneHelpTests
         }, 10f);
         Assert.True(released, "the heading never turned 90°");
         Assert.True(atRelease < TaxiChassis.Width / 2f - CityGrid.LaneOffset, $"let go {atRelease:F2} m off the lane's centre: not over the centre line");
+        // All of the taxi in its own lane.
         float offset = North.OffsetOf(rig.Position);
-        Assert.True(MathF.Abs(offset) < CityGrid.LaneOffset, $"{offset:F2} m off the lane's centre a second after letting go, {atRelease:F2} m then");
+        Assert.True(MathF.Abs(offset) <= CityGrid.LaneOffset - TaxiChassis.Width / 2f, $"{offset:F2} m off the lane's centre a second after letting go, {atRelease:F2} m then");
     }
 
     [Fact]
