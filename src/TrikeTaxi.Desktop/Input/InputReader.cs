@@ -13,7 +13,6 @@ namespace TrikeTaxi.Desktop.Input;
 public sealed class InputReader : IDisposable
 {
     private const int MaxPads = 4;
-    private const float StickDeadZone = 0.15f;
     private const float TriggerDeadZone = 0.05f;
 
     private readonly KeyBindings _bindings;
@@ -145,8 +144,7 @@ public sealed class InputReader : IDisposable
         input.TriggerBrake = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
     }
 
-    private static float Stick(float axis) =>
-        MathF.Abs(axis) < StickDeadZone ? 0f : Math.Clamp((axis - MathF.Sign(axis) * StickDeadZone) / (1f - StickDeadZone), -1f, 1f);
+    private static float Stick(float axis) => PadStick.Shape(axis);
 
     /// <summary>Raylib reports a trigger from -1 (released) to 1 (fully pressed).</summary>
     private static float Trigger(float axis)
