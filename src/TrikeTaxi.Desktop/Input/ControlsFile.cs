@@ -123,7 +123,7 @@ public static class ControlsFile
         return defaults;
     }
 
-    public static string ActionName(GameKey key) => key.ToString().ToLowerInvariant();
+    public static string ActionName(GameKey key) => GameActions.Of(key).FileName;
 
     private static bool TryParseAction(string name, out GameKey key)
     {
