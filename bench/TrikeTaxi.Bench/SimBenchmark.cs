@@ -22,10 +22,17 @@ public static class SimBenchmark
         result.Notes.Add(play.Autoplay
             ? $"`{play.Command}`: the game's own autoplay through the real menus, {play.Frames} frames of 1/60 s, timed from spawn to exit."
             : $"The game's autoplay is not in this build; stand-in: `{play.Command}`, every level opened straight from its scene, briefing skipped, the taxi driven along the street routes by this program's scripted driver, {play.Frames} frames of 1/60 s, timed from spawn to exit.");
+        var (few, many) = TrafficCost.Measure(40, 160);
+        double perCar = many / 160 / (few / 40);
+        result.Add("traffic cost per car, 160 / 40 cars", perCar, "×", "≤ 1.5", perCar <= 1.5);
+        result.Add("traffic frame, 160 cars", many * 1000, "ms");
+        result.Add("traffic frame, 40 cars", few * 1000, "ms");
         if (play.ErrorLines > 0) result.Notes.Add($"The play logged {play.ErrorLines} error lines.");
         result.SaveIfAsked(args);
         Console.WriteLine($"{play.Command}: {play.Frames} frames ({play.GameSeconds:F0} s of game time) in {play.Wall.TotalSeconds:F1} s, {play.ErrorLines} error lines");
         Console.WriteLine($"game seconds per wall second: {speed:F0}");
+        Console.WriteLine($"traffic frame: {few * 1000:F2} ms with 40 cars, {many * 1000:F2} ms with 160");
+        Console.WriteLine($"traffic cost per car, 160 / 40 cars: {perCar:F2}");
         return 0;
     }
 }

@@ -80,7 +80,7 @@ public static class ControlsFile
         return sb.ToString();
     }
 
-    public static string ActionName(GameKey key) => key.ToString().ToLowerInvariant();
+    public static string ActionName(GameKey key) => GameActions.Of(key).FileName;
 
     private static bool TryParseAction(string name, out GameKey key)
     {

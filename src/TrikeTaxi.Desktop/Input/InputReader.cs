@@ -13,7 +13,6 @@ namespace TrikeTaxi.Desktop.Input;
 public sealed class InputReader : IDisposable
 {
     private const int MaxPads = 4;
-    private const float StickDeadZone = 0.15f;
     private const float TriggerDeadZone = 0.05f;
 
     private readonly KeyBindings _bindings;
@@ -96,18 +95,23 @@ public sealed class InputReader : IDisposable
         return false;
     }
 
-    private static bool PadHolds(int pad, GameKey key) => key switch
+    private static bool PadHolds(int pad, GameKey key) =>
+        Button(GameActions.Of(key).Pad) is { } button && Raylib.IsGamepadButtonDown(pad, button);
+
+    /// <summary>Where raylib has each of the pad's buttons (the layout of an Xbox pad).</summary>
+    private static GamepadButton? Button(PadButton button) => button switch
     {
-        GameKey.Confirm => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
-        GameKey.Back => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
-        GameKey.Pause => Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
-        GameKey.Up => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
-        GameKey.Down => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
-        GameKey.Left => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
-        GameKey.Right => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
-        GameKey.Horn => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftThumb),
-        GameKey.Reset => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp),
-        _ => false,
+        PadButton.A => GamepadButton.RightFaceDown,
+        PadButton.B => GamepadButton.RightFaceRight,
+        PadButton.X => GamepadButton.RightFaceLeft,
+        PadButton.Y => GamepadButton.RightFaceUp,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.DpadUp => GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DpadRight => GamepadButton.LeftFaceRight,
+        PadButton.LeftStickClick => GamepadButton.LeftThumb,
+        _ => null,
     };
 
     private void ReadPointer(Engine engine, int width, int height)
@@ -145,8 +149,7 @@ public sealed class InputReader : IDisposable
         input.TriggerBrake = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
     }
 
-    private static float Stick(float axis) =>
-        MathF.Abs(axis) < StickDeadZone ? 0f : Math.Clamp((axis - MathF.Sign(axis) * StickDeadZone) / (1f - StickDeadZone), -1f, 1f);
+    private static float Stick(float axis) => PadStick.Shape(axis);
 
     /// <summary>Raylib reports a trigger from -1 (released) to 1 (fully pressed).</summary>
     private static float Trigger(float axis)

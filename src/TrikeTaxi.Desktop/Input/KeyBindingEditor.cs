@@ -45,10 +45,7 @@ public sealed class KeyBindingEditor : IKeyBindingEditor
     public int Version { get; private set; }
     public string LastResult { get; private set; } = "";
 
-    public string PadBindings =>
-        "A: press, B: back, Start: pause\n" +
-        "Left stick or d-pad: steer, left stick click: horn\n" +
-        "Right trigger: drive, left trigger: brake and reverse";
+    public string PadBindings { get; } = GameActions.PadSummary();
 
     public string Describe(GameKey action)
     {

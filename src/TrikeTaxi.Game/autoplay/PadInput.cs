@@ -1,5 +1,4 @@
 using TrikeTaxi.Platform.Input;
-using TrikeTaxi.Platform.Vehicles;
 
 namespace TrikeTaxi.Game.Autoplay;
 
@@ -11,15 +10,14 @@ public readonly record struct DriveCommand(float Steer, float Throttle, float Br
 
 /// <summary>
 /// Hands a <see cref="DriveCommand"/> to the game as a pad would: the stick and the two triggers, which drive the taxi
-/// whatever control scheme the player chose. The stick's dead zone is allowed for, so a small steer still steers.
+/// whatever control scheme the player chose. The stick reads as the pad's reader leaves it, its dead zone already off.
 /// </summary>
 public static class PadInput
 {
     public static void Apply(InputState input, in DriveCommand command)
     {
         float s = Math.Clamp(command.Steer, -1f, 1f);
-        float dead = DriverInputReader.StickDeadZone;
-        input.StickX = MathF.Abs(s) < 1e-3f ? 0f : MathF.CopySign(MathF.Min(1f, dead + (1f - dead) * MathF.Abs(s) + 1e-4f), s);
+        input.StickX = MathF.Abs(s) < 1e-3f ? 0f : s;
         input.TriggerThrottle = Math.Clamp(command.Throttle, 0f, 1f);
         input.TriggerBrake = Math.Clamp(command.Brake, 0f, 1f);
     }

@@ -80,7 +80,7 @@ public sealed class InputState
         PointerHeld = held;
     }
 
-    /// <summary>Analogue steering from a pad stick, -1..1; 0 without a pad.</summary>
+    /// <summary>Analogue steering from a pad stick, -1..1, its dead zone already off (<see cref="PadStick"/>); 0 without a pad.</summary>
     public float StickX { get; set; }
     /// <summary>The same stick's up and down, -1 (up) to 1 (down): it moves the focus of menus.</summary>
     public float StickY { get; set; }

@@ -10,9 +10,6 @@ namespace TrikeTaxi.Platform.Vehicles;
 /// </summary>
 public static class DriverInputReader
 {
-    /// <summary>Stick travel ignored around the centre, as pads rarely rest at exactly zero.</summary>
-    public const float StickDeadZone = 0.12f;
-
     /// <summary>Pointer tilt: the band around the window's centre (fraction of the half width) that steers nothing.</summary>
     public const float PointerDeadZone = 0.1f;
 
@@ -58,7 +55,8 @@ public static class DriverInputReader
 
     private static float Keys(InputState input) => (input.IsHeld(GameKey.Right) ? 1f : 0f) - (input.IsHeld(GameKey.Left) ? 1f : 0f);
 
-    private static float Stick(InputState input) => Shape(input.StickX, StickDeadZone, 1f);
+    /// <summary>The stick as the pad's reader left it: its dead zone is off already (<see cref="PadStick"/>).</summary>
+    private static float Stick(InputState input) => float.IsNaN(input.StickX) ? 0f : Math.Clamp(input.StickX, -1f, 1f);
 
     /// <summary>What the tilt scheme's own source asks for: the pad's stick when there is a pad, else the pointer across the window.</summary>
     public static float TiltSource(InputState input) =>

@@ -21,6 +21,13 @@ public interface IRoadLine
     /// false inside a junction, off the road, or for a heading across the street.
     /// </summary>
     bool TryGetLane(Vector3 position, Vector3 heading, out RoadLane lane);
+
+    /// <summary>
+    /// Inside a junction box, the lane that leaves it the way of <paramref name="heading"/> (within 45° of the lane),
+    /// as though the lane ran back through the box: its <see cref="RoadLane.Along"/> is negative, the metres still to go
+    /// to the box's edge. False outside a junction box.
+    /// </summary>
+    bool TryGetLaneLeaving(Vector3 position, Vector3 heading, out RoadLane lane);
 }
 
 /// <summary>A lane as a vehicle on its street sees it.</summary>

@@ -14,8 +14,8 @@ public partial class VehicleController
     /// <summary>Streets this far apart in direction (cos 45°) meet at a turn.</summary>
     private const float TurnedCosine = 0.7071f;
 
-    /// <summary>The lane part is easing the taxi across to its lane.</summary>
-    private bool _laneEasing;
+    /// <summary>The lane part is easing the taxi across to its lane, and began to in the junction box, out of the turn.</summary>
+    private bool _laneEasing, _laneEasingFromBox;
     /// <summary>The lane whose street a steering key handed to its driver (-1 for none): the lane part leaves it alone.</summary>
     private int _laneLeftToDriver = -1;
     /// <summary>The lane under the taxi when the steering key now down went down (-1 for none), and how far from its centre the taxi would be a second on.</summary>
@@ -27,6 +27,8 @@ public partial class VehicleController
     private bool _laneGap;
     /// <summary>The taxi came onto its present lane out of a turn at the junction behind, not straight across it.</summary>
     private bool _laneAfterTurn;
+    /// <summary>The steering key came up in the junction box, the taxi turning out of it over the centre line.</summary>
+    private bool _laneLetGoInBox;
 
     /// <summary>
     /// Steering help: a keyboard driver who holds the key through a corner until the view looks straight lets go with
@@ -53,21 +55,39 @@ public partial class VehicleController
             _laneEasing = false;
             return false;
         }
+        if (!_laneEasing) _laneEasingFromBox = _laneGap;
         _laneEasing = true;
         // Heading aimed at the lane's centre a look-ahead that grows with speed, and the heading brought to it: with
         // this look-ahead for this gain the taxi's way across is critically damped.
-        float pace = tuning.LaneKeepPace * assist;
-        float most = tuning.LaneKeepMostAngle * MathUtil.Deg2Rad;
+        float pace = tuning.LaneKeepPace * assist * (_laneEasingFromBox ? tuning.LaneKeepOutOfTurn : 1f);
+        float most = (_laneEasingFromBox ? tuning.LaneKeepOutOfTurnMostAngle : tuning.LaneKeepMostAngle) * MathUtil.Deg2Rad;
         float aim = Math.Clamp(MathF.Atan(-lane.Offset * pace / (2f * speed)), -most, most);
-        float fastest = tuning.LaneKeepMaxTurn * MathUtil.Deg2Rad;
+        float fastest = (_laneEasingFromBox ? tuning.LaneKeepOutOfTurnMaxTurn : tuning.LaneKeepMaxTurn) * MathUtil.Deg2Rad;
         turn = Math.Clamp(2f * pace * (aim - heading), -fastest, fastest);
         return true;
     }
 
-    /// <summary>Whether the lane part starts on <paramref name="lane"/>: near the junction behind, the street not handed to the driver, the taxi off its lane's centre.</summary>
-    private bool LaneWanted(in RoadLane lane, float ahead) =>
-        _laneAfterTurn && lane.Id != _laneLeftToDriver && lane.Along <= tuning.LaneKeepWithin
-        && (MathF.Abs(lane.Offset) > tuning.LaneKeepFrom || MathF.Abs(ahead) > tuning.LaneKeepFrom);
+    /// <summary>
+    /// In a junction box, the lane the taxi is turning into: one that leaves the box at least 45° from the lane it came
+    /// in on. A left turn let go as the taxi looks straight leaves it in the box and in the oncoming lane, still metres
+    /// short of the street; easing it from there, and not only once it is on the street, has it in its lane a second on.
+    /// </summary>
+    private bool LaneLeavingTurn(Vector3 ground, Vector3 forward, out RoadLane lane) =>
+        roadLine!.TryGetLaneLeaving(ground, forward, out lane)
+        && _laneLast >= 0 && Vector3.Dot(lane.Direction, _laneLastDirection) < TurnedCosine;
+
+    /// <summary>
+    /// Whether the lane part starts on <paramref name="lane"/>: the street not handed to the driver, and either the
+    /// taxi near the junction behind, off its lane's centre, or let go in the box it is turning out of over the centre
+    /// line, where the brisker easing out of a turn begins (a taxi rolling into the box hands off waits for the street).
+    /// </summary>
+    private bool LaneWanted(in RoadLane lane, float ahead)
+    {
+        if (lane.Id == _laneLeftToDriver) return false;
+        if (_laneGap) return _laneLetGoInBox;
+        return _laneAfterTurn && lane.Along <= tuning.LaneKeepWithin
+            && (MathF.Abs(lane.Offset) > tuning.LaneKeepFrom || MathF.Abs(ahead) > tuning.LaneKeepFrom);
+    }
 
     /// <summary>
     /// Once a frame, keys down or not: notes whether the taxi came onto the lane it is on out of a turn, through a
@@ -89,9 +109,11 @@ public partial class VehicleController
             _laneAfterTurn = _laneGap && _laneLast >= 0 && Vector3.Dot(lane.Direction, _laneLastDirection) < TurnedCosine;
             _laneLast = lane.Id;
             _laneLastDirection = lane.Direction;
-            _laneLeftToDriver = -1;
+            // A press away from the lane in the box ahead of it already handed this street to the driver.
+            if (lane.Id != _laneLeftToDriver) _laneLeftToDriver = -1;
         }
         _laneGap = false;
+        _laneLetGoInBox = false;
     }
 
     /// <summary>Notes where the taxi stands against its lane as a steering key goes down.</summary>
@@ -115,11 +137,15 @@ public partial class VehicleController
             _laneEasing = false;
             return false;
         }
+        // Over the centre line now or a second on: the taxi's body is in the oncoming lane, or is heading into it.
+        _laneLetGoInBox = _laneGap && -MathF.Min(lane.Offset, ahead) > tuning.LaneKeepOutOfTurnFrom;
         return _laneEasing || LaneWanted(lane, ahead);
     }
 
     /// <summary>
-    /// The lane under the taxi that runs its way, within <see cref="VehicleTuning.LaneKeepHeading"/> of its heading;
+    /// The lane under the taxi that runs its way, within <see cref="VehicleTuning.LaneKeepHeading"/> of its heading
+    /// (<see cref="VehicleTuning.LaneKeepOutOfTurnHeading"/> while easing it out of a turn) or, in a junction box, the
+    /// lane it is turning into;
     /// <paramref name="heading"/> is radians from the lane's way to the taxi's, positive to the right, and
     /// <paramref name="ahead"/> the taxi's offset from the lane's centre a second on at its present heading and speed.
     /// </summary>
@@ -131,10 +157,14 @@ public partial class VehicleController
         if (roadLine is null) return false;
         var forward = FlatForward();
         var at = Transform.Position;
-        if (!roadLine.TryGetLane(new Vector3(at.X, 0f, at.Z), forward, out lane)) return false;
+        var ground = new Vector3(at.X, 0f, at.Z);
+        if (!roadLine.TryGetLane(ground, forward, out lane) && !LaneLeavingTurn(ground, forward, out lane)) return false;
         var d = lane.Direction;
         heading = MathF.Atan2(d.Z * forward.X - d.X * forward.Z, Vector3.Dot(forward, d));
-        if (MathF.Abs(heading) > tuning.LaneKeepHeading * MathUtil.Deg2Rad) return false;
+        // The easing out of a turn turns the taxi further off the street than the driver is let go at: its own heading
+        // must not end it half done.
+        float widest = _laneEasing && _laneEasingFromBox ? tuning.LaneKeepOutOfTurnHeading : tuning.LaneKeepHeading;
+        if (MathF.Abs(heading) > widest * MathUtil.Deg2Rad) return false;
         ahead = lane.Offset + MathF.Max(0f, ForwardSpeed) * MathF.Sin(heading);
         return true;
     }

@@ -107,6 +107,23 @@ public sealed class VehicleTuning
     public float LaneKeepMostAngle { get; set; } = 15f;
     /// <summary>The most the lane part turns the taxi, degrees per second: a careful driver's drift across, not a swerve.</summary>
     public float LaneKeepMaxTurn { get; set; } = 25f;
+    /// <summary>
+    /// An easing begun in the junction box, out of a turn (a left turn let go there leaves the taxi in the oncoming
+    /// lane), goes this many times as briskly as <see cref="LaneKeepPace"/>, so the taxi is back in its own lane a
+    /// second after the key came up.
+    /// </summary>
+    public float LaneKeepOutOfTurn { get; set; } = 2.3f;
+    /// <summary>
+    /// Metres from its lane's centre toward the oncoming lane, now or a second on, from which that easing begins when
+    /// the key comes up in the box: the taxi's side over the street's centre line (3 m off, less half its width), so
+    /// one let go in its own lane waits for the street.
+    /// </summary>
+    public float LaneKeepOutOfTurnFrom { get; set; } = 2.3f;
+    /// <summary>The most that easing turns the taxi off the street's line (degrees), and how briskly (degrees per second): it is still turning out of the corner, not swerving on a straight.</summary>
+    public float LaneKeepOutOfTurnMostAngle { get; set; } = 40f;
+    public float LaneKeepOutOfTurnMaxTurn { get; set; } = 90f;
+    /// <summary>That easing goes on with the taxi this far off the street's line (degrees), above its own <see cref="LaneKeepOutOfTurnMostAngle"/>.</summary>
+    public float LaneKeepOutOfTurnHeading { get; set; } = 50f;
 
     // Suspension
     public float WheelRadius { get; set; } = 0.25f;

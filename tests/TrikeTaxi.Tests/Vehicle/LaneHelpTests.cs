@@ -87,6 +87,50 @@ public class LaneHelpTests
         else Assert.True(MathF.Abs(offset - across) < 0.3f, $"moved from {across:F1} m to {offset:F2} m");
     }
 
+    [Theory]
+    // km/h, seconds of brake before the corner
+    [InlineData(30f, 0f)]
+    [InlineData(30f, 0.3f)]
+    [InlineData(45f, 0f)]
+    [InlineData(45f, 0.3f)]
+    public void LeftTurnHeldToNinetyDegreesIsInItsLaneASecondAfterLettingGo(float kmh, float brake)
+    {
+        // The key goes down as the nose enters the junction box and comes up once the heading has turned 90°: the
+        // taxi is then still in the box and over the centre line, most often in the oncoming lane.
+        var from = Came("turned");
+        var rig = TaxiRig.OnFlatGround(start: from.PointAt(from.Length - 24f) + new Vector3(0f, TrikeBuilder.RideHeight, 0f),
+            rotation: MathUtil.LookRotation(from.Direction));
+        rig.World.Engine.Preferences.SteeringAssist = 0.5f;
+        rig.Taxi.roadLine = new StreetLine(Graph);
+        rig.Body.velocity = from.Direction * (kmh / 3.6f);
+        var centre = StreetGraph.NodePosition(from.To);
+        float braked = 0f, since = 0f;
+        bool pressed = false, released = false;
+        float atRelease = 0f;
+        rig.RunUntil(() =>
+        {
+            float toCentre = Vector3.Dot(centre - rig.Position, from.Direction);
+            bool braking = brake > 0f && toCentre <= 16f && braked < brake;
+            if (braking) braked += 1f / 60f;
+            pressed |= toCentre <= CityGrid.HalfRoad + TaxiChassis.Length / 2f;
+            if (pressed && !released && rig.Heading <= 0f)
+            {
+                released = true;
+                atRelease = North.OffsetOf(rig.Position);
+            }
+            rig.Hold(GameKey.Down, braking);
+            rig.Hold(GameKey.Up, !braking && rig.Kmh < kmh);
+            rig.Hold(GameKey.Left, pressed && !released);
+            if (released) since += 1f / 60f;
+            return since >= 1f;
+        }, 10f);
+        Assert.True(released, "the heading never turned 90°");
+        Assert.True(atRelease < TaxiChassis.Width / 2f - CityGrid.LaneOffset, $"let go {atRelease:F2} m off the lane's centre: not over the centre line");
+        // All of the taxi in its own lane.
+        float offset = North.OffsetOf(rig.Position);
+        Assert.True(MathF.Abs(offset) <= CityGrid.LaneOffset - TaxiChassis.Width / 2f, $"{offset:F2} m off the lane's centre a second after letting go, {atRelease:F2} m then");
+    }
+
     [Fact]
     public void TaxiLetGoTurnedOnTowardTheKerbIsTurnedBackIntoItsLaneBeforeTheKerb()
     {

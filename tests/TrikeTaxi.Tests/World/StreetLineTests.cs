@@ -79,4 +79,19 @@ public class StreetLineTests
         var heading = Vector3.Transform(North.Direction, MathUtil.Euler(0f, degrees, 0f));
         Assert.False(Line.TryGetLane(at, heading, out _));
     }
+
+    [Fact]
+    public void InAJunctionBoxTheLaneLeavingItTheHeadingsWayRunsBackThroughTheBox()
+    {
+        var box = StreetGraph.NodePosition(North.From);
+        // Over the centre line, just short of the street, heading a little to the left of north.
+        var at = box + new Vector3(-2f, 0f, 3f);
+        var heading = Vector3.Transform(North.Direction, MathUtil.Euler(0f, -8f, 0f));
+        Assert.True(Line.TryGetLaneLeaving(at, heading, out var lane));
+        Assert.Equal(North.Index, lane.Id);
+        Assert.Equal(North.OffsetOf(at), lane.Offset, 3);
+        Assert.Equal(North.AlongOf(at), lane.Along, 3);
+        Assert.True(lane.Along < 0f);
+        Assert.False(Line.TryGetLaneLeaving(North.PointAt(10f), heading, out _));
+    }
 }

@@ -142,6 +142,28 @@ public class TrafficTests
     }
 
     [Fact]
+    public void CarOnTheStreetQueuesBehindACarStandingInTheJunctionBoxAhead()
+    {
+        // The two stand on different pieces of road: the follower must look past its own to see the other.
+        SceneObject leader = null!, follower = null!;
+        var lane = SomeLane;
+        var (w, _) = Street(root =>
+        {
+            leader = TrafficCar.Spawn(root, Graph, "Leader", 1, lane.Index, lane.Length - 4f, seed: 1);
+            follower = TrafficCar.Spawn(root, Graph, "Follower", 2, lane.Index, lane.Length - 24f, seed: 2);
+        });
+        Assert.True(w.Host.RunUntil(() => StreetGraph.JunctionAt(leader.Transform.Position) >= 0, 200), "the leader never reached the box");
+        leader.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezePosition;
+        w.Frames(300);
+
+        var driver = follower.GetComponent<TrafficDriver>()!;
+        float gap = Vector3.Distance(leader.Transform.Position, follower.Transform.Position) - TrafficCar.Length;
+        Assert.Same(leader.GetComponent<TrafficDriver>(), driver.Queued);
+        Assert.InRange(gap, 1f, 4f);
+        Assert.True(follower.GetComponent<Rigidbody>()!.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
     public void FrozenCarWaitsInPlaceAndDrivesOnWhenReleased()
     {
         SceneObject car = null!;

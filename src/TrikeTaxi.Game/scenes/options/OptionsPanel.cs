@@ -22,10 +22,6 @@ public static class OptionsPanel
     private static readonly Vector2 SmallButton = new(84f, 76f);
     private static readonly Vector2 ValueButton = new(330f, 76f);
 
-    /// <summary>Action names as the keys page shows them, in <see cref="GameKey"/> order.</summary>
-    private static readonly string[] ActionTitles =
-        ["Drive", "Reverse", "Steer left", "Steer right", "Brake", "Handbrake", "Back", "Pause", "Press button", "Restart", "Horn", "Skip briefing", "Reset taxi"];
-
     public static OptionsScreen Build(Scene scene, SceneObject? hideWhileOpen = null)
     {
         var root = UiKit.Canvas(scene, "OptionsCanvas", SortOrder);
@@ -78,7 +74,7 @@ public static class OptionsPanel
             float column = i < half ? -ColumnOffset : ColumnOffset;
             float y = RowTop + (i % half) * KeyRowStep;
             var captured = action;
-            RowLabel(page, "key." + action, column, y, ActionTitles[i]);
+            RowLabel(page, "key." + action, column, y, GameActions.Of(action).Title);
             s.keyNames[i] = ValueOn(UiKit.Button(page, "options.key." + action, UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), ValueButton), "", () => s.CaptureKey(captured), UiKit.Calm));
         }
         float below = RowTop + half * KeyRowStep;

@@ -7,7 +7,8 @@ namespace TrikeTaxi.Game.Scenes;
 /// The street's line under the taxi, from the lanes of the <see cref="StreetGraph"/>, for the straight-line steering
 /// help: the direction of a lane within a lane's width of the point that runs, one way or the other, within
 /// <see cref="WithinDegrees"/> of the heading, and the lane that runs the heading's way. None in a junction box, off
-/// the road, or for a taxi heading across the street, so the help never leans on a corner.
+/// the road, or for a taxi heading across the street, so the help never leans on a corner; in a junction box, the lane
+/// that leaves it the heading's way, for a taxi let go just out of a turn.
 /// </summary>
 public sealed class StreetLine : IRoadLine
 {
@@ -45,6 +46,22 @@ public sealed class StreetLine : IRoadLine
             float offset = lane.OffsetOf(position);
             if (along < 0f || along > lane.Length || MathF.Abs(offset) > StreetFromLane) continue;
             found = new RoadLane(lane.Index, lane.Direction, offset, along);
+            return true;
+        }
+        return false;
+    }
+
+    public bool TryGetLaneLeaving(Vector3 position, Vector3 heading, out RoadLane found)
+    {
+        found = default;
+        int junction = StreetGraph.JunctionAt(position);
+        if (junction < 0) return false;
+        var lanes = _graph.Lanes;
+        for (int l = 0; l < lanes.Count; l++)
+        {
+            var lane = lanes[l];
+            if (lane.From != junction || Vector3.Dot(heading, lane.Direction) < s_runsItsWayCosine) continue;
+            found = new RoadLane(lane.Index, lane.Direction, lane.OffsetOf(position), MathF.Min(0f, lane.AlongOf(position)));
             return true;
         }
         return false;

@@ -130,14 +130,19 @@ public sealed partial class TrafficDriver
     /// </summary>
     private bool OtherLaneClear(Lane mine, int other, float from)
     {
-        var all = _registry!;
-        for (int i = 0; i < all.Count; i++)
+        var r = _registry!;
+        if (AnyOther(r.ByPassingLane.Of(Lane)) || AnyOther(r.ByPassingLane.Of(other))) return false;
+        var on = r.ByLane.Of(other);
+        for (int i = 0; i < on.Count; i++)
         {
-            var o = all[i];
-            if (o == this || !o.IsActiveAndEnabled) continue;
-            if (o._passingLane == Lane || o._passingLane == other) return false;
-            if (o.Lane == other && mine.AlongOf(o._pos) > from - TrafficCar.Length) return false;
-            if (o._nextLane == other && (o._heldJunction == mine.To || o._queuedFor == mine.To)) return false;
+            var o = on[i];
+            if (o != this && o.IsActiveAndEnabled && mine.AlongOf(o._pos) > from - TrafficCar.Length) return false;
+        }
+        var turning = r.ByNextLane.Of(other);
+        for (int i = 0; i < turning.Count; i++)
+        {
+            var o = turning[i];
+            if (o != this && o.IsActiveAndEnabled && (o._heldJunction == mine.To || o._queuedFor == mine.To)) return false;
         }
         return true;
     }

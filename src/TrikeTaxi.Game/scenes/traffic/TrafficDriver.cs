@@ -120,6 +120,13 @@ public sealed partial class TrafficDriver : Behaviour
 
     protected override void Update()
     {
+        Drive();
+        // The others look this car up by where it is and what it is doing: file it by what this frame left.
+        Refile();
+    }
+
+    private void Drive()
+    {
         if (_body is null || Graph is null) return;
         if (_path.Count == 0) BeginDriving();
         float dt = Clock.DeltaTime;
@@ -201,14 +208,13 @@ public sealed partial class TrafficDriver : Behaviour
     /// </summary>
     private bool JunctionFree(int node)
     {
-        var all = _registry!;
-        for (int i = 0; i < all.Count; i++)
+        if (AnyOther(_registry!.ByHeldJunction.Of(node))) return false;
+        var queued = _registry.ByQueuedFor.Of(node);
+        for (int i = 0; i < queued.Count; i++)
         {
-            var other = all[i];
+            var other = queued[i];
             if (other == this || !other.IsActiveAndEnabled) continue;
-            if (other._heldJunction == node) return false;
-            if (other._ready && other._queuedFor == node &&
-                (other._queuedSince < _queuedSince || (other._queuedSince == _queuedSince && other._id < _id))) return false;
+            if (other._ready && (other._queuedSince < _queuedSince || (other._queuedSince == _queuedSince && other._id < _id))) return false;
         }
         return true;
     }
@@ -235,13 +241,12 @@ public sealed partial class TrafficDriver : Behaviour
     private bool ExitClear()
     {
         var exit = Graph!.Lanes[_nextLane];
-        var all = _registry!;
-        for (int i = 0; i < all.Count; i++)
+        if (AnyOther(_registry!.ByPassingLane.Of(_nextLane))) return false;
+        var on = _registry.ByLane.Of(_nextLane);
+        for (int i = 0; i < on.Count; i++)
         {
-            var other = all[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
-            if (other._passingLane == _nextLane) return false;
-            if (other.Lane != _nextLane || other._speed > ExitMovingSpeed) continue;
+            var other = on[i];
+            if (other == this || !other.IsActiveAndEnabled || other._speed > ExitMovingSpeed) continue;
             if (exit.AlongOf(other._pos) < ExitRoom) return false;
         }
         return true;
@@ -347,10 +352,10 @@ public sealed partial class TrafficDriver : Behaviour
         }
         gap = MathF.Min(gap, MathF.Max(0f, _rayGap));
 
-        var all = _registry!;
-        for (int i = 0; i < all.Count; i++)
+        var near = CarsAhead(pos, right);
+        for (int i = 0; i < near.Count; i++)
         {
-            var other = all[i];
+            var other = near[i];
             if (other == this) continue;
             // Where the other car is comes first: most cars are nowhere near, and that is the cheapest thing to ask.
             float d = GapTo(pos, right, other._pos, other._facing);
@@ -420,7 +425,7 @@ public sealed partial class TrafficDriver : Behaviour
         float side = MathF.Abs(Vector3.Dot(rel, right));
         // Oncoming traffic in the other lane passes by; anything else near the lane's strip is in the way.
         if (Vector3.Dot(otherFacing, _facing) < -0.7f && side > 1f) return float.PositiveInfinity;
-        if (side > LaneHalfWidth + 0.6f) return float.PositiveInfinity;
+        if (side > StripHalfWidth) return float.PositiveInfinity;
         return MathF.Max(0f, ahead - 2f * HalfLength);
     }
 
