@@ -5,7 +5,8 @@ namespace TrikeTaxi.Desktop.Hosting;
 /// <summary>
 /// Whether a window could open at all. Raylib's library crashes (rather than failing) when its window system cannot
 /// reach a display, or reaches an X display without GLX (no OpenGL there at all), so on Linux we ask the X display
-/// ourselves first, the way the window system would.
+/// ourselves first, the way the window system would. Raylib's window system here speaks X11 only: a Wayland desktop
+/// serves it through XWayland, which sets DISPLAY, and a Wayland display alone is no display to it.
 /// </summary>
 public static partial class DisplayProbe
 {
@@ -19,7 +20,7 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(x))
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "No window could be opened: no display is set (DISPLAY or WAYLAND_DISPLAY)."
-                : null;
+                : "No window could be opened: only a Wayland display is set (WAYLAND_DISPLAY); the game needs an X display (DISPLAY), which XWayland gives.";
         try
         {
             var display = XOpenDisplay(x);

@@ -7,12 +7,28 @@ public static class DataFolder
 {
     public const string AppFolderName = "trike-taxi";
 
-    /// <summary>$XDG_DATA_HOME/trike-taxi, or ~/.local/share/trike-taxi.</summary>
-    public static string Default()
+    /// <summary>
+    /// $XDG_DATA_HOME/trike-taxi (an absolute one: a relative one is ignored), or ~/.local/share/trike-taxi. Null, with
+    /// the reason, when neither is set or the home is missing: a folder made relative to wherever the game was started
+    /// would hold progress that seems lost from anywhere else.
+    /// </summary>
+    public static string? Default(out string? error) => Default(Environment.GetEnvironmentVariable, out error);
+
+    /// <summary>The same, reading the environment through <paramref name="env"/>.</summary>
+    public static string? Default(Func<string, string?> env, out string? error)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        error = null;
+        var xdg = env("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = env("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
+        {
+            string why = string.IsNullOrEmpty(home) ? "HOME is not set"
+                : !Path.IsPathRooted(home) ? $"the home folder {home} is not an absolute path"
+                : $"the home folder {home} does not exist";
+            error = $"no data folder: {why} (set HOME, or give --data-dir DIR)";
+            return null;
+        }
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
