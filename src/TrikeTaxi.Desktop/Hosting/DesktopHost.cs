@@ -47,7 +47,7 @@ public sealed class DesktopHost
         Directory.SetCurrentDirectory(_session.DataDir);
 
         Ui.FontLocator.StartEarly();
-        _placement = new WindowPlacement(Engine.Preferences, _options);
+        _placement = new WindowPlacement(Engine.Preferences, _options, DisplayProbe.WorkArea());
         if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
         {
             log.Error(DisplayProbe.Problem() ?? "No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
