@@ -21,6 +21,8 @@ public static class DataFolder
         var xdg = env("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
         var home = env("HOME");
+        // Windows names the home otherwise; there it is the profile folder, which always exists.
+        if (string.IsNullOrEmpty(home) && OperatingSystem.IsWindows()) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
         {
             string why = string.IsNullOrEmpty(home) ? "HOME is not set"
