@@ -493,6 +493,27 @@ for k in $(seq 1 400); do
 done
 if [ -z "$cut_bad" ] && [ "$cuts" -gt 5 ]; then ok "install.sh cut short at each of its $cuts steps: the next install and --uninstall both go through"
 else bad "install.sh cut short: ${cut_bad:-only $cuts steps were cut}"; fi
+# And an uninstall cut short: the next one finishes it, and an install over what it left goes through.
+ucuts=0 ucut_bad=""
+for k in $(seq 1 400); do
+  fresh_home "$h"
+  before=$(tree_of "$h")
+  as_player "$h" "$pack/install.sh" >/dev/null 2>&1
+  echo 0 >"$work/count"
+  env -i HOME="$h" PATH="$wrap:$PATH" LANG=C.UTF-8 COUNT="$work/count" KILL_AT="$k" bash -c 'setsid -w bash "$1" --uninstall; exit $?' - "$h/.local/lib/trike-taxi/install.sh" >/dev/null 2>&1
+  [ $? -eq 0 ] && break
+  ucuts=$((ucuts + 1))
+  if [ -f "$h/.local/lib/trike-taxi/install.sh" ] && ! as_player "$h" "$h/.local/lib/trike-taxi/install.sh" --uninstall >"$work/cut.out" 2>&1; then
+    ucut_bad="uninstall after a cut at step $k: $(head -c 200 "$work/cut.out")"; break
+  fi
+  if ! as_player "$h" "$pack/install.sh" >"$work/cut.out" 2>&1 || ! as_player "$h" "$h/.local/lib/trike-taxi/install.sh" --uninstall >"$work/cut.out" 2>&1; then
+    ucut_bad="install and uninstall after an uninstall cut at step $k: $(head -c 200 "$work/cut.out")"; break
+  fi
+  left=$(diff <(echo "$before") <(tree_of "$h") | grep '^>' | grep -v ' d$')
+  if [ -n "$left" ]; then ucut_bad="an uninstall cut at step $k left: $(echo "$left" | head -3 | tr '\n' ' ')"; break; fi
+done
+if [ -z "$ucut_bad" ] && [ "$ucuts" -gt 5 ]; then ok "install.sh --uninstall cut short at each of its $ucuts steps: the next one finishes it"
+else bad "install.sh --uninstall cut short: ${ucut_bad:-only $ucuts steps were cut}"; fi
 
 h="$work/icon-home"
 fresh_home "$h"

@@ -176,12 +176,13 @@ if [ -d "$lib_dir" ]; then
   done < <(cd "$src" && find . -mindepth 1 ! -type d -printf '%P\0')
 fi
 
+list=$(mktemp) || stop "no temporary file could be made; nothing was changed"
+
 # An earlier install goes first (or what an install cut short left), so what is listed is what this one made.
 rm -rf "$stage_prefix"* 2>/dev/null
 [ -f "$manifest" ] && remove_install "$manifest"
 
 # The list: every folder the install will make (parents first) and every file, written before any of them is made.
-list=$(mktemp) || stop "no temporary file could be made; nothing was changed"
 declare -A planned=()
 plan_dir() {
   local want=$1 missing=() d
