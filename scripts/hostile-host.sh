@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # The built game on a hostile machine: a second copy on the same data folder, a full disk, a display without OpenGL,
-# devices, FIFOs and links in place of data files, leftovers of killed writes, a log at its size cap, stop signals and
-# a data folder that is read-only and then becomes writable. Each check starts the real game (headless, or in a window
+# devices, FIFOs and links in place of data files, leftovers of killed writes, a log at its size cap, stop signals, a
+# data folder that is read-only and then becomes writable, a lock file that cannot be opened, a missing home, a Wayland
+# display alone, a remembered window larger than the screen, a disk that fills mid-line, the log of a long run, and
+# install.sh cut short at each step or meeting files it did not make. Each check starts the real game (headless, or in a window
 # under Xvfb where only the window reads the file) and checks its exit status, its lines and the files it leaves:
 # nothing hangs, nothing the player saved is lost or lowered, and every fault gets one clear line.
 #
-#   bash scripts/hostile-host.sh      # after a Release build; as root (mounts small file systems); needs xvfb-run, Xvfb
+#   bash scripts/hostile-host.sh      # after a Release build; as root (mounts small file systems, runs some checks as
+#                                     # nobody); needs xvfb-run, Xvfb, runuser
 #
 # Prints one line per check and ends with "hostile host: passed" or "hostile host: failed"; exit status 0 or 1.
 set -uo pipefail
@@ -126,25 +129,17 @@ fi
 
 # 3. A display without OpenGL: one line, status 1, and raylib is never asked for a window.
 if command -v Xvfb >/dev/null 2>&1; then
-  # A free display number; another X server may take it between the look and the start, so up to three tries,
-  # each waiting (a loaded machine starts Xvfb slowly) until the server answers.
-  n=80
-  for _ in 1 2 3; do
-    n=$((n + 1))
-    while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
-    Xvfb ":$n" -extension GLX -nolisten tcp >/dev/null 2>&1 &
-    x=$!
-    pids+=("$x")
-    for _ in $(seq 1 600); do
-      { [ -S "/tmp/.X11-unix/X$n" ] || ! kill -0 "$x" 2>/dev/null; } && break
-      sleep 0.1
-    done
-    kill -0 "$x" 2>/dev/null && break
-  done
-  sleep 0.5
+  # The server picks a free display itself and names it once it takes connections: no number is guessed, so another
+  # X server on a shared machine can never take it first.
+  : >"$work/noglx.display"
+  Xvfb -displayfd 3 -extension GLX -nolisten tcp 3>"$work/noglx.display" >/dev/null 2>&1 &
+  x=$!
+  pids+=("$x")
+  wait_for "$work/noglx.display" '[0-9]' 600
+  n=$(head -n1 "$work/noglx.display")
   d="$work/noglx"
   folder "$d"
-  DISPLAY=":$n" timeout 60 "$game" --verbose --frames 30 --data-dir "$d" >"$work/noglx.out" 2>"$work/noglx.err"
+  DISPLAY=":${n:-none}" timeout 60 "$game" --verbose --frames 30 --data-dir "$d" >"$work/noglx.out" 2>"$work/noglx.err"
   status=$?
   kill "$x" 2>/dev/null; wait "$x" 2>/dev/null
   if [ "$status" -eq 1 ] && [ "$(wc -l <"$work/noglx.err")" -eq 1 ] && grep -q "OpenGL 3.3" "$work/noglx.err"; then
@@ -245,6 +240,20 @@ else
   bad "log at its cap: $(ls "$d")"
 fi
 
+# A folder in the way of the rotation: the log starts again rather than growing past its cap and trying every line.
+d="$work/rotate-blocked"
+folder "$d"
+truncate -s $(( (8 << 20) - 200 )) "$d/trike-taxi.log"
+mkdir "$d/trike-taxi.log.1"
+: >"$d/trike-taxi.log.1/theirs"
+headless "$d" --autoplay 7 >"$work/rot.out" 2>&1
+if [ "$(stat -c %s "$d/trike-taxi.log")" -lt 1000000 ] && [ "$(grep -c 'could not be renamed' "$d/trike-taxi.log")" -eq 1 ] \
+   && [ -e "$d/trike-taxi.log.1/theirs" ] && tail -n1 "$d/trike-taxi.log" | grep -q 'stopped after'; then
+  ok "log at its cap with a folder as .1: started again, one line says why, the folder untouched"
+else
+  bad "log at its cap with a folder as .1: $(stat -c %s "$d/trike-taxi.log") bytes, $(grep -c 'could not be renamed' "$d/trike-taxi.log") lines about it"
+fi
+
 stop_with() {
   local sig=$1 how=$2 d="$work/signal-$1-$2"
   folder "$d"
@@ -328,6 +337,218 @@ if small_fs "$d" 8m; then
   kill -TERM "$p"; wait "$p"
 else
   bad "read-only data folder: could not mount a small file system (run as root)"
+fi
+
+# 9. A lock file that cannot be taken (a link; a file this user may not open) refuses the start with one line, as a
+#    held one does, rather than letting a second copy run beside the first.
+d="$work/lock-link"
+folder "$d"
+printf 'not the game'"'"'s\n' >"$work/lock-target"
+ln -s "$work/lock-target" "$d/.lock"
+headless "$d" --autoplay 7 >"$work/lock.out" 2>"$work/lock.err"
+status=$?
+if [ "$status" -eq 1 ] && [ "$(wc -l <"$work/lock.err")" -eq 1 ] && grep -q "$d/.lock.*cannot be taken" "$work/lock.err" \
+   && [ "$(cat "$work/lock-target")" = "not the game's" ] && [ "$(levels_of "$d/settings.json")" = 7 ]; then
+  ok "a link as .lock: status 1, \"$(cut -c1-90 "$work/lock.err")\""
+else
+  bad "a link as .lock: status $status, said \"$(head -c 300 "$work/lock.err")\""
+fi
+# As a user the file modes hold for: a folder of nobody's with a .lock it may not open.
+d=$(mktemp -d /tmp/tt-lock-mode.XXXXXX)
+folder "$d"
+: >"$d/.lock"
+chmod 000 "$d/.lock"
+chown -R nobody "$d"
+chmod 755 "$d"
+runuser -u nobody -- timeout 120 "$game" --verbose --headless --autoplay 7 --data-dir "$d" >"$work/lock.out" 2>"$work/lock.err"
+status=$?
+if [ "$status" -eq 1 ] && [ "$(wc -l <"$work/lock.err")" -eq 1 ] && grep -q "$d/.lock.*cannot be taken" "$work/lock.err"; then
+  ok "an unreadable .lock (as nobody): status 1, \"$(cut -c1-90 "$work/lock.err")\""
+else
+  bad "an unreadable .lock (as nobody): status $status, said \"$(head -c 300 "$work/lock.err")\""
+fi
+rm -rf "$d"
+
+# 10. A home folder that is missing: one line and status 1, and no data folder made under wherever the game was
+#     started; a relative XDG_DATA_HOME is ignored, as the XDG rules say, so it does not stand in for the home.
+mkdir -p "$work/started-here"
+for xdg in "" "relative/share"; do
+  (cd "$work/started-here" && env -u XDG_DATA_HOME ${xdg:+XDG_DATA_HOME=$xdg} HOME="$work/no-such-home" \
+     timeout 60 "$game" --headless --frames 10 >"$work/home.out" 2>"$work/home.err")
+  status=$?
+  if [ "$status" -eq 1 ] && [ "$(wc -l <"$work/home.err")" -eq 1 ] && grep -q "no-such-home does not exist" "$work/home.err" \
+     && [ -z "$(ls -A "$work/started-here")" ] && [ ! -e "$work/no-such-home" ]; then
+    ok "a missing home${xdg:+ and XDG_DATA_HOME=$xdg}: status 1, \"$(cut -c1-90 "$work/home.err")\""
+  else
+    bad "a missing home${xdg:+ and XDG_DATA_HOME=$xdg}: status $status, said \"$(head -c 200 "$work/home.err")\", left $(ls -A "$work/started-here")"
+  fi
+done
+
+# 11. Only a Wayland display set: the window system speaks X11 alone; one line and status 1, not a crash.
+d="$work/wayland"
+folder "$d"
+env -u DISPLAY WAYLAND_DISPLAY=wayland-0 timeout 60 "$game" --frames 30 --data-dir "$d" >"$work/wl.out" 2>"$work/wl.err"
+status=$?
+if [ "$status" -eq 1 ] && [ "$(wc -l <"$work/wl.err")" -eq 1 ] && grep -q "WAYLAND_DISPLAY" "$work/wl.err"; then
+  ok "only WAYLAND_DISPLAY set: status 1, \"$(cut -c1-90 "$work/wl.err")\""
+else
+  bad "only WAYLAND_DISPLAY set: status $status, said \"$(head -c 200 "$work/wl.err")\""
+fi
+
+# 12. A remembered window far larger than the screen (within the allowed range): the window fits the screen.
+d="$work/huge-window"
+folder "$d"
+printf '{"windowWidth":16384,"windowHeight":16384}\n' >"$d/preferences.json"
+windowed "$d" --frames 30 --screenshot "$work/huge.png" >"$work/huge.out" 2>&1
+status=$?
+size=$(python3 -c 'import struct,sys; b=open(sys.argv[1],"rb").read(24); print("%dx%d" % struct.unpack(">II", b[16:24]))' "$work/huge.png" 2>/dev/null)
+if [ "$status" -eq 0 ] && [ "$size" = 640x360 ]; then ok "a remembered 16384x16384 window on a 640x360 screen: opened at $size"
+else bad "a remembered 16384x16384 window on a 640x360 screen: status $status, window ${size:-none}"; fi
+
+# 13. A disk that fills in the middle of an analytics event: the file keeps whole lines only. The file ends 60 bytes
+#     short of a page, and a filler takes every other page, so the next event's line is cut where the page ends.
+d="$work/torn"
+if small_fs "$d" 400k; then
+  folder "$d"
+  python3 -c '
+import json, sys
+line = json.dumps({"time": "2026-12-01T10:00:00Z", "status": "Start", "statusValue": 1, "part1": "World_01",
+                   "part2": "Stage_07", "part3": "Current Level is  7", "score": 0})
+want, out = 3 * 4096 - 60, ""
+while len(out) + 2 * (len(line) + 1) <= want: out += line + "\n"
+pad = want - len(out) - len(line) - 1
+out += line[:-1] + " " * pad + "}\n"
+open(sys.argv[1], "w").write(out)' "$d/analytics.jsonl"
+  head -c 1M /dev/zero >"$d/filler" 2>/dev/null
+  headless "$d" --autoplay 7 >"$work/torn.out" 2>&1
+  bad_lines=$(python3 -c '
+import json, sys
+data = open(sys.argv[1], "rb").read()
+lines = data.split(b"\n")
+torn = 0 if lines[-1] == b"" else 1
+for l in lines[:-1]:
+    try: json.loads(l)
+    except ValueError: torn += 1
+print(torn)' "$d/analytics.jsonl")
+  if [ "$bad_lines" = 0 ] && grep -q 'Analytics file .* cannot be written' "$work/torn.out"; then
+    ok "a disk full in the middle of an analytics event: whole lines only"
+  else
+    bad "a disk full in the middle of an analytics event: $bad_lines torn lines: $(tail -c 120 "$d/analytics.jsonl" | tr '\n' '|')"
+  fi
+else
+  bad "a disk full mid-line: could not mount a small file system (run as root)"
+fi
+
+# 14. The log of a twenty-level run folds the lines it repeats every frame: under 200 KB, the rules' debug line in it.
+d="$work/log-size"
+folder "$d"
+headless "$d" --autoplay 1-20 >"$work/logsize.out" 2>&1
+bytes=$(stat -c %s "$d/trike-taxi.log" 2>/dev/null || echo 0)
+if grep -qx "autoplay: 20 passed, 0 failed" "$work/logsize.out" && [ "$bytes" -lt 204800 ] && grep -q '^INFO  AAA:' "$d/trike-taxi.log" \
+   && grep -q '^INFO  … the line above [0-9,]* times more$' "$d/trike-taxi.log"; then
+  ok "the log of twenty levels: $((bytes / 1024)) KB, the debug line kept, its repeats counted"
+else
+  bad "the log of twenty levels: $bytes bytes, $(tail -n1 "$work/logsize.out")"
+fi
+
+# 15. install.sh: an install cut short at any step is finished by the next install and taken away by --uninstall; an
+#     icon the install did not make is never replaced or removed; a data folder that is the install folder stops the
+#     install, and an uninstall never takes the progress kept there.
+pack="$work/pack"
+mkdir -p "$pack"
+cp scripts/install.sh "$pack/install.sh"
+printf '#!/bin/sh\necho "trike-taxi 9.9.9"\n' >"$pack/trike-taxi"
+chmod 755 "$pack/install.sh" "$pack/trike-taxi"
+printf 'native\n' >"$pack/libraylib.so"
+for size in 48 128 256; do mkdir -p "$pack/icons/hicolor/${size}x${size}/apps"; printf 'png %s\n' "$size" >"$pack/icons/hicolor/${size}x${size}/apps/trike-taxi.png"; done
+# A home as a player who has played before leaves it.
+fresh_home() { rm -rf "$1"; mkdir -p "$1/.local/share/trike-taxi"; printf '{\n  "levels": 4\n}\n' >"$1/.local/share/trike-taxi/settings.json"; }
+tree_of() { (cd "$1" && find . -printf '%p %y\n' | sort); }
+as_player() { local h=$1; shift; env -i HOME="$h" PATH="$PATH" LANG=C.UTF-8 "$@"; }
+
+# Each command the install runs, wrapped to count it; the install's whole process group is killed at the Nth.
+wrap="$work/wrap"
+mkdir -p "$wrap"
+for tool in mkdir cp mv rm ln rmdir mktemp chmod tac grep realpath ls find sed dirname readlink; do
+  real=$(command -v "$tool")
+  printf '#!/bin/bash\nread -r n <"$COUNT"; n=$((n + 1)); echo "$n" >"$COUNT"\n[ "$n" -eq "$KILL_AT" ] && kill -KILL 0\nexec %s "$@"\n' "$real" >"$wrap/$tool"
+  chmod 755 "$wrap/$tool"
+done
+h="$work/cut-home"
+cuts=0 cut_bad=""
+for k in $(seq 1 400); do
+  fresh_home "$h"
+  before=$(tree_of "$h")
+  echo 0 >"$work/count"
+  # In a shell of its own, which takes the report of the kill.
+  env -i HOME="$h" PATH="$wrap:$PATH" LANG=C.UTF-8 COUNT="$work/count" KILL_AT="$k" bash -c 'setsid -w bash "$1"; exit $?' - "$pack/install.sh" >/dev/null 2>&1
+  status=$?
+  [ "$status" -eq 0 ] && break
+  cuts=$((cuts + 1))
+  if ! as_player "$h" "$pack/install.sh" >"$work/cut.out" 2>&1; then cut_bad="install after a cut at step $k: $(head -c 200 "$work/cut.out")"; break; fi
+  if ! as_player "$h" "$h/.local/lib/trike-taxi/install.sh" --uninstall >"$work/cut.out" 2>&1; then cut_bad="uninstall after a cut at step $k: $(head -c 200 "$work/cut.out")"; break; fi
+  # What a cut can leave beside the install is at most an empty folder on the way to it.
+  left=$(diff <(echo "$before") <(tree_of "$h") | grep '^>' | grep -v ' d$')
+  if [ -n "$left" ]; then cut_bad="a cut at step $k, then install and uninstall, left: $(echo "$left" | head -3 | tr '\n' ' ')"; break; fi
+done
+if [ -z "$cut_bad" ] && [ "$cuts" -gt 5 ]; then ok "install.sh cut short at each of its $cuts steps: the next install and --uninstall both go through"
+else bad "install.sh cut short: ${cut_bad:-only $cuts steps were cut}"; fi
+# And an uninstall cut short: the next one finishes it, and an install over what it left goes through.
+ucuts=0 ucut_bad=""
+for k in $(seq 1 400); do
+  fresh_home "$h"
+  before=$(tree_of "$h")
+  as_player "$h" "$pack/install.sh" >/dev/null 2>&1
+  echo 0 >"$work/count"
+  env -i HOME="$h" PATH="$wrap:$PATH" LANG=C.UTF-8 COUNT="$work/count" KILL_AT="$k" bash -c 'setsid -w bash "$1" --uninstall; exit $?' - "$h/.local/lib/trike-taxi/install.sh" >/dev/null 2>&1
+  [ $? -eq 0 ] && break
+  ucuts=$((ucuts + 1))
+  if [ -f "$h/.local/lib/trike-taxi/install.sh" ] && ! as_player "$h" "$h/.local/lib/trike-taxi/install.sh" --uninstall >"$work/cut.out" 2>&1; then
+    ucut_bad="uninstall after a cut at step $k: $(head -c 200 "$work/cut.out")"; break
+  fi
+  if ! as_player "$h" "$pack/install.sh" >"$work/cut.out" 2>&1 || ! as_player "$h" "$h/.local/lib/trike-taxi/install.sh" --uninstall >"$work/cut.out" 2>&1; then
+    ucut_bad="install and uninstall after an uninstall cut at step $k: $(head -c 200 "$work/cut.out")"; break
+  fi
+  left=$(diff <(echo "$before") <(tree_of "$h") | grep '^>' | grep -v ' d$')
+  if [ -n "$left" ]; then ucut_bad="an uninstall cut at step $k left: $(echo "$left" | head -3 | tr '\n' ' ')"; break; fi
+done
+if [ -z "$ucut_bad" ] && [ "$ucuts" -gt 5 ]; then ok "install.sh --uninstall cut short at each of its $ucuts steps: the next one finishes it"
+else bad "install.sh --uninstall cut short: ${ucut_bad:-only $ucuts steps were cut}"; fi
+
+h="$work/icon-home"
+fresh_home "$h"
+mkdir -p "$h/.local/share/icons/hicolor/128x128/apps"
+printf 'theirs\n' >"$h/.local/share/icons/hicolor/128x128/apps/trike-taxi.png"
+before=$(tree_of "$h")
+out=$(as_player "$h" "$pack/install.sh" 2>&1)
+status=$?
+if [ "$status" -eq 1 ] && [ "$(wc -l <<<"$out")" -eq 1 ] && [ "$before" = "$(tree_of "$h")" ] \
+   && [ "$(cat "$h/.local/share/icons/hicolor/128x128/apps/trike-taxi.png")" = theirs ]; then
+  ok "install.sh with an icon it did not make: \"$(cut -c1-100 <<<"$out")\", nothing changed"
+else
+  bad "install.sh with an icon it did not make: status $status, \"$out\", icon now \"$(cat "$h/.local/share/icons/hicolor/128x128/apps/trike-taxi.png")\""
+fi
+
+h="$work/libdata-home"
+fresh_home "$h"
+before=$(tree_of "$h")
+out=$(env -i HOME="$h" XDG_DATA_HOME="$h/.local/lib" PATH="$PATH" LANG=C.UTF-8 "$pack/install.sh" 2>&1)
+status=$?
+if [ "$status" -eq 1 ] && [ "$(wc -l <<<"$out")" -eq 1 ] && [ "$before" = "$(tree_of "$h")" ]; then
+  ok "install.sh with the data folder as the install folder: \"$(cut -c1-100 <<<"$out")\""
+else
+  bad "install.sh with the data folder as the install folder: status $status, \"$out\""
+fi
+# Installed first, then played with XDG_DATA_HOME pointing there: the uninstall keeps the progress it says it keeps.
+as_player "$h" "$pack/install.sh" >/dev/null 2>&1
+printf '{\n  "levels": 9\n}\n' >"$h/.local/lib/trike-taxi/settings.json"
+out=$(env -i HOME="$h" XDG_DATA_HOME="$h/.local/lib" PATH="$PATH" LANG=C.UTF-8 "$h/.local/lib/trike-taxi/install.sh" --uninstall 2>&1)
+status=$?
+if [ "$status" -eq 0 ] && grep -q '"levels": 9' "$h/.local/lib/trike-taxi/settings.json" 2>/dev/null && [ ! -e "$h/.local/lib/trike-taxi/trike-taxi" ] \
+   && [ ! -e "$h/.local/bin/trike-taxi" ]; then
+  ok "--uninstall with the data folder in the install folder: the game removed, the progress kept"
+else
+  bad "--uninstall with the data folder in the install folder: status $status, \"$out\", left $(ls "$h/.local/lib/trike-taxi" 2>&1 | tr '\n' ' ')"
 fi
 
 if [ "$failures" -eq 0 ]; then echo "hostile host: passed"; exit 0; fi

@@ -45,7 +45,7 @@ fi
 tools="$work/tools"
 mkdir -p "$tools"
 for t in bash sh env cat grep sed find sort mkdir rm cp ln readlink dirname basename mktemp tac tar gzip head tail id \
-         chmod rmdir sleep timeout diff wc tr cut printf ls; do
+         chmod rmdir sleep timeout diff wc tr cut printf ls mv realpath; do
   p=$(command -v "$t" 2>/dev/null) && [ "$p" != "$t" ] && ln -sf "$p" "$tools/$t"
 done
 

@@ -46,7 +46,7 @@ public sealed class DesktopHost
         // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
-        _placement = new WindowPlacement(Engine.Preferences, _options);
+        _placement = new WindowPlacement(Engine.Preferences, _options, DisplayProbe.WorkArea());
         if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
         {
             log.Error(DisplayProbe.Problem() ?? "No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");

@@ -47,7 +47,10 @@ public sealed class GameSession : IDisposable
     /// <summary>Prepares the data folder and starts the engine (headless runs announce themselves here, windows once they have a renderer); on a data folder that cannot be used, returns null and the reason.</summary>
     public static GameSession? Start(DesktopOptions options, out string? error)
     {
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        error = null;
+        var chosen = options.DataDir ?? DataFolder.Default(out error);
+        if (chosen is null) return null;
+        var dataDir = Path.GetFullPath(chosen);
         error = DataFolder.Prepare(dataDir, out bool writable);
         if (error is not null) return null;
         var folderLock = DataFolderLock.Take(dataDir, out error);

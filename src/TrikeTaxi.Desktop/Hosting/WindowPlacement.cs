@@ -7,22 +7,33 @@ namespace TrikeTaxi.Desktop.Hosting;
 
 /// <summary>
 /// Keeps the window and the player's window preferences in step: at start the window opens at the size, place and mode
-/// it was left in (the command line's size wins); during the run a change made in the options is applied, and a window
+/// it was left in (the command line's size wins), but never larger than the display's work area (a size remembered
+/// from a larger screen, or written by hand, would otherwise be a framebuffer of gigabytes); during the run a change made in the options is applied, and a window
 /// moved or resized by hand is remembered. Leaving fullscreen (F11) puts the window back at the size and place it had.
 /// </summary>
 public sealed class WindowPlacement
 {
     private readonly PlayerPreferences _prefs;
+    private readonly bool _restored;
     private bool _fullscreen;
     private bool _vsync;
     private int _width, _height;
 
-    public WindowPlacement(PlayerPreferences prefs, DesktopOptions options)
+    /// <param name="room">The display's work area (<see cref="DisplayProbe.WorkArea"/>), where it is known.</param>
+    public WindowPlacement(PlayerPreferences prefs, DesktopOptions options, (int Width, int Height)? room)
     {
         _prefs = prefs;
         if (options.SizeGiven) (prefs.WindowWidth, prefs.WindowHeight) = (options.Width, options.Height);
+        else (prefs.WindowWidth, prefs.WindowHeight) = Fit(prefs.WindowWidth, prefs.WindowHeight, room);
+        _restored = !options.SizeGiven;
         if (options.Fullscreen) prefs.Fullscreen = true;
     }
+
+    /// <summary>A remembered size cut down to the room there is, each side on its own; never below the smallest window.</summary>
+    public static (int Width, int Height) Fit(int width, int height, (int Width, int Height)? room) =>
+        room is { } r
+            ? (Math.Min(width, Math.Max(r.Width, PlayerPreferences.MinWindowSide)), Math.Min(height, Math.Max(r.Height, PlayerPreferences.MinWindowSide)))
+            : (width, height);
 
     public int Width => _prefs.WindowWidth;
     public int Height => _prefs.WindowHeight;
@@ -31,6 +42,17 @@ public sealed class WindowPlacement
     /// <summary>Just after the window opened (windowed, at <see cref="Width"/> × <see cref="Height"/>): its place, then its mode.</summary>
     public void Opened()
     {
+        // The work area spans every monitor of the X screen; the window's own monitor may be smaller.
+        if (_restored)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            var fitted = Fit(_prefs.WindowWidth, _prefs.WindowHeight, (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
+            if (fitted != (_prefs.WindowWidth, _prefs.WindowHeight))
+            {
+                (_prefs.WindowWidth, _prefs.WindowHeight) = fitted;
+                Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            }
+        }
         _width = _prefs.WindowWidth;
         _height = _prefs.WindowHeight;
         _vsync = _prefs.VSync;

@@ -7,7 +7,8 @@ namespace TrikeTaxi.Game;
 /// <summary>
 /// Keeps progression events in a local file, one JSON object a line (UTC time, status name and number, the three
 /// progression parts, the score). Each event is appended and flushed on its own, so a crash loses at most the event
-/// being written, and the file is never read back or rewritten. A file that cannot be written costs the event, not
+/// being written; a write the disk takes only part of is cut back, so the file holds whole lines; and the file is
+/// never read back or rewritten. A file that cannot be written costs the event, not
 /// the game: the first failure of a run of failures is logged once as an error, and the event is reported as not sent.
 /// A link or a non-file under the file's name is never written through: it is set aside and a fresh file started.
 /// </summary>
@@ -80,15 +81,25 @@ public sealed class FileAnalyticsService : AnalyticsService
         using var file = DataFile.OpenForAppend(Path, out var aside);
         if (aside is not null) _log?.Error($"Analytics file {Path} was a link or not a plain file; it was moved to {aside} and a fresh file started.");
         long length = file.Length;
-        if (length > 0)
+        try
         {
-            // A line torn by a crash must not swallow the next event: start it on a line of its own.
-            file.Position = length - 1;
-            bool endsLine = file.ReadByte() == '\n';
-            file.Position = length;
-            if (!endsLine) file.WriteByte((byte)'\n');
+            if (length > 0)
+            {
+                // A line torn by a crash must not swallow the next event: start it on a line of its own.
+                file.Position = length - 1;
+                bool endsLine = file.ReadByte() == '\n';
+                file.Position = length;
+                if (!endsLine) file.WriteByte((byte)'\n');
+            }
+            file.Write(line);
+            file.Flush();
         }
-        file.Write(line);
-        file.Flush();
+        catch (IOException)
+        {
+            // A nearly full disk takes part of a line and refuses the rest: a whole line or none.
+            try { file.SetLength(length); }
+            catch (IOException) { }
+            throw;
+        }
     }
 }

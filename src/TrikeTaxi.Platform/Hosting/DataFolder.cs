@@ -9,18 +9,36 @@ public static class DataFolder
 
     /// <summary>
     /// Where each system keeps an application's data: <c>%APPDATA%\Trike Taxi</c> on Windows,
-    /// <c>~/Library/Application Support/Trike Taxi</c> on macOS, and <c>$XDG_DATA_HOME/trike-taxi</c> (by default
-    /// <c>~/.local/share/trike-taxi</c>) elsewhere.
+    /// <c>~/Library/Application Support/Trike Taxi</c> on macOS, and elsewhere <c>$XDG_DATA_HOME/trike-taxi</c> (an
+    /// absolute one: a relative one is ignored) or <c>~/.local/share/trike-taxi</c>. Null, with the reason, when the
+    /// home is not set or missing: a folder made relative to wherever the game was started would hold progress that
+    /// seems lost from anywhere else.
     /// </summary>
-    public static string Default()
+    public static string? Default(out string? error) => Default(Environment.GetEnvironmentVariable, out error);
+
+    /// <summary>The same, reading the environment through <paramref name="env"/>.</summary>
+    public static string? Default(Func<string, string?> env, out string? error)
     {
+        error = null;
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), DisplayFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", DisplayFolderName);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (!string.IsNullOrEmpty(appData)) return Path.Combine(appData, DisplayFolderName);
+            error = "no data folder: Windows names no application data folder (give --data-dir DIR)";
+            return null;
+        }
+        var xdg = env("XDG_DATA_HOME");
+        if (!OperatingSystem.IsMacOS() && !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        var home = env("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
+        {
+            string why = string.IsNullOrEmpty(home) ? "HOME is not set"
+                : !Path.IsPathRooted(home) ? $"the home folder {home} is not an absolute path"
+                : $"the home folder {home} does not exist";
+            error = $"no data folder: {why} (set HOME, or give --data-dir DIR)";
+            return null;
+        }
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", DisplayFolderName);
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
