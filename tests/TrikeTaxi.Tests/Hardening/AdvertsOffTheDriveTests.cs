@@ -101,4 +101,27 @@ public sealed class AdvertsOffTheDriveTests
         Assert.True(bannerAt < dimmerAt, $"the banner is drawn at {bannerAt}, over the panel's dimmer at {dimmerAt}");
         Assert.False(rig.CanClick(banner));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(1280, 1024)]
+    public void The_small_banner_keeps_clear_of_every_card_and_button_of_the_drive(int width, int height)
+    {
+        using var rig = Driving();
+        rig.RunUntil(() => rig.CanClick(SmallBanner), "the level shows no banner");
+        rig.Engine.Ui.SetWindowSize(width, height);
+        rig.Frame();
+        var banner = rig.RectOf(SmallBanner)!.Value;
+        var walk = new List<(SceneObject Obj, RectF Rect)>();
+        rig.Engine.Ui.Walk(walk);
+        foreach (var (obj, rect) in walk)
+        {
+            if (obj.GetComponent<Panel>() is null && obj.GetComponent<Button>() is null) continue;
+            if (obj.Name.StartsWith("Banner")) continue; // the banner's own frame and words
+            Assert.False(rect.X < banner.X + banner.Width && banner.X < rect.X + rect.Width && rect.Y < banner.Y + banner.Height && banner.Y < rect.Y + rect.Height,
+                $"{obj.Name} {rect} lies under the banner {banner}");
+        }
+    }
 }
