@@ -65,7 +65,11 @@ public sealed class FinaleTests
         {
             case "enter": Tap(rig, GameKey.Confirm); break;
             case "mouse": rig.Click("finaleLevels"); break;
-            case "escape": Tap(rig, GameKey.Back); break;
+            case "escape": // held a few frames, as a finger holds it
+                var hands = new PlayerHands(rig);
+                hands.Hold(GameKey.Back, 4);
+                for (int i = 0; i < 6; i++) { hands.BeforeFrame(); rig.Frame(); }
+                break;
             case "pad":
                 rig.Engine.Input.StickX = 1f;
                 rig.Frame();
