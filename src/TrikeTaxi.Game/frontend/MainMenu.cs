@@ -6,9 +6,9 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The main menu on the menu scene's root. Its children are the panels, by index: 0 loading, 1 main, 2 level select,
-/// 3 quit confirmation, 4 vehicle and control selection, and 5 the finale after the last level. The scene starts with only child 1 active, the button on
-/// <see cref="next2"/> non-interactable and <see cref="text1"/> shown. Every menu button calls <see cref="MenuSelection"/>
-/// with its command.
+/// 3 quit confirmation, 4 vehicle and control selection, and 5 the finale after the last level. The scene starts with
+/// only child 1 active, the button on <see cref="next2"/> non-interactable and <see cref="text1"/> shown. Every menu
+/// button calls <see cref="MenuSelection"/> with its command.
 /// </summary>
 public partial class MainMenu
 {
