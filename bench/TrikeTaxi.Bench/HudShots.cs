@@ -12,7 +12,7 @@ namespace TrikeTaxi.Bench;
 
 /// <summary>
 /// <c>hud-shots DIR</c>: pictures of where the HUD and the chase camera put things, in a window, on level 1 with the
-/// on-screen buttons shown: the scripted driver serves the Grand Hotel, then the taxi is put where players get into
+/// buttons scheme (its on-screen buttons stay undrawn, as the scripted driver steers by the pad): the scripted driver serves the Grand Hotel, then the taxi is put where players get into
 /// trouble. Saves turn-around.png (in the other lane just past the Park Gate, facing away: the "Turn around" card and
 /// the edge marker for a stop behind and across), stop-behind.png (the edge marker for one straight behind),
 /// backing-up.png and backing-off-kerb.png (reversing along a street and off the pavement, the camera looking back),

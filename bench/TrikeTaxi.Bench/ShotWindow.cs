@@ -11,7 +11,8 @@ namespace TrikeTaxi.Bench;
 /// </summary>
 public static class ShotWindow
 {
-    public static int Run(string name, string[] args, Func<string, Engine, SceneView, int> shoot)
+    /// <param name="newEngine">The engine to shoot with; by default the benchmarks' own, adverts off.</param>
+    public static int Run(string name, string[] args, Func<string, Engine, SceneView, int> shoot, Func<Log, Engine>? newEngine = null)
     {
         if (args.Length < 1) { Console.Error.WriteLine($"usage: {name} DIR"); return 2; }
         if (!Xvfb.DisplaySet) return Xvfb.RunSelf(name, args);
@@ -19,7 +20,7 @@ public static class ShotWindow
         Directory.CreateDirectory(dir);
         if (!GameWindow.Open(Xvfb.Width, Xvfb.Height, fullscreen: false, targetFps: 0, vsync: false, resizable: false)) return 1;
         var log = new Log();
-        var engine = GameLevel.NewEngine(log);
+        var engine = (newEngine ?? GameLevel.NewEngine)(log);
         var view = new SceneView(log);
         try
         {

@@ -38,6 +38,7 @@ public sealed class EdgePlacement
         {
             var (obj, r) = _walk[i];
             if (obj.GetComponent<Panel>() is null && obj.GetComponent<Button>() is null && obj.GetComponent<TextLabel>() is null) continue;
+            if (!UiSystem.IsDrawn(obj)) continue;
             if (r.Width > canvas.X * BackdropShare && r.Height > canvas.Y * BackdropShare) continue;
             _blocked.Add(new RectF(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale));
         }

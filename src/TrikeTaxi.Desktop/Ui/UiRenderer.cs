@@ -55,6 +55,7 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < _items.Count; i++)
         {
             var (obj, rect) = _items[i];
+            if (!UiSystem.IsDrawn(obj)) continue;
             UnwindRotations(obj);
             if (obj.GetComponent<UiRect>() is { Rotation: not 0f } r) PushRotation(obj, rect, r.Rotation);
             DrawWidget(obj, rect, ui);

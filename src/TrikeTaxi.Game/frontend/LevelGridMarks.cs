@@ -15,6 +15,8 @@ public class LevelGridMarks : Behaviour
     public List<SceneObject> nextMarks = new();
     /// <summary>The line that says how levels open; said to nobody once every level is open.</summary>
     public SceneObject? unlockHint;
+    /// <summary>The player's totals over every level: stars, best times added up, levels short of three stars.</summary>
+    public TextLabel? totals;
 
     protected override void Start()
     {
@@ -24,14 +26,16 @@ public class LevelGridMarks : Behaviour
             int level = i + 1;
             bests[i].text = times.Best(level) is float s ? TimeStars.Row(TimeStars.For(level, s)) + " " + TimeStars.Seconds(s) : "";
         }
+        if (totals is not null) totals.text = PlayTotals.Of(times).GridText;
         unlockHint?.SetActive(Game.Settings.GetInt(StoredKeys.Levels) < buttons.Count);
-        if (!MainMenu.isNext)
+        int next = MainMenu.levelNo - 1;
+        // Opened from the menu, or from the finale after the last level: the newest open level.
+        if (!MainMenu.isNext || next >= buttons.Count)
         {
             FocusFirstOn(Math.Clamp(Game.Settings.GetInt(StoredKeys.Levels), 1, Math.Max(1, buttons.Count)) - 1);
             return;
         }
-        int next = MainMenu.levelNo - 1;
-        if (next < 0 || next >= buttons.Count) return;
+        if (next < 0) return;
         if (next < nextMarks.Count) nextMarks[next].SetActive(true);
         Game.Ui.Focus(buttons[next]);
     }

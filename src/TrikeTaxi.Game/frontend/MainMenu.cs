@@ -6,9 +6,9 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The main menu on the menu scene's root. Its children are the panels, by index: 0 loading, 1 main, 2 level select,
-/// 3 quit confirmation, 4 vehicle and control selection. The scene starts with only child 1 active, the button on
-/// <see cref="next2"/> non-interactable and <see cref="text1"/> shown. Every menu button calls <see cref="MenuSelection"/>
-/// with its command.
+/// 3 quit confirmation, 4 vehicle and control selection, and 5 the finale after the last level. The scene starts with
+/// only child 1 active, the button on <see cref="next2"/> non-interactable and <see cref="text1"/> shown. Every menu
+/// button calls <see cref="MenuSelection"/> with its command.
 /// </summary>
 public partial class MainMenu
 {
@@ -17,6 +17,7 @@ public partial class MainMenu
     private const int LevelPanel = 2;
     private const int QuitPanel = 3;
     private const int SelectionPanel = 4;
+    private const int Finale = 5;
 
     /// <summary>Stored progress above which the second vehicle can be chosen (level 5 completed).</summary>
     private const int SecondVehicleProgress = 5;
@@ -62,9 +63,11 @@ public partial class MainMenu
 
         if (isNext)
         {
-            // Back from a level's Next: straight to the level panel, keeping the vehicle chosen before.
+            // Back from a level's Next: straight to the level panel, keeping the vehicle chosen before; past the
+            // last level, to the finale that says so.
             Panel(MainPanel).SetActive(false);
-            Panel(LevelPanel).SetActive(true);
+            bool finale = FinaleScreen.IsPastTheLast(levelNo) && Transform.ChildCount > Finale;
+            Panel(finale ? Finale : LevelPanel).SetActive(true);
             AdsScript.instance?.ShowSmallBannerAd();
         }
         else

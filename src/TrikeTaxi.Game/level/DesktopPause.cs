@@ -5,8 +5,9 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The desktop's ways into the pause menu: P (or the pad's Start) and Escape toggle it, and losing the window's focus
-/// pauses the level as the pause button would; resuming stays the player's choice. Nothing happens while a full-screen
-/// advert or one of the panels the scene names as blockers (the outcome panels) is up; the briefing may be paused.
+/// pauses the level as the pause button would, but with no advert over it; resuming stays the player's choice. Nothing
+/// happens while a full-screen advert or one of the panels the scene names as blockers (the outcome panels) is up; the
+/// briefing may be paused.
 /// </summary>
 public class DesktopPause : Behaviour
 {
@@ -35,6 +36,8 @@ public class DesktopPause : Behaviour
         }
         else
         {
+            // Only a pause the player asked for may carry an advert; the game's own, on losing focus, stays quiet.
+            if (!toggle && pausePanel.GetComponent<InterstitialStage>() is { } stage) stage.quiet = true;
             gamePlay.Pause();
         }
     }

@@ -90,6 +90,12 @@ public sealed class InputState
     public float TriggerBrake { get; set; }
     public bool GamepadConnected { get; set; }
 
+    /// <summary>
+    /// Whether the player drives with the pointer or a touch (the on-screen controls) rather than keys or a pad. The
+    /// driving controls are drawn only then; it lasts from level to level until the other way drives.
+    /// </summary>
+    public bool PointerDrives { get; set; }
+
     /// <summary>Whether the window has focus; the game pauses a level when it loses it.</summary>
     public bool WindowFocused { get; set; } = true;
 

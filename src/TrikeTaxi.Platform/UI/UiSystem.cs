@@ -22,6 +22,9 @@ public sealed partial class UiSystem
     private Scene.Scene? _canvasesOfCurrent, _canvasesOfPersistent;
     private int _currentVersion, _persistentVersion;
     private Button? _pressed;
+    // Canvases drawn beneath modal panels that this walk has already placed under one.
+    private readonly List<Canvas> _placedBeneath = new();
+    private int _walkingOrder;
 
     internal UiSystem(Engine engine)
     {
@@ -50,8 +53,31 @@ public sealed partial class UiSystem
     {
         into.Clear();
         FindCanvases();
+        _placedBeneath.Clear();
         var root = new RectF(0f, 0f, CanvasSize.X, CanvasSize.Y);
-        foreach (var canvas in _canvasScratch) WalkObject(canvas.SceneObject, root, into);
+        for (int i = 0; i < _canvasScratch.Count; i++)
+        {
+            var canvas = _canvasScratch[i];
+            if (canvas.BeneathModals && _placedBeneath.Contains(canvas)) continue;
+            _walkingOrder = canvas.SortOrder;
+            WalkObject(canvas.SceneObject, root, into);
+        }
+    }
+
+    /// <summary>A modal panel is about to be walked: the canvases that go beneath modals and come later go here.</summary>
+    private void PlaceBeneath(List<(SceneObject, RectF)> into)
+    {
+        int order = _walkingOrder;
+        var root = new RectF(0f, 0f, CanvasSize.X, CanvasSize.Y);
+        for (int i = 0; i < _canvasScratch.Count; i++)
+        {
+            var canvas = _canvasScratch[i];
+            if (!canvas.BeneathModals || canvas.SortOrder <= order || _placedBeneath.Contains(canvas)) continue;
+            _placedBeneath.Add(canvas);
+            _walkingOrder = canvas.SortOrder;
+            WalkObject(canvas.SceneObject, root, into);
+        }
+        _walkingOrder = order;
     }
 
     private void FindCanvases()
@@ -92,9 +118,10 @@ public sealed partial class UiSystem
         for (int i = 0; i < o.Transform.ChildCount; i++) CollectCanvasesIn(o.Transform.GetChild(i).SceneObject);
     }
 
-    private static void WalkObject(SceneObject o, RectF parent, List<(SceneObject, RectF)> into)
+    private void WalkObject(SceneObject o, RectF parent, List<(SceneObject, RectF)> into)
     {
         if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Panel>() is { Modal: true }) PlaceBeneath(into);
         var rect = o.GetComponent<UiRect>() is { } r ? r.Resolve(parent) : parent;
         into.Add((o, rect));
         for (int i = 0; i < o.Transform.ChildCount; i++) WalkObject(o.Transform.GetChild(i).SceneObject, rect, into);
@@ -129,6 +156,9 @@ public sealed partial class UiSystem
         }
         return false;
     }
+
+    /// <summary>Whether the widget's canvas is drawn (<see cref="Canvas.Drawn"/>); the walk gives undrawn ones for the pointer's sake.</summary>
+    public static bool IsDrawn(SceneObject o) => CanvasOf(o).GetComponent<Canvas>()?.Drawn != false;
 
     private static SceneObject CanvasOf(SceneObject o)
     {

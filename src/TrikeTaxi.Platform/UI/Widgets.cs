@@ -19,6 +19,15 @@ public sealed class Canvas : Component
             if (IsAttached) SceneObject.Scene?.StructureChanged();
         }
     }
+
+    /// <summary>
+    /// Drawn at its place among the canvases unless a <see cref="Panel.Modal"/> panel of a canvas below it is open:
+    /// then it goes just beneath that panel, dimmed with the rest and out of the pointer's reach (a banner under a question).
+    /// </summary>
+    public bool BeneathModals { get; set; }
+
+    /// <summary>False hides the canvas from the eye only: its widgets stay live and take the pointer where they stand.</summary>
+    public bool Drawn { get; set; } = true;
 }
 
 /// <summary>A coloured rectangle, optionally with rounded corners. Blocks the pointer from what lies beneath it unless told not to.</summary>
@@ -34,6 +43,9 @@ public sealed class Panel : Component
     /// count: a panel that play throws up (a crash, the finish) must not take a key pressed for driving a moment before.
     /// </summary>
     public float KeyGrace { get; set; }
+
+    /// <summary>A full-window panel that stands over everything drawn before it until closed (a dialog's dimmer).</summary>
+    public bool Modal { get; set; }
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -10,9 +10,11 @@ namespace TrikeTaxi.Platform.Vehicles;
 /// the pedals show in every scheme (moved to the bottom centre for tilt, narrower and above the speed reading, inside
 /// the band where the pointer's sideways position steers nothing, so that reaching for a pedal does not swing the taxi;
 /// a gauge there shows how far the pointer or the stick steers). The drawn wheel also turns with the keyboard's and the
-/// pad's steering, so it always shows what the taxi is asked to do. Made by <see cref="OnScreenControlsBuilder"/>.
+/// pad's steering, so it always shows what the taxi is asked to do. They are drawn only while the pointer drives
+/// (<see cref="Input.InputState.PointerDrives"/>), and stay live where they stand meanwhile, so the first click on one
+/// both presses it and brings them back. Made by <see cref="OnScreenControlsBuilder"/>.
 /// </summary>
-public sealed class OnScreenControls : Behaviour
+public sealed partial class OnScreenControls : Behaviour
 {
     /// <summary>Wheel turn (degrees either way) that gives full lock.</summary>
     public float MaxWheelAngle = 135f;
@@ -81,7 +83,12 @@ public sealed class OnScreenControls : Behaviour
 
     private static bool IsHeld(Button? b) => b is { IsHeldDown: true, IsLive: true };
 
-    protected internal override void Awake() => ApplyScheme();
+    protected internal override void Awake()
+    {
+        ApplyScheme();
+        // From the first frame, not a frame after: a level driven by keys never flashes them up.
+        if (SceneObject.GetComponent<Canvas>() is { } canvas) canvas.Drawn = Game.Input.PointerDrives;
+    }
 
     protected internal override void Update()
     {
@@ -106,6 +113,7 @@ public sealed class OnScreenControls : Behaviour
             WheelAngle = MathF.Abs(WheelAngle) <= step ? 0f : WheelAngle - MathF.CopySign(step, WheelAngle);
         }
         ShowSteering(input);
+        FollowTheDrivingHand(input);
     }
 
     private void ShowSteering(Input.InputState input)

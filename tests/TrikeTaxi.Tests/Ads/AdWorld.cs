@@ -41,8 +41,12 @@ internal sealed class AdWorld : IDisposable
             ads = o.AddComponent(new AdsScript { consentController = consent });
             configure?.Invoke(ads);
         }, index: 0);
+        Stage = World.Engine.Scenes.Current!.Create("OpenPanel").AddComponent(new InterstitialStage());
         return ads!;
     }
+
+    /// <summary>A panel an interstitial may show over, open from the start: these tests are about the ad manager, not its panels.</summary>
+    public InterstitialStage? Stage { get; private set; }
 
     /// <summary>Starts the ad manager and runs until both banners and an interstitial have loaded.</summary>
     public AdsScript StartReady(Action<AdsScript>? configure = null)

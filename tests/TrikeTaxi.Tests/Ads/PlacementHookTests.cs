@@ -12,9 +12,11 @@ public class PlacementHookTests
         w.World.Engine.Scenes.Register(1, "level", (s, _) =>
         {
             complete = s.Create("LevelCompletePanel");
+            complete.AddComponent<InterstitialStage>();
             complete.AddComponent<LevelCompleteAds>();
             complete.SetActive(false);
             failed = s.Create("LevelFailPanel");
+            failed.AddComponent<InterstitialStage>();
             failed.AddComponent<LevelFailADs>();
             failed.SetActive(false);
             banner = s.Create("BannerPanel");

@@ -18,7 +18,7 @@ public sealed class ClockFailureReportTests
         rig.RunUntil(() => rig.CanClick("skip") || rig.CanClick("InterstitialClose"), "the level did not open");
         if (rig.CanClick("InterstitialClose")) rig.Click("InterstitialClose");
         rig.Click("skip");
-        rig.RunUntil(() => rig.CanClick("restartFail"), "the countdown never ran out", 20 * 90);
+        rig.RunUntilPast("restartFail", "the countdown never ran out", 20 * 90);
         for (int i = 0; i < 100; i++) rig.Frame(); // the failed panel stays up: no second report
 
         var lines = File.ReadAllLines(Path.Combine(rig.DataFolder, FileAnalyticsService.FileName));

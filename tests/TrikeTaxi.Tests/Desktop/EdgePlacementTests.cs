@@ -79,6 +79,8 @@ public sealed class EdgePlacementTests
     public void Toward_the_steering_buttons_the_marker_slides_along_the_edge_beside_them()
     {
         using var rig = Driving(0);
+        rig.Engine.Input.PointerDrives = true; // the buttons are drawn only while the pointer drives
+        rig.Frame();
         var (placement, scale) = Gathered(rig, 1280, 720);
         var dir = new Vector2(-0.8f, 0.6f); // down and left: the ideal place is over the ">" button
         var at = Place(placement, dir, 1280, 720, scale);

@@ -110,7 +110,8 @@ public sealed class RunExtrasInGameTests
             var to = car.Transform.Position - taxi.Transform.Position;
             to.Y = 0f;
             body.velocity = Vector3.Normalize(to) * 8f;
-            return rig.CanClick(RunExtrasBuilder.ReplayButtonName);
+            return rig.CanClick(RunExtrasBuilder.ReplayButtonName) || rig.CanClick("InterstitialClose");
         }, "the taxi did not touch the car", maxFrames: 300);
+        rig.CloseAdvert(); // the failed panel's interstitial, if one was ready
     }
 }

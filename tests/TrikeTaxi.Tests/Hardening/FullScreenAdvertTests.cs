@@ -45,19 +45,19 @@ public sealed class FullScreenAdvertTests
     {
         using var rig = InLevelWithBannerAdvertOpen();
         var ads = AdsScript.instance!;
-        rig.RunUntil(() => ads.interstitialAd?.CanShowAd() == true, "no fresh interstitial loaded");
-        var waiting = ads.interstitialAd;
+        rig.RunUntil(() => ads.interstitialAd is not null, "no interstitial loaded");
         ads.ShowAdOnLevelCompleteOrPause();
         ads.ShowInterstitial();
         rig.Frame();
         Assert.Empty(rig.Capture.Errors);
-        Assert.Same(waiting, ads.interstitialAd);
+        Assert.False(ads.interstitialAd?.IsShowing == true);
 
         rig.Click("InterstitialClose");
+        rig.RunUntil(() => ads.interstitialAd is not null, "no interstitial loaded again");
         rig.Engine.Input.Tap(GameKey.Pause);
         rig.Frame();
         Assert.NotNull(rig.Engine.FindByName("pausePanel"));
-        Assert.True(waiting!.IsShowing);
+        Assert.True(ads.interstitialAd!.IsShowing);
     }
 
     [Fact]

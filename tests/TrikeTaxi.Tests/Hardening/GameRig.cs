@@ -124,6 +124,23 @@ internal sealed class GameRig : IDisposable
         Assert.True(condition(), what);
     }
 
+    /// <summary>
+    /// Runs until the named button of a panel can be clicked, closing the interstitial that may come up over the panel
+    /// first (the pause and outcome panels are where one shows).
+    /// </summary>
+    public void RunUntilPast(string name, string what, int maxFrames = 2000)
+    {
+        RunUntil(() => CanClick(name) || CanClick("InterstitialClose"), what, maxFrames);
+        CloseAdvert();
+        Assert.True(CanClick(name), what);
+    }
+
+    /// <summary>Closes the interstitial if one stands over the game.</summary>
+    public void CloseAdvert()
+    {
+        if (CanClick("InterstitialClose")) Click("InterstitialClose");
+    }
+
     /// <summary>Clicks the middle of the named button with the pointer (down one frame, up the next); it must be reachable.</summary>
     public void Click(string name)
     {

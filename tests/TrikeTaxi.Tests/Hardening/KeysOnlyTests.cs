@@ -56,6 +56,7 @@ public sealed class KeysOnlyTests
         rig.ToLevel(1);
         Tap(rig, GameKey.Pause);
         Assert.NotNull(rig.Engine.FindByName("pausePanel"));
+        rig.CloseAdvert();
 
         Tap(rig, GameKey.Brake);
         Tap(rig, GameKey.Skip);
@@ -83,7 +84,7 @@ public sealed class KeysOnlyTests
         rig.RunUntil(() => Driving(rig), "the level did not start");
         for (int i = 0; i < 10; i++) rig.Frame(); // the referee has started and cleared the flags
         PlayerPark.p1 = PlayerPark.end = true; // level 1's stop and drop-off, as the mission script sets them
-        rig.RunUntil(() => rig.CanClick("next"), "the complete panel did not open", 60 * 20);
+        rig.RunUntilPast("next", "the complete panel did not open", 60 * 20);
         // the panel's keys wait a moment, so a key still going down for the drive does not choose
         for (float t = 0f; t <= GameplayUiBuilder.OutcomeKeyGrace; t += rig.FrameSeconds) rig.Frame();
         Assert.StartsWith("★", rig.Engine.FindByName("CompleteStars")!.GetComponent<TextLabel>()!.text);

@@ -62,6 +62,7 @@ public sealed class OptionsScreenTests : IDisposable
         _rig.Click("skip");
         _rig.RunUntil(() => _rig.CanClick("pause"), "the level did not start");
         _rig.Click("pause");
+        _rig.RunUntilPast("optionsPause", "the pause panel did not open");
         _rig.Click("optionsPause");
         Assert.Equal(0f, _rig.Engine.Clock.TimeScale);
 

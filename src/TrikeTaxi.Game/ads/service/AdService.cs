@@ -59,6 +59,9 @@ public sealed class AdService
     /// <summary>Whether a full-screen advert covers the window (the game below is suspended meanwhile).</summary>
     public bool IsFullScreenOpen => _overlay?.IsOpen == true;
 
+    /// <summary>The panels an interstitial may show over; with none open, a loaded interstitial waits.</summary>
+    public InterstitialStages Stages { get; } = new();
+
     internal MainThreadQueue Queue { get; }
     internal HouseAdverts Creatives { get; } = new();
     internal InterstitialCap Cap => _cap ??= new InterstitialCap(Engine.Clock, Options.InterstitialCapSeconds ?? GameSettings.For(Engine).InterstitialCapSeconds);

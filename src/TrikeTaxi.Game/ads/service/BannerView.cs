@@ -37,6 +37,8 @@ public sealed class BannerView
         var extent = new Vector2(size.Width, size.Height) * AdSize.CanvasUnitsPerPoint;
         var anchor = HouseAdWidgets.AnchorOf(position);
         _root = HouseAdWidgets.Canvas(service.Engine, "Banner " + size.Name, SortOrder);
+        // Over the screen it sits on, but never over a question or a pause that the player must answer.
+        _root.GetComponent<Canvas>()!.BeneathModals = true;
         var frame = HouseAdWidgets.Child(_root, "BannerAd " + size.Name, UiRect.At(anchor, Vector2.Zero, extent));
         // A click opens the advert; the keys never land on it, so Enter always means the game's own button.
         _frame = frame.AddComponent(new Button { CornerRadius = 6f, onClick = Click, Focusable = false });

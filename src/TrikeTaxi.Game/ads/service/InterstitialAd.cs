@@ -49,8 +49,11 @@ public sealed class InterstitialAd
         });
     }
 
-    /// <summary>Also false while the frequency cap holds: the player has seen an interstitial too recently.</summary>
-    public bool CanShowAd() => !_shown && !_destroyed && _service.ConsentInformation.CanRequestAds() && _service.Cap.Ready;
+    /// <summary>
+    /// Also false while the frequency cap holds (the player has seen an interstitial too recently) and while no panel
+    /// that stops the level is open (<see cref="InterstitialStages"/>): the advert keeps for the next pause or level end.
+    /// </summary>
+    public bool CanShowAd() => !_shown && !_destroyed && _service.ConsentInformation.CanRequestAds() && _service.Cap.Ready && _service.Stages.AnyOpen;
 
     public void Show()
     {
@@ -70,6 +73,7 @@ public sealed class InterstitialAd
             : _service.Faults.InterstitialShow ? new AdError(AdError.Internal, "The advert could not be shown (test switch).")
             : _service.IsFullScreenOpen ? new AdError(AdError.Internal, "Another full-screen advert is open.")
             : !_service.ConsentInformation.CanRequestAds() ? new AdError(AdError.NotReady, "The player no longer consents to adverts.")
+            : !_service.Stages.AnyOpen ? new AdError(AdError.NotReady, "No pause or level-end panel is open to show it over.")
             : null;
         if (problem is not null)
         {

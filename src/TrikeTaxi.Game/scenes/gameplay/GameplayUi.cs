@@ -85,6 +85,7 @@ public static class GameplayUiBuilder
         UiKit.Button(card, "menuPause", Row(2), "Main menu", gamePlay.Menu, UiKit.Stop);
         if (openOptions is not null) UiKit.Button(card, "optionsPause", Row(3), "Options", openOptions, UiKit.Slate);
         panel.AddComponent(new PanelKeys { restart = restart });
+        panel.AddComponent(new InterstitialStage());
         panel.SetActive(false);
         return panel;
     }
@@ -97,6 +98,8 @@ public static class GameplayUiBuilder
         UiKit.Button(card, "menuComplete", Row(3), "Main menu", gamePlay.Menu, UiKit.Stop);
         panel.AddComponent(new LevelLock());
         OutcomeExtras.Times(panel, card);
+        // The stage opens before the hook asks for the advert: components hear of the panel's opening in this order.
+        panel.AddComponent(new InterstitialStage());
         panel.AddComponent(new LevelCompleteAds());
         panel.AddComponent(new PanelKeys { restart = restart });
         panel.SetActive(false);
@@ -110,6 +113,7 @@ public static class GameplayUiBuilder
         var restart = UiKit.Button(card, "restartFail", Row(1), "Try again", gamePlay.Restart, UiKit.Go);
         restart.FocusFirst = true;
         UiKit.Button(card, "menuFail", Row(2), "Main menu", gamePlay.Menu, UiKit.Stop);
+        panel.AddComponent(new InterstitialStage());
         panel.AddComponent(new LevelFailADs());
         panel.AddComponent(new PanelKeys { restart = restart });
         panel.SetActive(false);

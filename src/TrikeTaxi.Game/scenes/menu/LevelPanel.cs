@@ -26,6 +26,7 @@ internal static class LevelPanel
         grid.AddComponent(UiRect.Centered(new(0f, 20f), gridSize));
         var unlocking = panel.AddComponent<LevelLockImages>();
         var marks = panel.AddComponent<LevelGridMarks>();
+        marks.totals = UiKit.Label(panel, "LevelTotals", UiRect.At(UiKit.TopCenter, new(0f, 188f), new(1400f, 50f)), "", UiKit.CaptionSize, color: UiKit.InkDim);
         for (int level = 1; level <= LevelLayouts.Count; level++)
         {
             int column = (level - 1) % Columns, row = (level - 1) / Columns;

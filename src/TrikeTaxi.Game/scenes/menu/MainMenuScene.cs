@@ -6,14 +6,15 @@ namespace TrikeTaxi.Game.Scenes.Menu;
 
 /// <summary>
 /// Scene 1, the main menu: one canvas whose root carries <see cref="MainMenu"/>, with the menu's five panels as its
-/// children in the order the menu addresses them. The scene opens on the main panel alone.
+/// children in the order the menu addresses them (the finale after the last level comes last). The scene opens on the
+/// main panel alone.
 /// </summary>
 public static class MainMenuScene
 {
     public const string RootName = "Menu";
 
     /// <summary>The panels' object names, by the child index the menu knows them by.</summary>
-    public static readonly string[] PanelNames = ["LoadingPanel", "MainPanel", "LevelPanel", "QuitPanel", "SelectionPanel"];
+    public static readonly string[] PanelNames = ["LoadingPanel", "MainPanel", "LevelPanel", "QuitPanel", "SelectionPanel", FinalePanel.Name];
 
     public static void Build(Scene scene, Engine engine)
     {
@@ -21,7 +22,7 @@ public static class MainMenuScene
         var menu = root.AddComponent(new MainMenu());
         var panels = new SceneObject[PanelNames.Length];
         for (int i = 0; i < panels.Length; i++) panels[i] = UiKit.Group(root, PanelNames[i]);
-        var (loading, main, levels, quit, selection) = (panels[0], panels[1], panels[2], panels[3], panels[4]);
+        var (loading, main, levels, quit, selection, finale) = (panels[0], panels[1], panels[2], panels[3], panels[4], panels[5]);
 
         LoadingPanel.Build(loading);
         var options = Options.OptionsPanel.Build(scene, hideWhileOpen: main);
@@ -29,6 +30,7 @@ public static class MainMenuScene
         LinkPanelBuilder.Build(scene, hideWhileOpen: main);
         LevelPanel.Build(levels, menu);
         QuitPanel.Build(quit, menu);
+        FinalePanel.Build(finale, levels, main);
         var parts = SelectionPanel.Build(selection, menu, main, quit);
 
         menu.SoundOn = soundOn;
@@ -46,5 +48,6 @@ public static class MainMenuScene
         levels.SetActive(false);
         quit.SetActive(false);
         selection.SetActive(false);
+        finale.SetActive(false);
     }
 }

@@ -78,8 +78,13 @@ public static class UiKit
     }
 
     /// <summary>A full-window dimmer that also keeps clicks from reaching what lies beneath.</summary>
-    public static SceneObject Dimmer(SceneObject parent, string name) =>
-        Panel(parent, name, UiRect.Fill(), Backdrop, corner: 0f);
+    /// <summary>The full-window shade of a dialog: it stands over everything before it, banners included.</summary>
+    public static SceneObject Dimmer(SceneObject parent, string name)
+    {
+        var dimmer = Panel(parent, name, UiRect.Fill(), Backdrop, corner: 0f);
+        dimmer.GetComponent<Platform.UI.Panel>()!.Modal = true;
+        return dimmer;
+    }
 
     public static TextLabel Label(SceneObject parent, string name, UiRect rect, string text, float size = BodySize, TextAlign align = TextAlign.Center, Color4? color = null)
     {
