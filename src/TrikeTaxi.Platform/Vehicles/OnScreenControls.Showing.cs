@@ -36,5 +36,5 @@ public sealed partial class OnScreenControls
     private static bool KeysOrPadDrive(InputState input) =>
         input.IsHeld(GameKey.Up) || input.IsHeld(GameKey.Down) || input.IsHeld(GameKey.Left) || input.IsHeld(GameKey.Right) ||
         input.IsHeld(GameKey.Brake) || input.IsHeld(GameKey.Handbrake) ||
-        DriverInputReader.KeysAndPad(input) != 0f || input.TriggerThrottle > DriverInputReader.StickDeadZone || input.TriggerBrake > DriverInputReader.StickDeadZone;
+        DriverInputReader.KeysAndPad(input) != 0f || input.TriggerThrottle > PadStick.DeadZone || input.TriggerBrake > PadStick.DeadZone;
 }
