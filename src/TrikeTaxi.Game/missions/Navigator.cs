@@ -177,10 +177,18 @@ public sealed class Navigator : Behaviour
             _goal = graph.Nearest(goal);
             reachable = Vector3.Distance(Flat(goal), Flat(graph.Lanes[_goal.Lane].PointAt(_goal.Along))) <= LaneReach;
         }
+        bool turnRound = false;
         if (reachable)
         {
             AvoidOthers(target);
-            reachable = _search.Plan(TaxiPosition, TaxiForward, goal, _avoid, Route, null, out _);
+            reachable = _search.Plan(TaxiPosition, TaxiForward, goal, _avoid, Route, null, out bool avoided);
+            // The taxi's own lane runs into a stop not yet due: the way starts by turning round, if that keeps out of it.
+            if (reachable && !avoided)
+            {
+                turnRound = _search.Plan(TaxiPosition, -TaxiForward, goal, _avoid, Route, null, out avoided) && avoided;
+                if (turnRound) StartAtTaxi();
+                else _search.Plan(TaxiPosition, TaxiForward, goal, _avoid, Route, null, out _);
+            }
         }
         if (!reachable)
         {
@@ -194,7 +202,15 @@ public sealed class Navigator : Behaviour
         }
         Routed = true;
         Measure();
-        if (_along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves && !Overshot()) CrossOver(goal);
+        TurnAround = turnRound;
+        if (!turnRound && _along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves && !Overshot()) CrossOver(goal);
+    }
+
+    /// <summary>A route planned from the other lane begins where the taxi stands, so turning round on the spot is keeping to it.</summary>
+    private void StartAtTaxi()
+    {
+        if (Route.Count > 0 && Vector3.Distance(Flat(Route[0]), TaxiPosition) > 0.5f)
+            Route.Insert(0, new Vector3(TaxiPosition.X, Route[0].Y, TaxiPosition.Z));
     }
 
     private void Measure()
