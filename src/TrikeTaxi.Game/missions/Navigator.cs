@@ -88,6 +88,12 @@ public sealed class Navigator : Behaviour
     /// <summary>The route segment the taxi was last found on: what lies behind it has been driven.</summary>
     public int RouteIndex => _index;
 
+    /// <summary>Metres along <see cref="Route"/> from its start to each of its points.</summary>
+    public IReadOnlyList<float> RouteLengths => _along;
+
+    /// <summary>The taxi's place on <see cref="Route"/>, metres from its start: it grows as the taxi drives the route.</summary>
+    public float Driven { get; private set; }
+
     /// <summary>Metres still to drive: along the route, or in a straight line when there is none.</summary>
     public float Distance { get; private set; }
 
@@ -349,10 +355,11 @@ public sealed class Navigator : Behaviour
 
     private float Remaining()
     {
+        Driven = 0f;
         if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
         SegmentDistanceSquared(TaxiPosition, Flat(Route[_index]), Flat(Route[_index + 1]), out float t);
-        float here = _along[_index] + (_along[_index + 1] - _along[_index]) * t;
-        return MathF.Max(0f, _along[^1] - here) + (_index == 0 && t <= 0f ? BeforeStart() : 0f);
+        Driven = _along[_index] + (_along[_index + 1] - _along[_index]) * t;
+        return MathF.Max(0f, _along[^1] - Driven) + (_index == 0 && t <= 0f ? BeforeStart() : 0f);
     }
 
     /// <summary>How far the taxi has rolled on back beyond where the route begins (a route that starts by backing up).</summary>

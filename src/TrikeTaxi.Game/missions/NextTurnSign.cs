@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
 
@@ -17,8 +18,7 @@ public sealed class NextTurnSign : Behaviour
     public const float Reach = 120f;
     public const int Step = 10;
     /// <summary>
-    /// A bend of the route past this is a turn, and the corner is where the route has turned this far (half way round):
-    /// the way across a street to a stop on its far side is gentler and no turn.
+    /// A bend of the route past this is a turn, and the corner is where the route has turned this far (half way round).
     /// </summary>
     public const float TurnDegrees = 45f;
     /// <summary>
@@ -34,6 +34,8 @@ public sealed class NextTurnSign : Behaviour
     private static readonly float s_turnCosine = MathF.Cos(TurnDegrees * MathF.PI / 180f);
     /// <summary>A taxi already heading within this of the way the turn leads has made it (its place on the route lags a wide turn).</summary>
     private static readonly float s_doneCosine = MathF.Cos(30f * MathF.PI / 180f);
+    /// <summary>Two segments this near in direction run on straight: the bend is over.</summary>
+    private static readonly float s_settledCosine = MathF.Cos(2f * MathF.PI / 180f);
     private readonly string[] _left = Texts(right: false), _right = Texts(right: true);
 
     /// <summary>The text for a turn to the right (or left) <paramref name="metres"/> ahead.</summary>
@@ -56,74 +58,89 @@ public sealed class NextTurnSign : Behaviour
         return texts;
     }
 
+    /// <summary>A turn of the route onto another street: where its corner lies along the route, which way, and the way out.</summary>
+    public readonly record struct Turn(float Along, bool Right, Vector3 Toward);
+
+    /// <summary>Metres past its corner at which a turn is over, however the taxi came round it.</summary>
+    private const float PastCorner = 10f;
+
+    private readonly List<Turn> _turns = new(32);
+    private int _routeVersion = -1, _next;
+
     protected override void LateUpdate()
     {
         if (card is null) return;
         bool show = false;
-        if (navigator is { Showing: true, Routed: true, TurnAround: false, BackUp: false, TaxiHeld: false } nav &&
-            Find(nav.Route, nav.RouteIndex, nav.TaxiPosition, Reach, out float metres, out bool right, out var toward) &&
-            Vector3.Dot(nav.TaxiForward, toward) < s_doneCosine)
+        if (navigator is { Showing: true, Routed: true, TurnAround: false, BackUp: false, TaxiHeld: false } nav)
         {
-            show = true;
-            if (label is not null)
+            if (nav.RouteVersion != _routeVersion)
             {
-                var texts = right ? _right : _left;
-                label.text = metres < NowWithin(right) ? texts[0] : texts[Rounded(metres) / Step];
+                _routeVersion = nav.RouteVersion;
+                FindTurns(nav.Route, _turns);
+                _next = 0;
+            }
+            // The taxi's place on the route moves on smoothly as it drives, so the distance falls with every metre;
+            // a turn is over once the taxi is well past its corner or already heads the way it leads.
+            float driven = nav.Driven;
+            while (_next < _turns.Count && Made(_turns[_next], driven, nav.TaxiForward)) _next++;
+            if (_next < _turns.Count && _turns[_next].Along - driven <= Reach)
+            {
+                var turn = _turns[_next];
+                float metres = MathF.Max(0f, turn.Along - driven);
+                show = true;
+                if (label is not null)
+                {
+                    var texts = turn.Right ? _right : _left;
+                    label.text = metres < NowWithin(turn.Right) ? texts[0] : texts[Rounded(metres) / Step];
+                }
             }
         }
         if (card.ActiveSelf != show) card.SetActive(show);
     }
 
+    private static bool Made(in Turn turn, float driven, Vector3 heading) =>
+        driven > turn.Along + PastCorner || (driven > turn.Along - PastCorner && Vector3.Dot(heading, turn.Toward) >= s_doneCosine);
+
     /// <summary>
-    /// The first turn of <paramref name="route"/> within <paramref name="reach"/> metres of <paramref name="taxi"/>
-    /// (flat), the taxi being on segment <paramref name="index"/>: how far along the route it begins and which way it
-    /// goes, and in <paramref name="toward"/> the flat way the route leads once round the corner. The corner is where the
-    /// route's way has turned <see cref="TurnDegrees"/> from the way at the taxi.
+    /// The turns of <paramref name="route"/> onto other streets, in order, into <paramref name="into"/>. A turn is a
+    /// bend of more than <see cref="TurnDegrees"/> from the way the route came in, and its corner is where it has bent
+    /// that far; only a corner in a junction is a turn onto a street. A bend anywhere else (across the street to a stop,
+    /// in from where the taxi stands) is driven on the road it is on, and naming it would send a driver off the road.
     /// </summary>
-    public static bool Find(IReadOnlyList<Vector3> route, int index, Vector3 taxi, float reach, out float metres, out bool right, out Vector3 toward)
+    public static void FindTurns(IReadOnlyList<Vector3> route, List<Turn> into)
     {
-        metres = 0f;
-        right = false;
-        toward = default;
-        if (index < 0 || index > route.Count - 2) return false;
-        var a = Flat(route[index]);
-        var way = Flat(route[index + 1]) - a;
-        if (way.LengthSquared() < 1e-6f) return false;
-        way = Vector3.Normalize(way);
+        into.Clear();
         float along = 0f;
-        // From the taxi's place on its segment to that segment's end, then segment by segment.
-        var from = a + way * Math.Clamp(Vector3.Dot(taxi - a, way), 0f, Vector3.Distance(a, Flat(route[index + 1])));
-        for (int i = index; i < route.Count - 1 && along <= reach; i++)
+        var way = Vector3.Zero;
+        for (int i = 0; i < route.Count - 1; i++)
         {
-            var start = i == index ? from : Flat(route[i]);
-            var end = Flat(route[i + 1]);
-            var d = end - start;
+            var a = Flat(route[i]);
+            var d = Flat(route[i + 1]) - a;
             float length = d.Length();
             if (length < 1e-3f) continue;
             d /= length;
-            if (Vector3.Dot(d, way) < s_turnCosine)
+            if (way == Vector3.Zero) way = d;
+            else if (Vector3.Dot(d, way) < s_turnCosine)
             {
-                metres = along;
-                // The taxi's right, facing the way of the route at it: +X for a way of +Z.
-                right = Vector3.Dot(d, new Vector3(way.Z, 0f, -way.X)) > 0f;
-                toward = TurnedWay(route, i, way);
-                return true;
+                var toward = WayOut(route, i);
+                // The taxi's right, facing the way the route came in: +X for a way of +Z.
+                if (StreetGraph.JunctionAt(a) >= 0) into.Add(new Turn(along, Vector3.Dot(d, new Vector3(way.Z, 0f, -way.X)) > 0f, toward));
+                way = toward;
             }
             along += length;
         }
-        return false;
     }
 
-    /// <summary>The way of the first segment from <paramref name="from"/> on that has come round the whole corner (or the last one).</summary>
-    private static Vector3 TurnedWay(IReadOnlyList<Vector3> route, int from, Vector3 way)
+    /// <summary>The way the route settles into after the bend that begins at segment <paramref name="from"/>: the first segment that runs on as the one before it.</summary>
+    private static Vector3 WayOut(IReadOnlyList<Vector3> route, int from)
     {
-        var last = way;
+        var last = Vector3.Zero;
         for (int i = from; i < route.Count - 1; i++)
         {
             var d = Flat(route[i + 1]) - Flat(route[i]);
             if (d.LengthSquared() < 1e-6f) continue;
             d = Vector3.Normalize(d);
-            if (MathF.Abs(Vector3.Dot(d, way)) < 0.1f) return d;
+            if (last != Vector3.Zero && Vector3.Dot(d, last) > s_settledCosine) return d;
             last = d;
         }
         return last;
