@@ -10,11 +10,15 @@ namespace TrikeTaxi.Tests.Missions;
 /// <summary>The next-turn card as the taxi drives: its distance falls metre by metre, and it only ever names a turn onto a street.</summary>
 public class TurnCueTests
 {
+    /// <summary>
+    /// Levels 3 and 4 have left turns and turns soon after turns, where the card used to stand still for 15 m; on level
+    /// 11 the way across the street to the City Museum was named "Turn left", a turn onto the pavement (at the Park Gate,
+    /// "Turn right" onto the park's grass).
+    /// </summary>
     [Fact]
-    public void Driven_by_the_autoplay_every_distance_falls_step_by_step_down_to_now()
+    public void Driven_by_the_autoplay_every_distance_falls_step_by_step_down_to_now_at_a_junction()
     {
-        // Levels 3 and 4 have left turns and turns soon after turns, where the card used to stand still for 15 m.
-        using var w = new AutoplayWorld(3, 4);
+        using var w = new AutoplayWorld(3, 4, 11);
         var faults = new List<string>();
         string last = "";
         float held = 0f;
@@ -28,6 +32,8 @@ public class TurnCueTests
             float step = last.Length == 0 ? 0f : Vector3.Distance(p, was);
             was = p;
             string text = card.ActiveInHierarchy ? card.FindChild("NextTurnLabel")!.GetComponent<TextLabel>()!.text : "";
+            if (text.EndsWith(" now") && StreetGraph.JunctionAt(p) < 0 && StreetGraph.JunctionAt(p + taxi.Transform.Forward with { Y = 0f } * 8f) < 0)
+                faults.Add($"level {w.Director.Level}: \"{text}\" at {p}, no junction ahead");
             if (text == last) { held += step; return; }
             if (last.EndsWith(" m") && held > NextTurnSign.Step + 2f) faults.Add($"level {w.Director.Level}: \"{last}\" stood for {held:F1} m");
             if (last.EndsWith("· 10 m") && !text.EndsWith(" now") && !w.Engine.FindWithTag(Tags.Player)!.GetComponent<TrikeTaxi.Platform.Vehicles.VehicleController>()!.HeldStill)
@@ -35,7 +41,7 @@ public class TurnCueTests
             last = text;
             held = 0f;
         }), "the autoplay did not finish");
-        Assert.Equal(2, w.Director.Passed);
+        Assert.Equal(3, w.Director.Passed);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
