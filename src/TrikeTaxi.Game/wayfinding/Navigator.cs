@@ -17,7 +17,7 @@ namespace TrikeTaxi.Game;
 public sealed class Navigator : Behaviour
 {
     /// <summary>Metres off the route at which the way is planned again from where the taxi is.</summary>
-    public const float StrayDistance = 4.5f;
+    public const float StrayDistance = RouteTracker.StrayDistance;
 
     /// <summary>
     /// Metres off the route a taxi may still be while it keeps on the road and faces the route's way: a wide turn, or a
@@ -63,7 +63,7 @@ public sealed class Navigator : Behaviour
     /// the driver's then, so pointing at the stop from it only confuses.
     /// </summary>
     public bool TaxiHeld => _vehicle is { HeldStill: true };
-    private int _index;
+    private readonly RouteTracker _tracker = new();
     private bool _crossing;
     private float _trafficAge = TrafficRefresh;
 
@@ -86,7 +86,7 @@ public sealed class Navigator : Behaviour
     public int RouteVersion { get; private set; }
 
     /// <summary>The route segment the taxi was last found on: what lies behind it has been driven.</summary>
-    public int RouteIndex => _index;
+    public int RouteIndex => _tracker.Index;
 
     /// <summary>Metres along <see cref="Route"/> from its start to each of its points.</summary>
     public IReadOnlyList<float> RouteLengths => _along;
@@ -165,7 +165,7 @@ public sealed class Navigator : Behaviour
     {
         _routedTo = Target;
         RouteVersion++;
-        _index = 0;
+        _tracker.Reset();
         Route.Clear();
         _along.Clear();
         Routed = false;
@@ -328,38 +328,24 @@ public sealed class Navigator : Behaviour
     /// </summary>
     private bool Strayed()
     {
-        float off = Track(out float t);
+        float off = _tracker.Track(Route, TaxiPosition);
+        float t = _tracker.T;
+        int index = _tracker.Index;
         if (off <= StrayDistance) return false;
         if (off > WideDistance || Route.Count < 2 || !CityGrid.OnRoad(TaxiPosition)) return true;
-        if ((_index == 0 && t <= 0f) || (_index == Route.Count - 2 && t >= 1f)) return true;
-        var way = Flat(Route[_index + 1] - Route[_index]);
+        if ((index == 0 && t <= 0f) || (index == Route.Count - 2 && t >= 1f)) return true;
+        var way = Flat(Route[index + 1] - Route[index]);
         return Vector3.Dot(TaxiForward, way) <= 0f;
-    }
-
-    /// <summary>Moves the taxi's place on the route to the nearest segment near the last; returns how far off the route it is.</summary>
-    private float Track(out float t)
-    {
-        t = 0f;
-        if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
-        int best = _index;
-        float bestD = float.MaxValue;
-        int last = Math.Min(Route.Count - 2, _index + 12);
-        for (int i = Math.Max(0, _index - 2); i <= last; i++)
-        {
-            float d = SegmentDistanceSquared(TaxiPosition, Flat(Route[i]), Flat(Route[i + 1]), out float at);
-            if (d < bestD) { bestD = d; best = i; t = at; }
-        }
-        _index = best;
-        return MathF.Sqrt(bestD);
     }
 
     private float Remaining()
     {
         Driven = 0f;
         if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
-        SegmentDistanceSquared(TaxiPosition, Flat(Route[_index]), Flat(Route[_index + 1]), out float t);
-        Driven = _along[_index] + (_along[_index + 1] - _along[_index]) * t;
-        return MathF.Max(0f, _along[^1] - Driven) + (_index == 0 && t <= 0f ? BeforeStart() : 0f);
+        int index = _tracker.Index;
+        RouteTracker.SegmentDistanceSquared(TaxiPosition, Flat(Route[index]), Flat(Route[index + 1]), out float t);
+        Driven = _along[index] + (_along[index + 1] - _along[index]) * t;
+        return MathF.Max(0f, _along[^1] - Driven) + (index == 0 && t <= 0f ? BeforeStart() : 0f);
     }
 
     /// <summary>How far the taxi has rolled on back beyond where the route begins (a route that starts by backing up).</summary>
@@ -368,14 +354,6 @@ public sealed class Navigator : Behaviour
         var first = Flat(Route[1] - Route[0]);
         float length = first.Length();
         return length < 1e-3f ? 0f : MathF.Max(0f, -Vector3.Dot(TaxiPosition - Flat(Route[0]), first) / length);
-    }
-
-    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b, out float t)
-    {
-        var ab = b - a;
-        float len2 = ab.LengthSquared();
-        t = len2 < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
-        return Vector3.DistanceSquared(p, a + ab * t);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
