@@ -7,6 +7,7 @@ using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Bench;
 
@@ -43,7 +44,7 @@ public static class HudShots
         // where it is that far (less half the taxi's width) off the stop's centre line.
         const float aside = 1.5f;
         float edge = MathF.Sqrt(StopFootprint.Reach * StopFootprint.Reach - (aside - TaxiChassis.Width / 2f) * (aside - TaxiChassis.Width / 2f));
-        var beside = hotel.Position - Right(hotelWay) * aside;
+        var beside = hotel.Position - RightOf(hotelWay) * aside;
         Place(run, beside - hotelWay * (edge + 1.35f + 0.15f), hotelWay);
         Hold(engine, view, 1f, Path.Combine(dir, "ring-short.png"));
         Place(run, beside - hotelWay * (edge + 1.35f - 0.05f), hotelWay);
@@ -112,8 +113,6 @@ public static class HudShots
         Console.WriteLine($"hud-shots: pictures in {dir}");
         return 0;
     }
-
-    private static Vector3 Right(Vector3 way) => new(way.Z, 0f, -way.X);
 
     private static void Place(GameLevel run, Vector3 at, Vector3 heading, float speed = 0f)
     {

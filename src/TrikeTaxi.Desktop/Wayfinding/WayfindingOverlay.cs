@@ -7,6 +7,7 @@ using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Desktop.Ui;
 
@@ -58,7 +59,7 @@ public sealed class WayfindingOverlay : IDisposable
         var view = new Vector3(look.X, 0f, look.Z);
         if (view.LengthSquared() < 1e-6f) return _chase.ViewTurn;
         var f = nav.TaxiForward;
-        return MathF.Atan2(Vector3.Dot(view, new Vector3(f.Z, 0f, -f.X)), Vector3.Dot(view, f));
+        return MathF.Atan2(Vector3.Dot(view, RightOf(f)), Vector3.Dot(view, f));
     }
 
     private static Navigator? FindNavigator(Engine engine)

@@ -2,6 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Autoplay;
 
@@ -192,7 +193,7 @@ public sealed class TaxiPilot
         var (rearZ, wheelbase) = Axles(taxi);
         var rear = pos + fwd * rearZ;
         var target = PointAt(_progress + rearZ + look);
-        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var right = RightOf(fwd);
         var to = target - rear;
         float ld2 = MathF.Max(1f, to.LengthSquared());
         float x = Vector3.Dot(to, right);
@@ -250,7 +251,6 @@ public sealed class TaxiPilot
         return new DriveCommand(steer, 0f, Math.Clamp(0.22f * -error, 0.05f, 1f));
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 FlatUnit(Vector3 v)
     {

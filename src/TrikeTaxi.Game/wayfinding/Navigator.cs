@@ -2,6 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game;
 
@@ -356,5 +357,4 @@ public sealed class Navigator : Behaviour
         return length < 1e-3f ? 0f : MathF.Max(0f, -Vector3.Dot(TaxiPosition - Flat(Route[0]), first) / length);
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

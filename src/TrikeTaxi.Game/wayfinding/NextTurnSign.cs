@@ -3,6 +3,7 @@ using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game;
 
@@ -124,7 +125,7 @@ public sealed class NextTurnSign : Behaviour
             {
                 var toward = WayOut(route, i);
                 // The taxi's right, facing the way the route came in: +X for a way of +Z.
-                if (StreetGraph.JunctionAt(a) >= 0) into.Add(new Turn(along, Vector3.Dot(d, new Vector3(way.Z, 0f, -way.X)) > 0f, toward));
+                if (StreetGraph.JunctionAt(a) >= 0) into.Add(new Turn(along, Vector3.Dot(d, RightOf(way)) > 0f, toward));
                 way = toward;
             }
             along += length;
@@ -146,5 +147,4 @@ public sealed class NextTurnSign : Behaviour
         return last;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
