@@ -108,6 +108,15 @@ public sealed class Navigator : Behaviour
     /// <summary>Whether the way-finding displays are to be drawn now.</summary>
     public bool Showing => IsActiveAndEnabled && Target is not null && (display?.ActiveInHierarchy ?? true);
 
+    /// <summary>The navigator of <paramref name="scene"/> (a gameplay scene has one, on a root object), or null.</summary>
+    public static Navigator? In(Scene? scene)
+    {
+        var roots = scene?.Roots;
+        for (int i = 0; roots is not null && i < roots.Count; i++)
+            if (roots[i].GetComponent<Navigator>() is { } found) return found;
+        return null;
+    }
+
     /// <summary>The stop to drive to for the mission's flags: first, then second, then the drop-off; null once it is reached.</summary>
     public static StopLayout? TargetOf(LevelLayout layout)
     {

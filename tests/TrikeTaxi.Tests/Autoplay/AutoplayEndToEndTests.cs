@@ -1,7 +1,6 @@
 using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
-using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
@@ -65,7 +64,7 @@ public class AutoplayKeepsOutOfStopsTests
             if (e.Scenes.ActiveSceneIndex is not (SceneIndex.EvenLevels or SceneIndex.OddLevels)) return;
             outOfTurn |= PlayerPark.p2 && !PlayerPark.p1;
             var taxi = e.FindWithTag(Tags.Player)?.GetComponent<VehicleController>();
-            var nav = e.FindByName(WayfindingBuilder.NavigatorName)?.GetComponent<Navigator>();
+            var nav = Navigator.In(e.Scenes.Current);
             if (placed) { turnedRound |= nav?.TurnAround == true; return; }
             if (taxi is null || nav?.Target is null || taxi.HeldStill || e.Clock.TimeScale == 0f) return;
             var body = taxi.SceneObject.GetComponent<Rigidbody>()!;
