@@ -7,6 +7,7 @@ using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Scene;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Bench;
 
@@ -109,7 +110,6 @@ public static class GhostShots
             input.TriggerBrake = run.Vehicle.ForwardSpeed > want + 1.5f ? 0.6f : 0f;
         }
 
-        private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
     }
 
     /// <summary>Runs one frame and draws it in the window, saving it as <paramref name="shot"/> when named.</summary>

@@ -7,13 +7,18 @@ using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Bench;
 
 /// <summary>
 /// <c>hud-shots DIR</c>: pictures of where the HUD and the chase camera put things, in a window, on level 1 with the
-/// buttons scheme (its on-screen buttons stay undrawn, as the scripted driver steers by the pad): the scripted driver serves the Grand Hotel, then the taxi is put where players get into
-/// trouble. Saves turn-around.png (in the other lane just past the Park Gate, facing away: the "Turn around" card and
+/// buttons scheme (its on-screen buttons stay undrawn, as the scripted driver steers by the pad): the scripted driver
+/// serves the Grand Hotel, then the taxi is put where players get into trouble. Saves served-in-ring.png (the first
+/// stop served with only the taxi's nose over its ring, in the cut-scene, after ring-short.png with the nose 15 cm
+/// short of it and nothing happening), turn-card-park.png and turn-now-park.png (the right turn at the park's corner
+/// to the Park Gate, 26 m off and at the corner), turn-around.png (in the other lane just past the Park Gate, facing
+/// away: the "Turn around" card and
 /// the edge marker for a stop behind and across), stop-behind.png (the edge marker for one straight behind),
 /// backing-up.png and backing-off-kerb.png (reversing along a street and off the pavement, the camera looking back),
 /// backed-into-wall.png (reversed against a building and held there),
@@ -31,6 +36,21 @@ public static class HudShots
         var traffic = new List<SceneObject>();
         engine.FindAllWithTag(Tags.Traffic, traffic);
         foreach (var car in traffic) car.SetActive(false);
+
+        // The hotel's ring reached by the nose alone, 5 cm over its edge: served, the cut-scene shows the taxi there.
+        for (int i = 0; i < 60 * 20 && (run.Vehicle.HeldStill || engine.Cameras.Current?.SceneObject.CompareTag(Tags.MainCamera) != true); i++)
+            GhostShots.Draw(engine, view, null);
+        var hotel = LevelLayouts.ForLevel(1)!.FirstStop!;
+        var hotelWay = SceneParts.DirectionOf(hotel.Heading);
+        // 1.5 m toward the road's middle, so the ring shows beside the cab: the nose's near corner meets the ring
+        // where it is that far (less half the taxi's width) off the stop's centre line.
+        const float aside = 1.5f;
+        float edge = MathF.Sqrt(StopFootprint.Reach * StopFootprint.Reach - (aside - TaxiChassis.Width / 2f) * (aside - TaxiChassis.Width / 2f));
+        var beside = hotel.Position - RightOf(hotelWay) * aside;
+        Place(run, beside - hotelWay * (edge + 1.35f + 0.15f), hotelWay);
+        Hold(engine, view, 1f, Path.Combine(dir, "ring-short.png"));
+        Place(run, beside - hotelWay * (edge + 1.35f - 0.05f), hotelWay);
+        Hold(engine, view, 0.6f, Path.Combine(dir, "served-in-ring.png"));
 
         // Until the hotel is served and the chase camera has had the taxi back for a second.
         var driver = new RouteDriver(run);
@@ -50,6 +70,13 @@ public static class HudShots
         var lane = StopSites.ParkGate.LaneIn(streets);
         Place(run, lane.PointAt(3f) - lane.Right * (2f * CityGrid.LaneOffset), -lane.Direction);
         Hold(engine, view, 1.5f, Path.Combine(dir, "turn-around.png"));
+
+        // Along the park's north side to its corner, where the way to the Park Gate turns right.
+        var north = streets.LaneBetween(2, 4, 3, 4);
+        Place(run, north.PointAt(north.Length - 26f), north.Direction);
+        Hold(engine, view, 1f, Path.Combine(dir, "turn-card-park.png"));
+        Place(run, north.PointAt(north.Length - 0.5f), north.Direction);
+        Hold(engine, view, 0.5f, Path.Combine(dir, "turn-now-park.png"));
 
         var site = StopSites.ParkGate;
         Place(run, lane.PointAt(site.Along + 30f), lane.Direction);

@@ -19,9 +19,7 @@ public sealed class RouteDriver
     public RouteDriver(GameLevel level)
     {
         _level = level;
-        var roots = level.Engine.Scenes.Current?.Roots;
-        for (int i = 0; roots is not null && i < roots.Count && _navigator is null; i++)
-            if (roots[i].Name == GameplayScene.NavigatorName) _navigator = roots[i].GetComponent<Navigator>();
+        _navigator = Navigator.In(level.Engine.Scenes.Current);
     }
 
     /// <summary>Sets this frame's stick and triggers; call before the engine's frame.</summary>

@@ -127,7 +127,7 @@ public sealed class AutoplayDirector : IFramePilot
         _exit = null;
         _briefingClosed = null;
         _goal = null;
-        _navigator = Root(GameplayScene.NavigatorName)?.GetComponent<Navigator>();
+        _navigator = Navigator.In(_engine.Scenes.Current);
         _pilot.Reset();
         _level = MainMenu.levelNo;
     }

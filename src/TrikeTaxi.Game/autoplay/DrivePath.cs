@@ -1,5 +1,6 @@
 using System.Numerics;
 using TrikeTaxi.Game.Scenes;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Autoplay;
 
@@ -102,5 +103,4 @@ public sealed class DrivePath
     /// <summary>The junction whose box holds the ground point (edges included), or -1.</summary>
     public static int JunctionAt(Vector3 p) => StreetGraph.JunctionAt(p);
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Autoplay;
 
@@ -23,7 +24,6 @@ public sealed class TaxiPilot
     /// <summary>Braking planned for bends and the stop at the goal, m/s².</summary>
     public const float StopDecel = 2.8f;
 
-    private const float StrayDistance = 4.5f;
     private const float StuckAfter = 3f, ReverseFor = 1.4f;
 
     /// <summary>The pace, m/s, the taxi backs up to a stop it rolled past.</summary>
@@ -35,6 +35,7 @@ public sealed class TaxiPilot
     private readonly TrafficWatch _watch = new();
     private Vector3 _goal;
     private bool _planned;
+    private readonly RouteTracker _tracker = new();
     private int _index;
     private float _progress;
     private float _stuck, _reverse, _atEnd;
@@ -113,7 +114,7 @@ public sealed class TaxiPilot
             return new DriveCommand(-_lastSteer, 0f, 0.8f);
         }
 
-        if (Track(pos) > StrayDistance)
+        if (Track(pos) > RouteTracker.StrayDistance)
         {
             Plan(pos, fwd, goal, avoid);
             Track(pos);
@@ -169,6 +170,7 @@ public sealed class TaxiPilot
             RouteAvoids = avoided;
         }
         Plans++;
+        _tracker.Reset();
         _index = 0;
         _progress = 0f;
         if (_planned) Path.Finish(Cruise, BendAccel, StopDecel);
@@ -178,22 +180,10 @@ public sealed class TaxiPilot
     /// <summary>Moves the taxi's place on the route on to the segment nearest it; returns how far it is off the route.</summary>
     private float Track(Vector3 pos)
     {
-        var pts = Path.Points;
-        int best = _index;
-        float bestD = float.MaxValue, bestT = 0f;
-        int last = Math.Min(pts.Count - 2, _index + 12);
-        for (int i = Math.Max(0, _index - 2); i <= last; i++)
-        {
-            var a = Flat(pts[i]);
-            var ab = Flat(pts[i + 1]) - a;
-            float len2 = ab.LengthSquared();
-            float t = len2 < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(pos - a, ab) / len2, 0f, 1f);
-            float d = Vector3.DistanceSquared(pos, a + ab * t);
-            if (d < bestD) { bestD = d; best = i; bestT = t; }
-        }
-        _index = best;
-        _progress = Path.Along[best] + (Path.Along[best + 1] - Path.Along[best]) * bestT;
-        return MathF.Sqrt(bestD);
+        float off = _tracker.Track(Path.Points, pos);
+        _index = _tracker.Index;
+        _progress = Path.Along[_index] + (Path.Along[_index + 1] - Path.Along[_index]) * _tracker.T;
+        return off;
     }
 
     /// <summary>Steering toward the route point one look-ahead distance on, from the rear axle, as pure pursuit does.</summary>
@@ -203,7 +193,7 @@ public sealed class TaxiPilot
         var (rearZ, wheelbase) = Axles(taxi);
         var rear = pos + fwd * rearZ;
         var target = PointAt(_progress + rearZ + look);
-        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var right = RightOf(fwd);
         var to = target - rear;
         float ld2 = MathF.Max(1f, to.LengthSquared());
         float x = Vector3.Dot(to, right);
@@ -261,7 +251,6 @@ public sealed class TaxiPilot
         return new DriveCommand(steer, 0f, Math.Clamp(0.22f * -error, 0.05f, 1f));
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 FlatUnit(Vector3 v)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Autoplay;
 
@@ -137,7 +138,7 @@ public sealed class TrafficWatch
             float dc = toCentre.Length();
             if (dc > JunctionWatchRadius) continue;
             var rel = cp - pos;
-            var right = new Vector3(fwd.Z, 0f, -fwd.X);
+            var right = RightOf(fwd);
             if (Vector3.Dot(rel, fwd) < 0f && MathF.Abs(Vector3.Dot(rel, right)) < 2.5f) continue; // queued behind the taxi
             var cv = Velocity(car);
             float sp = cv.Length();
@@ -172,7 +173,7 @@ public sealed class TrafficWatch
             if (!cars[c].ActiveInHierarchy) continue;
             var rel = Flat(cars[c].Transform.Position) - pos;
             float back = -Vector3.Dot(rel, fwd);
-            var right = new Vector3(fwd.Z, 0f, -fwd.X);
+            var right = RightOf(fwd);
             if (back > -3f && back < reach + 3f && MathF.Abs(Vector3.Dot(rel, right)) < 3f) return true;
         }
         return false;
@@ -195,7 +196,6 @@ public sealed class TrafficWatch
     private static Vector3 Velocity(SceneObject car) =>
         car.GetComponent<Rigidbody>() is { } body ? Flat(body.velocity) : Vector3.Zero;
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 FlatUnit(Vector3 v)
     {

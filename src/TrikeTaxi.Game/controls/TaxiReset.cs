@@ -5,6 +5,7 @@ using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game;
 
@@ -208,5 +209,4 @@ public sealed class TaxiReset : Behaviour
         if (fade.SceneObject.ActiveSelf != show) fade.SceneObject.SetActive(show);
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -33,6 +33,26 @@ public abstract class Collider : Component
 
     internal abstract RigidBodyShape CreateShape();
 
+    /// <summary>
+    /// Whether this trigger's volume and <paramref name="solid"/>'s really meet, their bounds already overlapping. A
+    /// box or cylinder trigger tests a solid box exactly (a taxi turned across a corner of the bounds is not in);
+    /// other pairs take the bounds' word.
+    /// </summary>
+    internal virtual bool Meets(Collider solid) => true;
+
+    /// <summary>The volume as a box in the world: centre, unit axes and half extents (scale applied).</summary>
+    internal static OrientedBox BoxOf(Transform t, Vector3 localCenter, Vector3 halfExtents)
+    {
+        var m = t.LocalToWorld;
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float sx = x.Length(), sy = y.Length(), sz = z.Length();
+        return new OrientedBox(Vector3.Transform(localCenter, m),
+            sx > 1e-9f ? x / sx : Vector3.UnitX, sy > 1e-9f ? y / sy : Vector3.UnitY, sz > 1e-9f ? z / sz : Vector3.UnitZ,
+            halfExtents * new Vector3(sx, sy, sz));
+    }
+
     /// <summary>The shape placed at <see cref="center"/> within its body.</summary>
     internal RigidBodyShape CreatePlacedShape()
     {
@@ -66,6 +86,10 @@ public sealed class BoxCollider : Collider
     public override void GetWorldBounds(out Vector3 min, out Vector3 max) =>
         OrientedBoxBounds(Transform, center, size * 0.5f, out min, out max);
 
+    internal OrientedBox WorldBox => BoxOf(Transform, center, Vector3.Abs(size) * 0.5f);
+
+    internal override bool Meets(Collider solid) => solid is not BoxCollider box || WorldBox.Overlaps(box.WorldBox);
+
     internal override RigidBodyShape CreateShape()
     {
         var s = Vector3.Abs(size * Transform.LossyScale);
@@ -95,6 +119,50 @@ public sealed class SphereCollider : Collider
     }
 
     internal override RigidBodyShape CreateShape() => new SphereShape(MathF.Max(WorldRadius, 1e-3f));
+}
+
+/// <summary>
+/// A cylinder standing along the object's local Y axis, <see cref="height"/> tall, its middle at <see cref="Collider.center"/>:
+/// a round trigger on the ground.
+/// </summary>
+public sealed class CylinderCollider : Collider
+{
+    public float radius { get; set; } = 0.5f;
+    public float height { get; set; } = 1f;
+
+    private Vector3 HalfExtents => new(MathF.Abs(radius), MathF.Abs(height) * 0.5f, MathF.Abs(radius));
+
+    public override void GetWorldBounds(out Vector3 min, out Vector3 max) =>
+        OrientedBoxBounds(Transform, center, HalfExtents, out min, out max);
+
+    /// <summary>
+    /// A solid box meets the cylinder when their spans along its axis overlap and, across it, the box's cross-section
+    /// (its two axes nearest square to the cylinder's, as a box standing near upright has) comes within the radius.
+    /// </summary>
+    internal override bool Meets(Collider solid)
+    {
+        if (solid is not BoxCollider box) return true;
+        var me = BoxOf(Transform, center, HalfExtents);
+        var other = box.WorldBox;
+        var up = me.Y;
+        float gap = Vector3.Dot(other.Center - me.Center, up);
+        if (MathF.Abs(gap) > me.Half.Y + other.ReachAlong(up)) return false;
+        // Across the axis: the box's footprint as a rectangle on the axis's plane, from its two flattest axes.
+        var (a, ha, b, hb) = other.Footprint(up);
+        var d = other.Center - me.Center;
+        d -= up * Vector3.Dot(d, up);
+        float u = Math.Clamp(Vector3.Dot(-d, a), -ha, ha);
+        float v = Math.Clamp(Vector3.Dot(-d, b), -hb, hb);
+        var nearest = d + a * u + b * v;
+        float r = me.Half.X;
+        return nearest.LengthSquared() <= r * r;
+    }
+
+    internal override RigidBodyShape CreateShape()
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        return new CylinderShape(MathF.Max(height * s.Y, 1e-3f), MathF.Max(radius * MathF.Max(s.X, s.Z), 1e-3f));
+    }
 }
 
 /// <summary>A capsule standing along the object's local Y axis; <see cref="height"/> includes both caps.</summary>

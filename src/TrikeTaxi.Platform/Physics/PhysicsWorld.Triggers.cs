@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
                 if (!box.Active || !Overlaps(box.Min, box.Max, tMin, tMax)) continue;
                 var rb = _bodies[b];
                 if (rb.SceneObject == trigger.SceneObject) continue;
-                if (box.Solids > 1 && !BodyOverlaps(rb, tMin, tMax)) continue;
+                if (!BodyMeets(rb, trigger, box.Solids, tMin, tMax)) continue;
                 _nextPairs[Key(trigger, rb)] = new Pair(trigger, rb);
             }
         }
@@ -109,7 +109,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool BodyOverlaps(Rigidbody rb, Vector3 tMin, Vector3 tMax)
+    /// <summary>
+    /// Whether one of the body's solids is in the trigger, the box round them all already overlapping its bounds: a
+    /// solid's own bounds must overlap too (with several, the trigger may fall between them), then the volumes meet.
+    /// </summary>
+    private static bool BodyMeets(Rigidbody rb, Collider trigger, int solids, Vector3 tMin, Vector3 tMax)
     {
         var comps = rb.SceneObject.Components;
         bool any = false;
@@ -117,8 +121,12 @@ public sealed partial class PhysicsWorld
         {
             if (comps[i] is not Collider c || c.isTrigger) continue;
             any = true;
-            c.GetWorldBounds(out var min, out var max);
-            if (Overlaps(min, max, tMin, tMax)) return true;
+            if (solids > 1)
+            {
+                c.GetWorldBounds(out var min, out var max);
+                if (!Overlaps(min, max, tMin, tMax)) continue;
+            }
+            if (trigger.Meets(c)) return true;
         }
         if (any) return false;
         var p = rb.Transform.Position;

@@ -11,6 +11,12 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary><paramref name="v"/> on the ground: its height dropped.</summary>
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>The driver's right for a way along the ground, <paramref name="way"/>'s length kept: +X for a way of +Z.</summary>
+    public static Vector3 RightOf(Vector3 way) => new(way.Z, 0f, -way.X);
+
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 

@@ -1,5 +1,8 @@
+using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
+using TrikeTaxi.Platform.Physics;
+using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
 
@@ -44,5 +47,35 @@ public class AutoplayEndToEndTests
         Assert.Equal(4, results.Length);
         Assert.False(w.Director.AllPassed);
         Assert.Empty(w.Errors);
+    }
+}
+
+public class AutoplayKeepsOutOfStopsTests
+{
+    [Fact]
+    public void Put_down_short_of_a_stop_not_yet_due_the_pilot_turns_round_rather_than_drive_through_it()
+    {
+        // Level 11: the Bakery first, then the City Museum. The taxi is put down in the Museum's lane, 16 m short of it.
+        using var w = new AutoplayWorld(11);
+        bool placed = false, outOfTurn = false, turnedRound = false;
+        Assert.True(w.Run(300f, () =>
+        {
+            var e = w.Engine;
+            if (e.Scenes.ActiveSceneIndex is not (SceneIndex.EvenLevels or SceneIndex.OddLevels)) return;
+            outOfTurn |= PlayerPark.p2 && !PlayerPark.p1;
+            var taxi = e.FindWithTag(Tags.Player)?.GetComponent<VehicleController>();
+            var nav = Navigator.In(e.Scenes.Current);
+            if (placed) { turnedRound |= nav?.TurnAround == true; return; }
+            if (taxi is null || nav?.Target is null || taxi.HeldStill || e.Clock.TimeScale == 0f) return;
+            var body = taxi.SceneObject.GetComponent<Rigidbody>()!;
+            taxi.Transform.Position = new Vector3(3f, TaxiChassis.RideHeight, 68f);
+            taxi.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitZ);
+            body.velocity = body.angularVelocity = Vector3.Zero;
+            placed = true;
+        }), "the autoplay did not finish");
+        Assert.True(placed);
+        Assert.True(turnedRound, "the navigator never said to turn round");
+        Assert.False(outOfTurn, "the City Museum was entered before the Bakery");
+        Assert.Matches(@"^level 11: complete", w.Report.First(l => !l.StartsWith("autoplay: level")));
     }
 }

@@ -294,4 +294,84 @@ public class NavigatorTests
         f.W.Frames(30);
         Assert.Equal(plans, f.Nav.RouteVersion); // planned once, not every frame
     }
+
+    /// <summary>
+    /// Every pose 16 m short of a stop that is not yet due, in its lane and facing it, on every level and at every step
+    /// of the mission: the way to the target never takes the taxi's body into that stop's volume (entering it fails the
+    /// level or plays the wrong cut-scene), and where the taxi's own lane runs into it the way starts by turning round.
+    /// </summary>
+    [Fact]
+    public void No_route_from_short_of_a_stop_not_yet_due_runs_through_it()
+    {
+        var faults = new List<string>();
+        int poses = 0;
+        foreach (var layout in LevelLayouts.All)
+        {
+            var order = layout.Stops.ToList();
+            for (int served = 0; served < order.Count - 1; served++)
+                for (int later = served + 1; later < order.Count; later++)
+                {
+                    var f = new Fixture(layout);
+                    for (int k = 0; k < served; k++) Serve(f, order[k]);
+                    var due = order[served];
+                    var stop = order[later];
+                    var ahead = SceneParts.DirectionOf(stop.Heading);
+                    f.Place(stop.Position - ahead * 16f, ahead);
+                    poses++;
+                    Assert.Same(due, f.Nav.Target);
+                    for (int n = served + 1; n < order.Count; n++)
+                        if (FirstEntry(f.Nav.Route, order[n]) is { } at)
+                            faults.Add($"level {layout.Level}, to the {due.Site.Name}: through the {order[n].Site.Name} at {at}");
+                    if (!f.Nav.Routed) faults.Add($"level {layout.Level}, to the {due.Site.Name}: no route");
+                }
+        }
+        Assert.True(poses >= 30, $"{poses} poses");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Short_of_a_stop_not_yet_due_in_its_own_lane_the_way_starts_by_turning_round()
+    {
+        // Level 11: the taxi comes up the City Museum's lane while the Bakery is due.
+        var f = new Fixture(LevelLayouts.ForLevel(11)!);
+        var museum = f.Layout.Stops.Single(s => s.Site == StopSites.Museum);
+        while (!ReferenceEquals(f.Nav.Target?.Site, StopSites.Bakery)) Serve(f, f.Nav.Target!);
+        f.Place(new Vector3(3f, 0f, 68f), Vector3.UnitZ);
+        Assert.Null(FirstEntry(f.Nav.Route, museum));
+        Assert.True(f.Nav.TurnAround);
+        Assert.False(f.Nav.BackUp);
+    }
+
+    private static void Serve(Fixture f, StopLayout stop)
+    {
+        switch (stop.Tag)
+        {
+            case Tags.FirstStop: PlayerPark.p1 = true; break;
+            case Tags.SecondStop: PlayerPark.p2 = true; break;
+            default: PlayerPark.end = true; break;
+        }
+        f.W.Engine.FindWithTag(stop.Tag)?.SetActive(false);
+        f.W.Frames(1);
+    }
+
+    /// <summary>
+    /// The first place along <paramref name="route"/> (walked every half metre) where a taxi driving it would have its
+    /// body in <paramref name="stop"/>'s volume: the centre within the footprint grown by half the taxi's length.
+    /// </summary>
+    private static Vector3? FirstEntry(IReadOnlyList<Vector3> route, StopLayout stop)
+    {
+        float reach = StopFootprint.Of(stop.Kind).Half + TaxiChassis.Length / 2f;
+        for (int i = 1; i < route.Count; i++)
+        {
+            var a = route[i - 1];
+            var b = route[i];
+            int steps = Math.Max(1, (int)(Vector3.Distance(a, b) / 0.5f));
+            for (int s = 0; s <= steps; s++)
+            {
+                var p = Vector3.Lerp(a, b, s / (float)steps);
+                if (MathF.Abs(p.X - stop.Position.X) < reach && MathF.Abs(p.Z - stop.Position.Z) < reach) return p;
+            }
+        }
+        return null;
+    }
 }

@@ -99,7 +99,7 @@ public class LevelLayoutTests
             {
                 var marker = objects.Markers[stop.Tag];
                 Assert.Equal(stop.Tag, marker.Tag);
-                Assert.True(marker.GetComponent<BoxCollider>()!.isTrigger);
+                Assert.True(marker.GetComponent<Collider>()!.isTrigger);
             }
             Assert.Equal(layout.Passengers.Length, objects.Passengers.Length);
             Assert.All(objects.Passengers, p => Assert.NotNull(p.GetComponent<Animator>()));

@@ -75,9 +75,10 @@ public class ModelTests
         {
             var m = StopMarker.Build(kinds[i], new Vector3(5f, 0f, 5f), 90f);
             Assert.Equal(tags[i], m.Tag);
-            var trigger = m.GetComponent<BoxCollider>()!;
+            var trigger = m.GetComponent<Collider>()!;
             Assert.True(trigger.isTrigger);
-            Assert.Equal(new Vector3(6f, 4f, 6f), trigger.size);
+            trigger.GetWorldBounds(out var tMin, out var tMax);
+            Assert.True(Vector3.Distance(new Vector3(6f, 4f, 6f), tMax - tMin) < 1e-4f);
             var glow = m.FindChild("Glow")!.GetComponent<MeshRenderer>()!;
             Assert.True(glow.Emissive);
             shapes.Add(glow.Mesh!.VertexCount);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TrikeTaxi.Platform.Rendering;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -83,7 +84,7 @@ public static class PropMesh
         b.Box(p + Up(0.8f) - fwd * 0.25f, new Vector3(1.8f, 0.4f, 0.06f), rot, Palette.Wood);
         foreach (float s in new[] { -0.75f, 0.75f })
         {
-            var side = new Vector3(fwd.Z, 0f, -fwd.X) * s;
+            var side = RightOf(fwd) * s;
             b.Box(p + side + Up(0.22f), new Vector3(0.08f, 0.45f, 0.45f), rot, Palette.LampPole);
         }
     }

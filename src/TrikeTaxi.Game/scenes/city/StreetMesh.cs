@@ -1,5 +1,6 @@
 using System.Numerics;
 using TrikeTaxi.Platform.Rendering;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -29,7 +30,7 @@ public static class StreetMesh
     private static void Segment(MeshBuilder b, Vector3 a, Vector3 z)
     {
         var dir = Vector3.Normalize(z - a);
-        var side = new Vector3(dir.Z, 0f, -dir.X);
+        var side = RightOf(dir);
         float h = CityGrid.HalfRoad;
         var s = a + dir * h;
         var e = z - dir * h;

@@ -21,9 +21,6 @@ public static class GameplayScene
     /// <summary>The street network the layouts, the traffic and the navigator use.</summary>
     public static StreetGraph Streets => StreetGraph.City;
 
-    /// <summary>The root object carrying the level's <see cref="Navigator"/>.</summary>
-    public const string NavigatorName = WayfindingBuilder.NavigatorName;
-
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SceneIndex.EvenLevels, "gameplay (even levels)", (scene, _) => Build(scene, even: true));

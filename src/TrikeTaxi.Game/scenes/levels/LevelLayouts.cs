@@ -1,4 +1,5 @@
 using System.Numerics;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -129,7 +130,7 @@ public static class LevelLayouts
     private static CameraPose StopView(StopLayout stop)
     {
         var fwd = SceneParts.DirectionOf(stop.Heading);
-        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var right = RightOf(fwd);
         var taxi = stop.TaxiRestPoint;
         return new CameraPose(stop.Position + right * 5f + fwd * 6.5f + new Vector3(0f, 2.4f, 0f), taxi + right * 1.2f + new Vector3(0f, 0.9f, 0f));
     }
@@ -138,14 +139,14 @@ public static class LevelLayouts
     private static CameraPose OpeningView(Vector3 start, float heading)
     {
         var fwd = SceneParts.DirectionOf(heading);
-        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var right = RightOf(fwd);
         return new CameraPose(start + fwd * 7f - right * 2.5f + new Vector3(0f, 2.2f, 0f), start + new Vector3(0f, 1f, 0f));
     }
 
     private static PassengerLayout MakePassenger(int entry, PassengerSlot slot, StopLayout stop, int k)
     {
         var fwd = SceneParts.DirectionOf(stop.Heading);
-        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var right = RightOf(fwd);
         var kerb = new Vector3(0f, CityGrid.KerbHeight, 0f);
         var taxi = stop.TaxiRestPoint;
         var door = taxi + right * 0.95f - fwd * 0.6f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -57,7 +58,7 @@ public static class GuidanceArrowModel
                 var a = new Vector3(p.X, 0f, p.Y);
                 var c = new Vector3(q.X, 0f, q.Y);
                 var edge = c - a;
-                var normal = Vector3.Normalize(new Vector3(edge.Z, 0f, -edge.X));
+                var normal = Vector3.Normalize(RightOf(edge));
                 b.Quad(a - up, c - up, c + up, a + up, normal, Rim);
             }
             return s_mesh = b.Mesh;

@@ -11,11 +11,14 @@ public enum StopKind { FirstPickUp, SecondPickUp, DropOff }
 /// The glowing markers of the stops, told apart by shape as well as colour so that nobody has to rely on hue:
 /// the first pick-up is a round ring with one tall pillar and a floating hoop; the second pick-up a square frame with
 /// two pillars and a floating diamond; the drop-off a chequered square under an arch with a chequered flag.
-/// Each marker root carries its trigger volume (tagged "p1", "p2" or "end") and is what the mission deactivates.
+/// Each marker root carries its trigger volume (tagged "p1", "p2" or "end") and is what the mission deactivates. The
+/// ring, the frame and the chequers end on the edge of the stop's <see cref="StopFootprint"/>, the trigger's ground: a
+/// taxi with any part of its body over the mark is in the stop.
 /// </summary>
 public static class StopMarker
 {
-    public static readonly Vector3 TriggerSize = new(6f, 4f, 6f);
+    /// <summary>The bounds of every stop's volume.</summary>
+    public static readonly Vector3 TriggerSize = new(2f * StopFootprint.Reach, StopFootprint.Height, 2f * StopFootprint.Reach);
 
     public static readonly Color4 FirstColour = Color4.Hex(0xe69f00);
     public static readonly Color4 SecondColour = Color4.Hex(0x56b4e9);
@@ -38,7 +41,7 @@ public static class StopMarker
         var root = new SceneObject(name ?? kind.ToString(), TagOf(kind));
         root.Transform.Position = position;
         root.Transform.Rotation = SceneParts.Heading(heading);
-        root.AddComponent(new BoxCollider { isTrigger = true, size = TriggerSize, center = new Vector3(0f, TriggerSize.Y * 0.5f, 0f) });
+        root.AddComponent(StopFootprint.Of(kind).Trigger());
         var (solid, glow) = Meshes(kind);
         SceneParts.MeshChild(root, "Glow", glow, Vector3.Zero, emissive: true);
         SceneParts.MeshChild(root, "Frame", solid, Vector3.Zero);
@@ -67,10 +70,14 @@ public static class StopMarker
 
     private const float GroundY = 0.04f;
 
+    /// <summary>Width of the drop-off's green edge round its chequers.</summary>
+    private const float Edge = 0.2f;
+
     private static void First(MeshBuilder solid, MeshBuilder glow)
     {
         var c = FirstColour;
-        glow.Ring(new Vector3(0f, GroundY, 0f), 2.55f, 3f, 40, c);
+        float edge = StopFootprint.Of(StopKind.FirstPickUp).Half;
+        glow.Ring(new Vector3(0f, GroundY, 0f), edge - 0.45f, edge, 40, c);
         glow.Ring(new Vector3(0f, GroundY, 0f), 1.1f, 1.35f, 28, c.WithAlpha(0.8f));
         var pillar = new Vector3(2.3f, 0f, 0f);
         glow.Cylinder(pillar, pillar + new Vector3(0f, 6f, 0f), 0.22f, 12, c.WithAlpha(0.55f));
@@ -82,7 +89,8 @@ public static class StopMarker
     private static void Second(MeshBuilder solid, MeshBuilder glow)
     {
         var c = SecondColour;
-        const float outer = 2.9f, bar = 0.45f;
+        float outer = StopFootprint.Of(StopKind.SecondPickUp).Half;
+        const float bar = 0.45f;
         glow.BoxMinMax(new Vector3(-outer, 0.02f, -outer), new Vector3(outer, GroundY, -outer + bar), c);
         glow.BoxMinMax(new Vector3(-outer, 0.02f, outer - bar), new Vector3(outer, GroundY, outer), c);
         glow.BoxMinMax(new Vector3(-outer, 0.02f, -outer + bar), new Vector3(-outer + bar, GroundY, outer - bar), c);
@@ -104,7 +112,7 @@ public static class StopMarker
         var c = DropOffColour;
         // chequered square on the road
         const int n = 6;
-        const float half = 2.9f, cell = 2f * half / n;
+        float half = StopFootprint.Of(StopKind.DropOff).Half - Edge, cell = 2f * half / n;
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
             {
@@ -112,7 +120,12 @@ public static class StopMarker
                 float x0 = -half + i * cell, z0 = -half + j * cell;
                 glow.FlatRect(x0, z0, x0 + cell, z0 + cell, GroundY, col.WithAlpha(0.85f));
             }
-        glow.Ring(new Vector3(0f, GroundY + 0.005f, 0f), 3.0f, 3.2f, 4, c); // a green square edge (a four-sided ring)
+        // a green edge round the chequers, out to the footprint's
+        float outer = half + Edge;
+        glow.BoxMinMax(new Vector3(-outer, 0.02f, -outer), new Vector3(outer, GroundY + 0.005f, -half), c);
+        glow.BoxMinMax(new Vector3(-outer, 0.02f, half), new Vector3(outer, GroundY + 0.005f, outer), c);
+        glow.BoxMinMax(new Vector3(-outer, 0.02f, -half), new Vector3(-half, GroundY + 0.005f, half), c);
+        glow.BoxMinMax(new Vector3(half, 0.02f, -half), new Vector3(outer, GroundY + 0.005f, half), c);
         // an arch over the lane
         foreach (float x in new[] { -3.1f, 3.1f })
             glow.Box(new Vector3(x, 2.6f, 0f), new Vector3(0.3f, 5.2f, 0.3f), c);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -10,7 +11,7 @@ namespace TrikeTaxi.Game.Scenes;
 public readonly record struct Lane(int Index, int From, int To, Vector3 Start, Vector3 End, Vector3 Direction, float Length)
 {
     /// <summary>The driver's right, horizontal.</summary>
-    public Vector3 Right => new(Direction.Z, 0f, -Direction.X);
+    public Vector3 Right => RightOf(Direction);
 
     /// <summary>The point <paramref name="along"/> metres from <see cref="Start"/>.</summary>
     public Vector3 PointAt(float along) => Start + Direction * along;

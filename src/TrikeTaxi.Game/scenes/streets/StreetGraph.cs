@@ -1,4 +1,5 @@
 using System.Numerics;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -51,7 +52,7 @@ public sealed class StreetGraph
         var a = NodePosition(from);
         var b = NodePosition(to);
         var dir = Vector3.Normalize(b - a);
-        var right = new Vector3(dir.Z, 0f, -dir.X);
+        var right = RightOf(dir);
         var start = a + dir * CityGrid.HalfRoad + right * CityGrid.LaneOffset;
         var end = b - dir * CityGrid.HalfRoad + right * CityGrid.LaneOffset;
         _laneByPair[from * NodeCount + to] = lanes.Count;
@@ -109,7 +110,6 @@ public sealed class StreetGraph
     private static int NearestLine(float v) =>
         (int)Math.Clamp(MathF.Round((v - CityGrid.Line(0)) / CityGrid.Pitch), 0, CityGrid.Blocks);
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>
     /// Appends the path through the junction from the end of <paramref name="inLane"/> to the start of

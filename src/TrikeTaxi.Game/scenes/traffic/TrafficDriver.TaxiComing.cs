@@ -1,4 +1,5 @@
 using System.Numerics;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game;
 
@@ -46,7 +47,7 @@ public sealed partial class TrafficDriver
         {
             if (_halfAlong <= 0f) return false;
             var d = p - _centre;
-            var side = new Vector3(_axis.Z, 0f, -_axis.X);
+            var side = RightOf(_axis);
             return MathF.Abs(Vector3.Dot(d, _axis)) < _halfAlong && MathF.Abs(Vector3.Dot(d, side)) < TaxiHalfSide;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game;
 
@@ -316,7 +317,7 @@ public sealed partial class TrafficDriver : Behaviour
     private float ClearAhead(Vector3 pos)
     {
         float gap = ScanDistance;
-        var right = new Vector3(_facing.Z, 0f, -_facing.X);
+        var right = RightOf(_facing);
         bool nearTaxi = false;
         Queued = null;
         ForTaxi = false;
@@ -387,7 +388,7 @@ public sealed partial class TrafficDriver : Behaviour
         headingThere = _facing;
         float reach = scan + HalfLength + TaxiHalfAlong;
         if (!way.Covers(pos, reach) && Vector3.DistanceSquared(centre, pos) > reach * reach) return float.PositiveInfinity;
-        var side = new Vector3(taxiForward.Z, 0f, -taxiForward.X);
+        var side = RightOf(taxiForward);
         int i = _target;
         var p = Vector3.Lerp(_path[i], _path[i + 1], Math.Clamp(SegmentParam(pos, i), 0f, 1f));
         var heading = _facing;
@@ -431,7 +432,7 @@ public sealed partial class TrafficDriver : Behaviour
 
     private bool Sees(TrafficDriver other)
     {
-        var right = new Vector3(_facing.Z, 0f, -_facing.X);
+        var right = RightOf(_facing);
         return GapTo(_pos, right, other._pos, other._facing) < ScanDistance;
     }
 
@@ -444,7 +445,6 @@ public sealed partial class TrafficDriver : Behaviour
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : to;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 FlatUnit(Vector3 v, Vector3 fallback)
     {

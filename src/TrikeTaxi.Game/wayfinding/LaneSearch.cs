@@ -1,4 +1,5 @@
 using System.Numerics;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -226,5 +227,4 @@ public sealed class LaneSearch
         return sum;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

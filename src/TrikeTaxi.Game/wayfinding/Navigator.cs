@@ -2,6 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Game;
 
@@ -17,7 +18,7 @@ namespace TrikeTaxi.Game;
 public sealed class Navigator : Behaviour
 {
     /// <summary>Metres off the route at which the way is planned again from where the taxi is.</summary>
-    public const float StrayDistance = 4.5f;
+    public const float StrayDistance = RouteTracker.StrayDistance;
 
     /// <summary>
     /// Metres off the route a taxi may still be while it keeps on the road and faces the route's way: a wide turn, or a
@@ -63,7 +64,7 @@ public sealed class Navigator : Behaviour
     /// the driver's then, so pointing at the stop from it only confuses.
     /// </summary>
     public bool TaxiHeld => _vehicle is { HeldStill: true };
-    private int _index;
+    private readonly RouteTracker _tracker = new();
     private bool _crossing;
     private float _trafficAge = TrafficRefresh;
 
@@ -86,7 +87,13 @@ public sealed class Navigator : Behaviour
     public int RouteVersion { get; private set; }
 
     /// <summary>The route segment the taxi was last found on: what lies behind it has been driven.</summary>
-    public int RouteIndex => _index;
+    public int RouteIndex => _tracker.Index;
+
+    /// <summary>Metres along <see cref="Route"/> from its start to each of its points.</summary>
+    public IReadOnlyList<float> RouteLengths => _along;
+
+    /// <summary>The taxi's place on <see cref="Route"/>, metres from its start: it grows as the taxi drives the route.</summary>
+    public float Driven { get; private set; }
 
     /// <summary>Metres still to drive: along the route, or in a straight line when there is none.</summary>
     public float Distance { get; private set; }
@@ -100,6 +107,15 @@ public sealed class Navigator : Behaviour
 
     /// <summary>Whether the way-finding displays are to be drawn now.</summary>
     public bool Showing => IsActiveAndEnabled && Target is not null && (display?.ActiveInHierarchy ?? true);
+
+    /// <summary>The navigator of <paramref name="scene"/> (a gameplay scene has one, on a root object), or null.</summary>
+    public static Navigator? In(Scene? scene)
+    {
+        var roots = scene?.Roots;
+        for (int i = 0; roots is not null && i < roots.Count; i++)
+            if (roots[i].GetComponent<Navigator>() is { } found) return found;
+        return null;
+    }
 
     /// <summary>The stop to drive to for the mission's flags: first, then second, then the drop-off; null once it is reached.</summary>
     public static StopLayout? TargetOf(LevelLayout layout)
@@ -159,7 +175,7 @@ public sealed class Navigator : Behaviour
     {
         _routedTo = Target;
         RouteVersion++;
-        _index = 0;
+        _tracker.Reset();
         Route.Clear();
         _along.Clear();
         Routed = false;
@@ -177,10 +193,18 @@ public sealed class Navigator : Behaviour
             _goal = graph.Nearest(goal);
             reachable = Vector3.Distance(Flat(goal), Flat(graph.Lanes[_goal.Lane].PointAt(_goal.Along))) <= LaneReach;
         }
+        bool turnRound = false;
         if (reachable)
         {
             AvoidOthers(target);
-            reachable = _search.Plan(TaxiPosition, TaxiForward, goal, _avoid, Route, null, out _);
+            reachable = _search.Plan(TaxiPosition, TaxiForward, goal, _avoid, Route, null, out bool avoided);
+            // The taxi's own lane runs into a stop not yet due: the way starts by turning round, if that keeps out of it.
+            if (reachable && !avoided)
+            {
+                turnRound = _search.Plan(TaxiPosition, -TaxiForward, goal, _avoid, Route, null, out avoided) && avoided;
+                if (turnRound) StartAtTaxi();
+                else _search.Plan(TaxiPosition, TaxiForward, goal, _avoid, Route, null, out _);
+            }
         }
         if (!reachable)
         {
@@ -194,7 +218,15 @@ public sealed class Navigator : Behaviour
         }
         Routed = true;
         Measure();
-        if (_along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves && !Overshot()) CrossOver(goal);
+        TurnAround = turnRound;
+        if (!turnRound && _along[^1] > Vector3.Distance(TaxiPosition, Flat(goal)) + CrossOverSaves && !Overshot()) CrossOver(goal);
+    }
+
+    /// <summary>A route planned from the other lane begins where the taxi stands, so turning round on the spot is keeping to it.</summary>
+    private void StartAtTaxi()
+    {
+        if (Route.Count > 0 && Vector3.Distance(Flat(Route[0]), TaxiPosition) > 0.5f)
+            Route.Insert(0, new Vector3(TaxiPosition.X, Route[0].Y, TaxiPosition.Z));
     }
 
     private void Measure()
@@ -306,37 +338,24 @@ public sealed class Navigator : Behaviour
     /// </summary>
     private bool Strayed()
     {
-        float off = Track(out float t);
+        float off = _tracker.Track(Route, TaxiPosition);
+        float t = _tracker.T;
+        int index = _tracker.Index;
         if (off <= StrayDistance) return false;
         if (off > WideDistance || Route.Count < 2 || !CityGrid.OnRoad(TaxiPosition)) return true;
-        if ((_index == 0 && t <= 0f) || (_index == Route.Count - 2 && t >= 1f)) return true;
-        var way = Flat(Route[_index + 1] - Route[_index]);
+        if ((index == 0 && t <= 0f) || (index == Route.Count - 2 && t >= 1f)) return true;
+        var way = Flat(Route[index + 1] - Route[index]);
         return Vector3.Dot(TaxiForward, way) <= 0f;
-    }
-
-    /// <summary>Moves the taxi's place on the route to the nearest segment near the last; returns how far off the route it is.</summary>
-    private float Track(out float t)
-    {
-        t = 0f;
-        if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
-        int best = _index;
-        float bestD = float.MaxValue;
-        int last = Math.Min(Route.Count - 2, _index + 12);
-        for (int i = Math.Max(0, _index - 2); i <= last; i++)
-        {
-            float d = SegmentDistanceSquared(TaxiPosition, Flat(Route[i]), Flat(Route[i + 1]), out float at);
-            if (d < bestD) { bestD = d; best = i; t = at; }
-        }
-        _index = best;
-        return MathF.Sqrt(bestD);
     }
 
     private float Remaining()
     {
+        Driven = 0f;
         if (Route.Count < 2) return Route.Count == 1 ? Vector3.Distance(TaxiPosition, Flat(Route[0])) : 0f;
-        SegmentDistanceSquared(TaxiPosition, Flat(Route[_index]), Flat(Route[_index + 1]), out float t);
-        float here = _along[_index] + (_along[_index + 1] - _along[_index]) * t;
-        return MathF.Max(0f, _along[^1] - here) + (_index == 0 && t <= 0f ? BeforeStart() : 0f);
+        int index = _tracker.Index;
+        RouteTracker.SegmentDistanceSquared(TaxiPosition, Flat(Route[index]), Flat(Route[index + 1]), out float t);
+        Driven = _along[index] + (_along[index + 1] - _along[index]) * t;
+        return MathF.Max(0f, _along[^1] - Driven) + (index == 0 && t <= 0f ? BeforeStart() : 0f);
     }
 
     /// <summary>How far the taxi has rolled on back beyond where the route begins (a route that starts by backing up).</summary>
@@ -347,13 +366,4 @@ public sealed class Navigator : Behaviour
         return length < 1e-3f ? 0f : MathF.Max(0f, -Vector3.Dot(TaxiPosition - Flat(Route[0]), first) / length);
     }
 
-    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b, out float t)
-    {
-        var ab = b - a;
-        float len2 = ab.LengthSquared();
-        t = len2 < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
-        return Vector3.DistanceSquared(p, a + ab * t);
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

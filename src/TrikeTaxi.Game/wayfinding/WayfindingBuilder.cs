@@ -6,9 +6,10 @@ using TrikeTaxi.Platform.UI;
 namespace TrikeTaxi.Game.Scenes.Gameplay;
 
 /// <summary>
-/// Adds the way-finding to a gameplay scene: the level's <see cref="Navigator"/> (a root object the desktop's minimap
-/// and edge marker look up by name), the beacon over its target, and on the HUD the target's name and distance under
-/// the countdown, the next turn under it, and the caption that says why the taxi is held.
+/// Adds the way-finding to a gameplay scene: the level's <see cref="Navigator"/> (on a root object, where
+/// <see cref="Navigator.In"/> finds it for the desktop's minimap and edge marker and for the autoplay), the beacon
+/// over its target, and on the HUD the target's name and distance under the countdown, the next turn under it, and
+/// the caption that says why the taxi is held.
 /// </summary>
 public static class WayfindingBuilder
 {

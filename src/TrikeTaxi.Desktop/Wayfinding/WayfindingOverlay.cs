@@ -2,11 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
-using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
+using static TrikeTaxi.Platform.Scene.MathUtil;
 
 namespace TrikeTaxi.Desktop.Ui;
 
@@ -29,7 +29,7 @@ public sealed class WayfindingOverlay : IDisposable
         if (engine.Scenes.LoadCount != _seenLoadCount)
         {
             _seenLoadCount = engine.Scenes.LoadCount;
-            _navigator = FindNavigator(engine);
+            _navigator = Navigator.In(engine.Scenes.Current);
         }
         var nav = _navigator;
         if (nav is null || !nav.Showing) return;
@@ -58,15 +58,7 @@ public sealed class WayfindingOverlay : IDisposable
         var view = new Vector3(look.X, 0f, look.Z);
         if (view.LengthSquared() < 1e-6f) return _chase.ViewTurn;
         var f = nav.TaxiForward;
-        return MathF.Atan2(Vector3.Dot(view, new Vector3(f.Z, 0f, -f.X)), Vector3.Dot(view, f));
-    }
-
-    private static Navigator? FindNavigator(Engine engine)
-    {
-        var roots = engine.Scenes.Current?.Roots;
-        for (int i = 0; roots is not null && i < roots.Count; i++)
-            if (roots[i].Name == WayfindingBuilder.NavigatorName) return roots[i].GetComponent<Navigator>();
-        return null;
+        return MathF.Atan2(Vector3.Dot(view, RightOf(f)), Vector3.Dot(view, f));
     }
 
     public void Dispose() => _minimap.Dispose();
