@@ -7,8 +7,8 @@ using TrikeTaxi.Tests.Support;
 namespace TrikeTaxi.Tests.Ui;
 
 /// <summary>
-/// The UI system's keyboard and pad focus, on a small page: a 2×2 grid of buttons (a b / c d) with a Back that cancels,
-/// and a dialog that covers the page with its own two buttons when shown.
+/// The UI system's keyboard and pad focus, on a small page: a 2×2 grid of buttons (a b / c d) with a Back that cancels
+/// below it on the left, a button "top" in a row of its own above the grid and off to the right, and a dialog that covers the page with its own two buttons when shown.
 /// </summary>
 public class KeyFocusTests
 {
@@ -33,6 +33,7 @@ public class KeyFocusTests
                 Button(page, "c", new(-200f, 100f));
                 Button(page, "d", new(200f, 100f));
                 Button(page, "back", new(-800f, 450f)).Cancels = true;
+                Button(page, "top", new(700f, -300f));
                 Dialog = Child(root, "dialog", UiRect.Fill());
                 Dialog.AddComponent(new Panel());
                 Button(Dialog, "yes", new(-150f, 0f));
@@ -79,8 +80,12 @@ public class KeyFocusTests
     [InlineData("Left", "a")]
     [InlineData("Down", "d")]
     [InlineData("Down Left Up", "a")]
-    [InlineData("Right", "b")] // nothing further right: the focus stays
-    [InlineData("Down Left Left", "back")] // down and left, nearest that way
+    [InlineData("Right", "b")] // nothing further right in its row: the focus stays rather than climbing to "top"
+    [InlineData("Down Right", "d")]
+    [InlineData("Down Left Down", "back")] // the row below, however far across
+    [InlineData("Down Left Left", "c")]
+    [InlineData("Down Up Up", "top")] // row by row, never past one
+    [InlineData("Up Down Down", "d")] // from "top", to the grid's row nearest across
     public void ArrowsMoveTheFocusInScreenOrder(string keys, string focused)
     {
         var p = new Page();
