@@ -18,9 +18,13 @@ public static class OptionsPanel
     public const int SortOrder = 950;
 
     private const float ColumnOffset = 390f;
-    private const float RowTop = 250f, RowStep = 110f, KeyRowStep = 88f;
+    private const float RowTop = 250f, RowStep = 110f;
+    // The keys page has seven rows, then the line that says what a change came to, then the pad's three lines:
+    // tighter rows than the settings', so the line stays clear of the pad help below it.
+    private const float KeyRowTop = 236f, KeyRowStep = 84f, KeyStatusHeight = 44f;
     private static readonly Vector2 SmallButton = new(84f, 76f);
     private static readonly Vector2 ValueButton = new(330f, 76f);
+    private static readonly Vector2 KeyButton = new(330f, 70f);
 
     /// <summary>Action names as the keys page shows them, in <see cref="GameKey"/> order.</summary>
     private static readonly string[] ActionTitles =
@@ -76,13 +80,13 @@ public static class OptionsPanel
         {
             int i = (int)action;
             float column = i < half ? -ColumnOffset : ColumnOffset;
-            float y = RowTop + (i % half) * KeyRowStep;
+            float y = KeyRowTop + (i % half) * KeyRowStep;
             var captured = action;
-            RowLabel(page, "key." + action, column, y, ActionTitles[i]);
-            s.keyNames[i] = ValueOn(UiKit.Button(page, "options.key." + action, UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), ValueButton), "", () => s.CaptureKey(captured), UiKit.Calm));
+            RowLabel(page, "key." + action, column, y, ActionTitles[i], KeyButton.Y);
+            s.keyNames[i] = ValueOn(UiKit.Button(page, "options.key." + action, UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), KeyButton), "", () => s.CaptureKey(captured), UiKit.Calm));
         }
-        float below = RowTop + half * KeyRowStep;
-        s.keyStatus = UiKit.Label(page, "KeyStatus", UiRect.At(UiKit.TopCenter, new Vector2(0f, below), new Vector2(1500f, 50f)), "", UiKit.CaptionSize - 4f, color: UiKit.Taxi);
+        float below = KeyRowTop + half * KeyRowStep;
+        s.keyStatus = UiKit.Label(page, "KeyStatus", UiRect.At(UiKit.TopCenter, new Vector2(0f, below), new Vector2(1500f, KeyStatusHeight)), "", UiKit.CaptionSize - 4f, color: UiKit.Taxi);
         UiKit.Button(page, "options.resetKeys", UiRect.At(UiKit.BottomLeft, new Vector2(60f, -40f), new Vector2(420f, 90f)), "Reset to defaults", s.ResetKeys, UiKit.Stop, UiKit.CaptionSize);
         UiKit.Label(page, "PadTitle", UiRect.At(UiKit.BottomLeft, new Vector2(540f, -96f), new Vector2(120f, 50f)), "Pad", UiKit.CaptionSize, TextAlign.Left, UiKit.Taxi);
         var pad = UiKit.Label(page, "PadBindings", UiRect.At(UiKit.BottomLeft, new Vector2(660f, -24f), new Vector2(900f, 130f)), "", 28f, TextAlign.Left, UiKit.InkDim);
@@ -118,8 +122,8 @@ public static class OptionsPanel
         return ValueOn(UiKit.Button(page, "options." + name, UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), ValueButton), "", change, UiKit.Calm));
     }
 
-    private static void RowLabel(SceneObject page, string name, float column, float y, string title) =>
-        UiKit.Label(page, name + ".title", UiRect.At(UiKit.TopCenter, new Vector2(column - 175f, y), new Vector2(340f, 76f)), title, UiKit.BodySize, TextAlign.Left, UiKit.InkDim);
+    private static void RowLabel(SceneObject page, string name, float column, float y, string title, float height = 76f) =>
+        UiKit.Label(page, name + ".title", UiRect.At(UiKit.TopCenter, new Vector2(column - 175f, y), new Vector2(340f, height)), title, UiKit.BodySize, TextAlign.Left, UiKit.InkDim);
 
     private static TextLabel ValueOn(Button button) =>
         UiKit.Label(button.SceneObject, button.SceneObject.Name + ".value", UiRect.Fill(), "", UiKit.CaptionSize);
