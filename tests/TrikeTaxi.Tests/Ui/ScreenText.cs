@@ -7,7 +7,8 @@ namespace TrikeTaxi.Tests.Ui;
 
 /// <summary>
 /// The text a screen shows, boxed as the desktop draws it (its font's widths, the renderer's line placement), and what
-/// is wrong with it at a window size: text past the window's edge, text over other text, text over the frame counter.
+/// is wrong with it at a window size: text past the window's edge or its own rectangle's width, text over other text,
+/// text over the frame counter.
 /// Only what is seen counts: the panel on top and above (what a full-window dimmer covers is dimmed out), less text
 /// hidden under an opaque widget drawn after it.
 /// </summary>
@@ -31,10 +32,12 @@ internal static class ScreenText
         foreach (var (w, h) in sizes)
         {
             ui.SetWindowSize(w, h);
-            var boxes = Boxes(engine);
+            var spills = new List<string>();
+            var boxes = Boxes(engine, spills);
             boxes.Add(("the frame counter", FpsReadout.Box(ui)));
             var canvas = ui.CanvasSize;
             string at = $"{screen} at {w}×{h}";
+            foreach (var spill in spills) problems.Add($"{at}: {spill}");
             foreach (var (name, box) in boxes)
                 if (box.X < -Slack || box.Y < -Slack || box.X + box.Width > canvas.X + Slack || box.Y + box.Height > canvas.Y + Slack)
                     problems.Add($"{at}: {name} {Show(box)} runs out of the window");
@@ -46,8 +49,8 @@ internal static class ScreenText
         ui.SetWindowSize((int)MathF.Round(before.X), (int)MathF.Round(before.Y));
     }
 
-    /// <summary>Each seen label's text box, named by its object and text.</summary>
-    public static List<(string Name, RectF Box)> Boxes(Engine engine)
+    /// <summary>Each seen label's text box, named by its object and text, and where the label's own rectangle is narrower than its text.</summary>
+    public static List<(string Name, RectF Box)> Boxes(Engine engine, List<string>? spills = null)
     {
         var walk = new List<(SceneObject Obj, RectF Rect)>();
         engine.Ui.Walk(walk);
@@ -66,7 +69,10 @@ internal static class ScreenText
             foreach (var line in lines) widths.Add(Measure.Value(line, size));
             var box = TextLayout.Bounds(rect, label, widths);
             if (box.Width <= 0f || HiddenUnder(walk, i, box)) continue;
-            boxes.Add(($"{obj.Name} \"{label.text.Replace('\n', ' ')}\"", box));
+            string name = $"{obj.Name} \"{label.text.Replace('\n', ' ')}\"";
+            boxes.Add((name, box));
+            // Text wider than its own rectangle spills onto whatever the layout put beside it (a stepper's buttons).
+            if (box.Width > rect.Width + Slack) spills?.Add($"{name} is {box.Width:0} wide in a rectangle of {rect.Width:0}");
         }
         return boxes;
     }

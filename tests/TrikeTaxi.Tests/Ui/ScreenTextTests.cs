@@ -39,8 +39,8 @@ public sealed class ScreenTextTests
 
         rig.Click("options");
         Check(rig, "options");
-        rig.Click("options.windowSize.up");
-        Check(rig, "options, window size changed");
+        for (int i = 0; i < OptionsScreen.SizePresets.Length; i++) rig.Click("options.windowSize.up");
+        Check(rig, "options at the largest window size");
         rig.Click("options.keys");
         Check(rig, "options' keys");
         rig.KeyEditor!.BeginCapture(GameKey.Skip);

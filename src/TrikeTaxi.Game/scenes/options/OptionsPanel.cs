@@ -22,7 +22,8 @@ public static class OptionsPanel
     // The keys page has seven rows, then the line that says what a change came to, then the pad's three lines:
     // tighter rows than the settings', so the line stays clear of the pad help below it.
     private const float KeyRowTop = 236f, KeyRowStep = 84f, KeyStatusHeight = 44f;
-    private static readonly Vector2 SmallButton = new(84f, 76f);
+    // A stepper's minus and plus, and the narrower ones of a row whose value is long.
+    private const float StepButton = 84f, NarrowStep = 60f, StepGap = 6f;
     private static readonly Vector2 ValueButton = new(330f, 76f);
     private static readonly Vector2 KeyButton = new(330f, 70f);
 
@@ -64,8 +65,9 @@ public static class OptionsPanel
         s.ghostMode = Choice(page, "ghostMode", L, 5, "Ghost", s.NextGhostMode);
 
         s.windowMode = Choice(page, "windowMode", R, 0, "Display", s.ToggleFullscreen);
-        s.windowSize = Stepper(page, "windowSize", R, 1, "Window size", s.StepWindowSize);
-        s.windowSize.FontSize = UiKit.CaptionSize - 8f;
+        // "2560 × 1440" is wider than a percentage: narrower buttons leave it room.
+        s.windowSize = Stepper(page, "windowSize", R, 1, "Window size", s.StepWindowSize, NarrowStep);
+        s.windowSize.FontSize = UiKit.CaptionSize - 6f;
         s.vsync = Choice(page, "vsync", R, 2, "Vsync", s.ToggleVSync);
         s.quality = Choice(page, "quality", R, 3, "Graphics", s.NextQuality);
         s.showFps = Choice(page, "showFps", R, 4, "Show FPS", s.ToggleShowFps);
@@ -88,8 +90,8 @@ public static class OptionsPanel
         float below = KeyRowTop + half * KeyRowStep;
         s.keyStatus = UiKit.Label(page, "KeyStatus", UiRect.At(UiKit.TopCenter, new Vector2(0f, below), new Vector2(1500f, KeyStatusHeight)), "", UiKit.CaptionSize - 4f, color: UiKit.Taxi);
         UiKit.Button(page, "options.resetKeys", UiRect.At(UiKit.BottomLeft, new Vector2(60f, -40f), new Vector2(420f, 90f)), "Reset to defaults", s.ResetKeys, UiKit.Stop, UiKit.CaptionSize);
-        UiKit.Label(page, "PadTitle", UiRect.At(UiKit.BottomLeft, new Vector2(540f, -96f), new Vector2(120f, 50f)), "Pad", UiKit.CaptionSize, TextAlign.Left, UiKit.Taxi);
-        var pad = UiKit.Label(page, "PadBindings", UiRect.At(UiKit.BottomLeft, new Vector2(660f, -24f), new Vector2(900f, 130f)), "", 28f, TextAlign.Left, UiKit.InkDim);
+        UiKit.Label(page, "PadTitle", UiRect.At(UiKit.BottomLeft, new Vector2(540f, -88f), new Vector2(120f, 50f)), "Pad", UiKit.CaptionSize, TextAlign.Left, UiKit.Taxi);
+        var pad = UiKit.Label(page, "PadBindings", UiRect.At(UiKit.BottomLeft, new Vector2(660f, -16f), new Vector2(900f, 130f)), "", 28f, TextAlign.Left, UiKit.InkDim);
         pad.Wrap = true;
         s.padBindings = pad;
     }
@@ -104,14 +106,17 @@ public static class OptionsPanel
         return (value, slider);
     }
 
-    /// <summary>Minus and plus about a value.</summary>
-    private static TextLabel Stepper(SceneObject page, string name, float column, int row, string title, Action<int> step)
+    /// <summary>Minus and plus at the ends of the value column, the value between them.</summary>
+    private static TextLabel Stepper(SceneObject page, string name, float column, int row, string title, Action<int> step, float buttonWidth = StepButton)
     {
         float y = RowTop + row * RowStep;
         RowLabel(page, name, column, y, title);
-        UiKit.Button(page, "options." + name + ".down", UiRect.At(UiKit.TopCenter, new Vector2(column + 47f, y), SmallButton), "-", () => step(-1), UiKit.Slate, 48f);
-        UiKit.Button(page, "options." + name + ".up", UiRect.At(UiKit.TopCenter, new Vector2(column + 293f, y), SmallButton), "+", () => step(1), UiKit.Slate, 48f);
-        return UiKit.Label(page, name + ".value", UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), new Vector2(150f, 76f)), "", UiKit.BodySize);
+        var size = new Vector2(buttonWidth, ValueButton.Y);
+        float left = column + 170f - ValueButton.X * 0.5f;
+        UiKit.Button(page, "options." + name + ".down", UiRect.At(UiKit.TopCenter, new Vector2(left + buttonWidth * 0.5f, y), size), "-", () => step(-1), UiKit.Slate, 48f);
+        UiKit.Button(page, "options." + name + ".up", UiRect.At(UiKit.TopCenter, new Vector2(left + ValueButton.X - buttonWidth * 0.5f, y), size), "+", () => step(1), UiKit.Slate, 48f);
+        float between = ValueButton.X - 2f * (buttonWidth + StepGap);
+        return UiKit.Label(page, name + ".value", UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), new Vector2(between, 76f)), "", UiKit.BodySize);
     }
 
     /// <summary>A button that shows the value and changes it to the next.</summary>
