@@ -18,7 +18,7 @@ public static class OptionsPanel
     public const int SortOrder = 950;
 
     private const float ColumnOffset = 390f;
-    private const float RowTop = 250f, RowStep = 110f;
+    private const float RowTop = 250f, RowStep = 110f, NoteGap = 20f;
     // The keys page has seven rows, then the line that says what a change came to, then the pad's three lines:
     // tighter rows than the settings', so the line stays clear of the pad help below it.
     private const float KeyRowTop = 236f, KeyRowStep = 84f, KeyStatusHeight = 44f;
@@ -71,8 +71,19 @@ public static class OptionsPanel
         s.vsync = Choice(page, "vsync", R, 2, "Vsync", s.ToggleVSync);
         s.quality = Choice(page, "quality", R, 3, "Graphics", s.NextQuality);
         s.showFps = Choice(page, "showFps", R, 4, "Show FPS", s.ToggleShowFps);
-        UiKit.Label(page, "OptionsNote", UiRect.At(UiKit.BottomCenter, new Vector2(0f, -60f), new Vector2(1400f, 60f)),
+        // Under the longer column, however many rows each has.
+        UiKit.Label(page, "OptionsNote", UiRect.At(UiKit.TopCenter, new Vector2(0f, LowestRow(page) + NoteGap), new Vector2(1400f, 60f)),
             "Every change counts at once and is kept for the next start.", UiKit.CaptionSize - 4f, color: UiKit.InkDim);
+    }
+
+    /// <summary>The foot of the lowest row built on <paramref name="page"/> so far, from the card's top.</summary>
+    private static float LowestRow(SceneObject page)
+    {
+        float lowest = RowTop;
+        for (int i = 0; i < page.Transform.ChildCount; i++)
+            if (page.Transform.GetChild(i).SceneObject.GetComponent<UiRect>() is { Anchor.Y: 0f } r)
+                lowest = MathF.Max(lowest, r.Position.Y + r.Size.Y);
+        return lowest;
     }
 
     private static void BuildKeys(SceneObject page, OptionsScreen s)
