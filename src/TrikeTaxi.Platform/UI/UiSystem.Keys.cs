@@ -138,7 +138,9 @@ public sealed partial class UiSystem
             if (_keyList[i].Obj.GetComponent<Button>() is not { } b || !CanTake(b)) continue;
             if (b.FocusFirst) preferred = b;
             var r = _keyList[i].Rect;
-            if (first is null || r.Y < firstRect.Y - 1f || (MathF.Abs(r.Y - firstRect.Y) <= 1f && r.X < firstRect.X)) { first = b; firstRect = r; }
+            // Reading order, by the rows the arrows go by: a shorter button beside a taller one is in the same row.
+            bool earlier = SameRow(r, firstRect) ? r.Center.X < firstRect.Center.X : r.Center.Y < firstRect.Center.Y;
+            if (first is null || earlier) { first = b; firstRect = r; }
         }
         return preferred ?? first;
     }

@@ -8,7 +8,8 @@ namespace TrikeTaxi.Tests.Ui;
 
 /// <summary>
 /// The UI system's keyboard and pad focus, on a small page: a 2×2 grid of buttons (a b / c d) with a Back that cancels
-/// below it on the left, a button "top" in a row of its own above the grid and off to the right, and a dialog that covers the page with its own two buttons when shown.
+/// below it on the left, a button "top" in a row of its own above the grid and off to the right, and a dialog that covers
+/// the page with its own two buttons side by side when shown, the right one taller.
 /// </summary>
 public class KeyFocusTests
 {
@@ -37,7 +38,7 @@ public class KeyFocusTests
                 Dialog = Child(root, "dialog", UiRect.Fill());
                 Dialog.AddComponent(new Panel());
                 Button(Dialog, "yes", new(-150f, 0f));
-                Button(Dialog, "no", new(150f, 0f));
+                Button(Dialog, "no", new(150f, 0f), tall: true);
                 Dialog.SetActive(false);
             });
             W.Frames(1);
@@ -50,10 +51,10 @@ public class KeyFocusTests
             return o;
         }
 
-        private Button Button(SceneObject parent, string name, Vector2 at)
+        private Button Button(SceneObject parent, string name, Vector2 at, bool tall = false)
         {
             Clicks[name] = 0;
-            return Child(parent, name, UiRect.Centered(at, new Vector2(200f, 100f))).AddComponent(new Button { onClick = () => Clicks[name]++ });
+            return Child(parent, name, UiRect.Centered(at, new Vector2(200f, tall ? 160f : 100f))).AddComponent(new Button { onClick = () => Clicks[name]++ });
         }
 
         public string? Focused => W.Engine.Ui.Focused?.SceneObject.Name;
@@ -114,7 +115,7 @@ public class KeyFocusTests
         p.Tap(GameKey.Left);
         p.Dialog.SetActive(true);
         p.W.Frames(1);
-        Assert.Equal("yes", p.Focused); // first in screen order: the dialog names none
+        Assert.Equal("yes", p.Focused); // first in screen order, though "no" reaches higher: the dialog names none
         Assert.False(p.W.Engine.Ui.TakesKeys(p.Beneath.SceneObject));
         Assert.True(p.W.Engine.Ui.TakesKeys(p.Dialog));
         p.Tap(GameKey.Right);
