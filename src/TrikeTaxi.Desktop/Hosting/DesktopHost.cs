@@ -4,6 +4,7 @@ using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
 using TrikeTaxi.Desktop.Ui;
 using TrikeTaxi.Platform;
+using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Desktop.Hosting;
 
@@ -121,11 +122,12 @@ public sealed class DesktopHost
         _audio?.Update(Engine);
     }
 
-    /// <summary>The frame counter bottom-left, on a dark ground so it reads over any picture.</summary>
+    /// <summary>The frame counter where <see cref="FpsReadout"/> keeps it, on a dark ground so it reads over any picture.</summary>
     private static void DrawFps(int height)
     {
-        Raylib.DrawRectangle(6, height - 40, 110, 32, new Color(0, 0, 0, 170));
-        Raylib.DrawFPS(14, height - 34);
+        int top = height - FpsReadout.BottomPixels - FpsReadout.HeightPixels;
+        Raylib.DrawRectangle(FpsReadout.LeftPixels, top, FpsReadout.WidthPixels, FpsReadout.HeightPixels, new Color(0, 0, 0, 170));
+        Raylib.DrawFPS(FpsReadout.LeftPixels + 8, top + 6);
     }
 
     /// <summary>The window's own keys: fullscreen (F11, Alt+Enter) and the screenshot (F12, returned).</summary>

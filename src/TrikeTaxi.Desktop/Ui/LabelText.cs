@@ -40,11 +40,8 @@ public sealed class LabelText
             return;
         }
         var lines = new List<string>();
-        foreach (var paragraph in label.text.Replace("\r", "").Split('\n'))
-        {
-            if (wrapWidth <= 0f) { lines.Add(paragraph); continue; }
-            Wrap(paragraph, wrapWidth, label.FontSize, font, lines);
-        }
+        float size = label.FontSize;
+        TextLayout.Lines(label.text, wrapWidth, line => Measure(line, size, font), lines);
         var buffer = new List<byte>();
         foreach (var line in lines)
         {
@@ -67,21 +64,6 @@ public sealed class LabelText
         _bytes[Encoding.UTF8.GetBytes(text, _bytes)] = 0;
         _starts.Add(0);
         _widths.Add(Measure(_bytes, size, font));
-    }
-
-    private static void Wrap(string paragraph, float width, float size, UiFont font, List<string> into)
-    {
-        var words = paragraph.Split(' ');
-        var line = new StringBuilder();
-        foreach (var word in words)
-        {
-            if (line.Length == 0) { line.Append(word); continue; }
-            var candidate = line + " " + word;
-            if (Measure(candidate, size, font) <= width) { line.Append(' ').Append(word); continue; }
-            into.Add(line.ToString());
-            line.Clear().Append(word);
-        }
-        into.Add(line.ToString());
     }
 
     private static float Measure(string text, float size, UiFont font)

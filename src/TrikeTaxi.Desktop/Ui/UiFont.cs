@@ -6,7 +6,7 @@ namespace TrikeTaxi.Desktop.Ui;
 public sealed class UiFont : IDisposable
 {
     /// <summary>Glyphs are rasterised at this size and scaled; large enough for crisp titles at 1080 lines.</summary>
-    private const int BaseSize = 72;
+    internal const int BaseSize = 72;
 
     private readonly bool _owned;
     private bool _disposed;
@@ -41,7 +41,7 @@ public sealed class UiFont : IDisposable
     }
 
     /// <summary>Printable ASCII, Latin-1 and the typographic punctuation that texts tend to contain.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

@@ -16,7 +16,6 @@ namespace TrikeTaxi.Desktop.Ui;
 public sealed class UiRenderer : IDisposable
 {
     private const int CornerSegments = 8;
-    private const float LineHeight = 1.2f;
     private const float FocusOutline = 8f;
     private const float FocusGap = 8f;
     private static readonly Color4 FocusColor = Color4.Hex(0xFECA57);
@@ -189,9 +188,8 @@ public sealed class UiRenderer : IDisposable
         if (!text.IsCurrent(label, wrap)) text.Build(label, wrap, _font);
 
         float size = label.FontSize;
-        float lineHeight = size * LineHeight;
-        float total = text.LineCount * lineHeight;
-        float y = label.VerticalCenter ? rect.Y + (rect.Height - total) * 0.5f + (lineHeight - size) * 0.5f : rect.Y;
+        float lineHeight = size * TextLayout.LineHeight;
+        float y = TextLayout.FirstLineTop(rect, label, text.LineCount);
         var color = GpuMesh.ToColor(label.Color);
         float pxSize = size * _scale;
         float spacing = _font.Spacing(pxSize);
@@ -199,13 +197,7 @@ public sealed class UiRenderer : IDisposable
         {
             for (int i = 0; i < text.LineCount; i++, y += lineHeight)
             {
-                float w = text.LineWidth(i);
-                float x = label.Align switch
-                {
-                    TextAlign.Left => rect.X,
-                    TextAlign.Right => rect.X + rect.Width - w,
-                    _ => rect.X + (rect.Width - w) * 0.5f,
-                };
+                float x = TextLayout.LineLeft(rect, label.Align, text.LineWidth(i));
                 Raylib.DrawTextEx(_font.Font, (sbyte*)(bytes + text.LineStart(i)), new Vector2(x * _scale, y * _scale), pxSize, spacing, color);
             }
         }

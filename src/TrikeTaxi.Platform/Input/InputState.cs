@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly bool[] _pressed = new bool[(int)GameKey.Count];
     private readonly bool[] _released = new bool[(int)GameKey.Count];
     private readonly bool[] _consumed = new bool[(int)GameKey.Count];
+    private readonly bool[] _untilReleased = new bool[(int)GameKey.Count];
 
     /// <summary>Held down, unless a panel has taken this press (see <see cref="Consume"/>).</summary>
     public bool IsHeld(GameKey key) => _held[(int)key] && !_consumed[(int)key];
@@ -31,10 +32,22 @@ public sealed class InputState
     public void SetKey(GameKey key, bool held)
     {
         int i = (int)key;
-        if (held && !_held[i]) { _pressed[i] = true; AnyKeyPressed = true; }
+        if (held && _untilReleased[i]) _consumed[i] = true;
+        else if (held && !_held[i]) { _pressed[i] = true; AnyKeyPressed = true; }
         if (!held && _held[i]) _released[i] = true;
-        if (!held) _consumed[i] = false;
+        if (!held) _consumed[i] = _untilReleased[i] = false;
         _held[i] = held;
+    }
+
+    /// <summary>
+    /// <paramref name="key"/> reads as up until it is let go: the key just pressed for a new binding is still down a
+    /// frame later, and would arrive then as a fresh press of the action it now belongs to.
+    /// </summary>
+    public void IgnoreUntilReleased(GameKey key)
+    {
+        int i = (int)key;
+        _untilReleased[i] = true;
+        if (_held[i]) _consumed[i] = true;
     }
 
     /// <summary>

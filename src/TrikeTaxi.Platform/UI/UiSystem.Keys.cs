@@ -9,15 +9,13 @@ namespace TrikeTaxi.Platform.UI;
 /// Menus by keyboard and pad. The panel on top is what lies above the last widget drawn that covers the whole canvas
 /// and takes the pointer (a page's ground, a dimmer, a full-screen advert); only its buttons take keys, and nothing
 /// beneath it does. One of them holds the focus: it starts on the panel's <see cref="Button.FocusFirst"/> button (or the
-/// first in screen order), follows the mouse, and moves with the arrows, the d-pad or the stick to the nearest button that
-/// way. Enter / A press it, Escape / B press the panel's <see cref="Button.Cancels"/> button. An answered key is consumed.
+/// first in screen order), follows the mouse, and moves with the arrows, the d-pad or the stick in the order the screen
+/// reads: along a row, or to the row above or below. Enter / A press it, Escape / B press the panel's <see cref="Button.Cancels"/> button. An answered key is consumed.
 /// </summary>
 public sealed partial class UiSystem
 {
     private const float StickPush = 0.6f;
     private const float StickRest = 0.3f;
-    // How much a step sideways counts against a button that lies the asked way: keeps a move along a row or a column.
-    private const float SidewaysWeight = 2f;
 
     private readonly List<(SceneObject Obj, RectF Rect)> _keyList = new();
     private readonly List<(SceneObject Obj, RectF Rect)> _layerList = new();
@@ -140,7 +138,9 @@ public sealed partial class UiSystem
             if (_keyList[i].Obj.GetComponent<Button>() is not { } b || !CanTake(b)) continue;
             if (b.FocusFirst) preferred = b;
             var r = _keyList[i].Rect;
-            if (first is null || r.Y < firstRect.Y - 1f || (MathF.Abs(r.Y - firstRect.Y) <= 1f && r.X < firstRect.X)) { first = b; firstRect = r; }
+            // Reading order, by the rows the arrows go by: a shorter button beside a taller one is in the same row.
+            bool earlier = SameRow(r, firstRect) ? r.Center.X < firstRect.Center.X : r.Center.Y < firstRect.Center.Y;
+            if (first is null || earlier) { first = b; firstRect = r; }
         }
         return preferred ?? first;
     }
@@ -203,27 +203,79 @@ public sealed partial class UiSystem
         Move(MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0f) : new Vector2(0f, MathF.Sign(y)));
     }
 
-    /// <summary>To the nearest offered button whose middle lies the asked way, straight lines first.</summary>
+    /// <summary>
+    /// The way the screen reads, top to bottom and left to right: left and right go to the next button along the same
+    /// row, up and down to the row just above or below (the button in it nearest across), never past a row. A row is
+    /// the buttons that share a height band; a step that has no button there leaves the focus where it is.
+    /// </summary>
     private bool Move(Vector2 direction)
     {
         if (Focused is null) return false;
-        Vector2 from = default;
+        RectF from = default;
         for (int i = _topStart; i < _keyList.Count; i++)
-            if (_keyList[i].Obj == Focused.SceneObject) from = _keyList[i].Rect.Center;
-        Button? best = null;
-        float bestScore = float.MaxValue;
-        for (int i = _topStart; i < _keyList.Count; i++)
-        {
-            if (_keyList[i].Obj.GetComponent<Button>() is not { } b || b == Focused || !CanTake(b)) continue;
-            var v = _keyList[i].Rect.Center - from;
-            float along = Vector2.Dot(v, direction);
-            if (along <= 1f) continue;
-            float sideways = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + SidewaysWeight * sideways;
-            if (score < bestScore) { bestScore = score; best = b; }
-        }
+            if (_keyList[i].Obj == Focused.SceneObject) from = _keyList[i].Rect;
+        var best = direction.Y == 0f ? AlongRow(from, direction.X) : NextRow(from, direction.Y);
         if (best is null) return false;
         Focus(best);
         return true;
+    }
+
+    /// <summary>The nearest button of <paramref name="from"/>'s row on the <paramref name="side"/> (-1 left, 1 right).</summary>
+    private Button? AlongRow(RectF from, float side)
+    {
+        Button? best = null;
+        float bestGap = float.MaxValue;
+        for (int i = _topStart; i < _keyList.Count; i++)
+        {
+            if (_keyList[i].Obj.GetComponent<Button>() is not { } b || b == Focused || !CanTake(b)) continue;
+            var r = _keyList[i].Rect;
+            float gap = (r.Center.X - from.Center.X) * side;
+            if (gap <= 1f || !SameRow(r, from)) continue;
+            if (gap < bestGap) { bestGap = gap; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>In the nearest row above (-1) or below (1) <paramref name="from"/>, the button nearest across, the left one of two as near.</summary>
+    private Button? NextRow(RectF from, float way)
+    {
+        // The row: the button beyond from's band whose middle is nearest; the buttons sharing its band make it up.
+        int rowAt = -1;
+        float rowGap = float.MaxValue;
+        for (int i = _topStart; i < _keyList.Count; i++)
+        {
+            if (!Candidate(i, out var r)) continue;
+            float gap = (r.Center.Y - from.Center.Y) * way;
+            if (gap <= 1f || SameRow(r, from)) continue;
+            if (gap < rowGap) { rowGap = gap; rowAt = i; }
+        }
+        if (rowAt < 0) return null;
+        var row = _keyList[rowAt].Rect;
+        Button? best = null;
+        float bestAcross = float.MaxValue, bestX = 0f;
+        for (int i = _topStart; i < _keyList.Count; i++)
+        {
+            if (!Candidate(i, out var r) || !SameRow(r, row) || SameRow(r, from) || (r.Center.Y - from.Center.Y) * way <= 1f) continue;
+            float across = MathF.Abs(r.Center.X - from.Center.X);
+            if (across < bestAcross - 0.5f || (across <= bestAcross + 0.5f && r.Center.X < bestX))
+            {
+                (bestAcross, bestX) = (across, r.Center.X);
+                best = _keyList[i].Obj.GetComponent<Button>();
+            }
+        }
+        return best;
+    }
+
+    private bool Candidate(int i, out RectF rect)
+    {
+        rect = _keyList[i].Rect;
+        return _keyList[i].Obj.GetComponent<Button>() is { } b && b != Focused && CanTake(b);
+    }
+
+    /// <summary>Whether either rectangle's middle lies within the other's height: drawn side by side, in one row.</summary>
+    private static bool SameRow(RectF a, RectF b)
+    {
+        float ay = a.Center.Y, by = b.Center.Y;
+        return (ay >= b.Y && ay <= b.Y + b.Height) || (by >= a.Y && by <= a.Y + a.Height);
     }
 }

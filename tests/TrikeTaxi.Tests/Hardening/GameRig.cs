@@ -26,13 +26,16 @@ internal sealed class GameRig : IDisposable
     private readonly bool _ownsFolder;
     private readonly bool _keepInfo;
     private readonly bool _linksFail;
+    private readonly bool _keyEditor;
 
     /// <param name="storedLevels">Progress already stored in the data folder, as a player who has played before has it.</param>
     /// <param name="keepInfoLines">False keeps only the error lines, so that a long run's log does not fill the heap it measures.</param>
     /// <param name="linksFail">The desktop finds no browser: every link opened is reported back as failed.</param>
     /// <param name="gameSettingsJson">The game's settings file, when the test needs other settings than the shipped ones.</param>
-    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true, bool linksFail = false, string? gameSettingsJson = null)
+    /// <param name="keyEditor">The desktop's key-binding editor on the data folder, as the options screen's keys page has it there.</param>
+    public GameRig(string? dataFolder = null, int storedLevels = 0, bool keepInfoLines = true, bool linksFail = false, string? gameSettingsJson = null, bool keyEditor = false)
     {
+        _keyEditor = keyEditor;
         _linksFail = linksFail;
         _keepInfo = keepInfoLines;
         _ownsFolder = dataFolder is null;
@@ -46,6 +49,7 @@ internal sealed class GameRig : IDisposable
     public Engine Engine { get; private set; } = null!;
     public CaptureSink Capture { get; private set; } = null!;
     public RecordingLinkOpener Links { get; private set; } = null!;
+    public TrikeTaxi.Desktop.Input.KeyBindingEditor? KeyEditor { get; private set; }
 
     /// <summary>What the game put on the clipboard, last first.</summary>
     public List<string> Clipboard { get; } = new();
@@ -66,6 +70,7 @@ internal sealed class GameRig : IDisposable
         Links = new RecordingLinkOpener();
         var log = new Log();
         log.AddSink(_keepInfo ? Capture : new ErrorsOnly(Capture));
+        KeyEditor = _keyEditor ? new TrikeTaxi.Desktop.Input.KeyBindingEditor(DataFolder, log) : null;
         Engine = new Engine(new EngineOptions
         {
             Log = log,
@@ -74,6 +79,7 @@ internal sealed class GameRig : IDisposable
             Network = new FixedNetworkProbe(NetworkReachability.NotReachable),
             PreferencesPath = Path.Combine(DataFolder, PreferencesFile.FileName),
             Clipboard = new ClipboardList(Clipboard),
+            KeyBindings = KeyEditor,
         });
         GameStartup.Configure(Engine, new GameStartOptions(DataFolder, AdsEnabled: true));
         Engine.Scenes.LoadScene(SceneIndex.Start);

@@ -9,7 +9,7 @@ namespace TrikeTaxi.Tests.Options;
 /// <summary>The options screen in the whole game: reached from the main menu and the pause menu, live, stored, and closed by Escape without side effects.</summary>
 public sealed class OptionsScreenTests : IDisposable
 {
-    private readonly GameRig _rig = new();
+    private readonly GameRig _rig = new(keyEditor: true);
 
     public void Dispose() => _rig.Dispose();
 
@@ -105,5 +105,67 @@ public sealed class OptionsScreenTests : IDisposable
 
         _rig.Click("options.adverts");
         Assert.Equal(ConsentStatus.Obtained, consent.ConsentStatus);
+    }
+
+    private string? Focused => _rig.Engine.Ui.Focused?.SceneObject.Name;
+
+    private void Tap(GameKey key)
+    {
+        _rig.Engine.Input.Tap(key);
+        _rig.Frame();
+    }
+
+    [Fact]
+    public void The_arrows_go_through_the_settings_row_by_row_and_along_each_row_as_drawn()
+    {
+        _rig.ToMenu();
+        _rig.Click("options");
+        _rig.Engine.Input.Pointer = null; // keys alone from here
+        _rig.Frame();
+        Assert.Equal("options.done", Focused);
+        // Done sits alone above the tabs; each row of settings is one step, both columns in it.
+        string[] walk =
+        [
+            "Down options.keys", "Left options.settings", "Down options.gameVolume.up", "Left options.gameVolume.down",
+            "Right options.gameVolume.up",
+            "Right options.windowMode", "Right options.windowMode", "Down options.windowSize.down", "Down options.vsync",
+            "Down options.quality", "Down options.showFps", "Down options.ghostMode", "Down options.ghostMode",
+            "Up options.adverts", "Up options.steeringAssist.down", "Right options.steeringAssist.up", "Up options.engineVolume.up",
+        ];
+        foreach (var step in walk)
+        {
+            var (key, expected) = (step[..step.IndexOf(' ')], step[(step.IndexOf(' ') + 1)..]);
+            Tap(Enum.Parse<GameKey>(key));
+            Assert.True(expected == Focused, $"after {step}: the focus is on {Focused}");
+        }
+    }
+
+    [Fact]
+    public void After_a_rebind_the_focus_stays_on_the_row_though_the_new_key_is_still_held()
+    {
+        _rig.ToMenu();
+        _rig.Click("options");
+        _rig.Click("options.keys");
+        _rig.Engine.Input.Pointer = null;
+        Tap(GameKey.Down);
+        Tap(GameKey.Left);
+        Assert.Equal("options.key.Up", Focused);
+        Tap(GameKey.Confirm);
+        Assert.Equal(GameKey.Up, _rig.KeyEditor!.Capturing);
+
+        // As the desktop answers a capture: the pressed key becomes Drive's, and this frame's key edges are its own.
+        _rig.KeyEditor.Bind(GameKey.Up, "Q");
+        _rig.Engine.Input.DropKeyEdges();
+        _rig.Frame();
+        var input = _rig.Engine.Input;
+        input.SetKey(GameKey.Up, true); // Q, still down for a few frames, reads as Drive now
+        for (int i = 0; i < 3; i++) _rig.Frame();
+        input.SetKey(GameKey.Up, false);
+        _rig.Frame();
+        Assert.Equal("options.key.Up", Focused);
+        Assert.Equal("Q Up", _rig.KeyEditor.Describe(GameKey.Up));
+
+        Tap(GameKey.Up); // once let go, the key works as Drive (here, up) again
+        Assert.Equal("options.settings", Focused);
     }
 }

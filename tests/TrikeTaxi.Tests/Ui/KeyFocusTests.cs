@@ -7,8 +7,9 @@ using TrikeTaxi.Tests.Support;
 namespace TrikeTaxi.Tests.Ui;
 
 /// <summary>
-/// The UI system's keyboard and pad focus, on a small page: a 2×2 grid of buttons (a b / c d) with a Back that cancels,
-/// and a dialog that covers the page with its own two buttons when shown.
+/// The UI system's keyboard and pad focus, on a small page: a 2×2 grid of buttons (a b / c d) with a Back that cancels
+/// below it on the left, a button "top" in a row of its own above the grid and off to the right, and a dialog that covers
+/// the page with its own two buttons side by side when shown, the right one taller.
 /// </summary>
 public class KeyFocusTests
 {
@@ -33,10 +34,11 @@ public class KeyFocusTests
                 Button(page, "c", new(-200f, 100f));
                 Button(page, "d", new(200f, 100f));
                 Button(page, "back", new(-800f, 450f)).Cancels = true;
+                Button(page, "top", new(700f, -300f));
                 Dialog = Child(root, "dialog", UiRect.Fill());
                 Dialog.AddComponent(new Panel());
                 Button(Dialog, "yes", new(-150f, 0f));
-                Button(Dialog, "no", new(150f, 0f));
+                Button(Dialog, "no", new(150f, 0f), tall: true);
                 Dialog.SetActive(false);
             });
             W.Frames(1);
@@ -49,10 +51,10 @@ public class KeyFocusTests
             return o;
         }
 
-        private Button Button(SceneObject parent, string name, Vector2 at)
+        private Button Button(SceneObject parent, string name, Vector2 at, bool tall = false)
         {
             Clicks[name] = 0;
-            return Child(parent, name, UiRect.Centered(at, new Vector2(200f, 100f))).AddComponent(new Button { onClick = () => Clicks[name]++ });
+            return Child(parent, name, UiRect.Centered(at, new Vector2(200f, tall ? 160f : 100f))).AddComponent(new Button { onClick = () => Clicks[name]++ });
         }
 
         public string? Focused => W.Engine.Ui.Focused?.SceneObject.Name;
@@ -79,8 +81,12 @@ public class KeyFocusTests
     [InlineData("Left", "a")]
     [InlineData("Down", "d")]
     [InlineData("Down Left Up", "a")]
-    [InlineData("Right", "b")] // nothing further right: the focus stays
-    [InlineData("Down Left Left", "back")] // down and left, nearest that way
+    [InlineData("Right", "b")] // nothing further right in its row: the focus stays rather than climbing to "top"
+    [InlineData("Down Right", "d")]
+    [InlineData("Down Left Down", "back")] // the row below, however far across
+    [InlineData("Down Left Left", "c")]
+    [InlineData("Down Up Up", "top")] // row by row, never past one
+    [InlineData("Up Down Down", "d")] // from "top", to the grid's row nearest across
     public void ArrowsMoveTheFocusInScreenOrder(string keys, string focused)
     {
         var p = new Page();
@@ -109,7 +115,7 @@ public class KeyFocusTests
         p.Tap(GameKey.Left);
         p.Dialog.SetActive(true);
         p.W.Frames(1);
-        Assert.Equal("yes", p.Focused); // first in screen order: the dialog names none
+        Assert.Equal("yes", p.Focused); // first in screen order, though "no" reaches higher: the dialog names none
         Assert.False(p.W.Engine.Ui.TakesKeys(p.Beneath.SceneObject));
         Assert.True(p.W.Engine.Ui.TakesKeys(p.Dialog));
         p.Tap(GameKey.Right);

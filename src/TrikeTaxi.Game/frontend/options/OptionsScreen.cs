@@ -40,7 +40,8 @@ public class OptionsScreen : Behaviour
 
     private int _keysVersion = -1;
     private bool _hidOther;
-    private bool _wasCapturing, _ignoreBackRelease;
+    private GameKey? _wasCapturing;
+    private bool _ignoreBackRelease;
 
     public bool IsOpen => content is { ActiveSelf: true };
 
@@ -87,9 +88,16 @@ public class OptionsScreen : Behaviour
         if (!IsOpen) return;
         var input = Game.Input;
         // Escape while a key is awaited is the capture's own answer (cancel), not a way out: its release is not ours.
-        bool capturing = Keys?.Capturing is not null;
-        if (_wasCapturing && !capturing) _ignoreBackRelease = input.IsHeld(GameKey.Back);
-        _wasCapturing = capturing;
+        // The key that answered is still down, and now belongs to the action: held on, it would act as a fresh press
+        // of it a frame later (a new Drive key moving the focus up off the row just changed).
+        var awaited = Keys?.Capturing;
+        bool capturing = awaited is not null;
+        if (_wasCapturing is GameKey answered && !capturing)
+        {
+            _ignoreBackRelease = input.IsHeld(GameKey.Back);
+            input.IgnoreUntilReleased(answered);
+        }
+        _wasCapturing = awaited;
         if (input.WasReleased(GameKey.Back) && !capturing)
         {
             if (_ignoreBackRelease) _ignoreBackRelease = false;

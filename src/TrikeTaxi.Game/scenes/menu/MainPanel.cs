@@ -33,7 +33,8 @@ internal static class MainPanel
         var soundOff = MenuButtons.Command(panel, menu, MenuCommands.SoundOff, UiRect.At(UiKit.TopRight, SoundPlace, SoundSize), "Sound: Off", UiKit.Slate).SceneObject;
         soundOff.SetActive(false);
 
-        UiKit.Label(panel, "QuitHint", UiRect.At(UiKit.BottomLeft, new(40f, -UiKit.GroundBandHeight - 24f), new(600f, 50f)), "Esc to quit", UiKit.CaptionSize, TextAlign.Left, UiKit.InkDim);
+        // High enough to clear the frame counter, which keeps its size in pixels and so reaches up furthest on the smallest window.
+        UiKit.Label(panel, "QuitHint", UiRect.At(UiKit.BottomLeft, new(40f, -UiKit.GroundBandHeight - 40f), new(600f, 50f)), "Esc to quit", UiKit.CaptionSize, TextAlign.Left, UiKit.InkDim);
         return (soundOn, soundOff);
     }
 }

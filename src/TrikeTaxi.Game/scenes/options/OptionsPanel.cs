@@ -18,9 +18,14 @@ public static class OptionsPanel
     public const int SortOrder = 950;
 
     private const float ColumnOffset = 390f;
-    private const float RowTop = 250f, RowStep = 110f, KeyRowStep = 88f;
-    private static readonly Vector2 SmallButton = new(84f, 76f);
+    private const float RowTop = 250f, RowStep = 110f, NoteGap = 20f;
+    // The keys page has seven rows, then the line that says what a change came to, then the pad's three lines:
+    // tighter rows than the settings', so the line stays clear of the pad help below it.
+    private const float KeyRowTop = 236f, KeyRowStep = 84f, KeyStatusHeight = 44f;
+    // A stepper's minus and plus, and the narrower ones of a row whose value is long.
+    private const float StepButton = 84f, NarrowStep = 60f, StepGap = 6f;
     private static readonly Vector2 ValueButton = new(330f, 76f);
+    private static readonly Vector2 KeyButton = new(330f, 70f);
 
     public static OptionsScreen Build(Scene scene, SceneObject? hideWhileOpen = null)
     {
@@ -56,13 +61,25 @@ public static class OptionsPanel
         s.ghostMode = Choice(page, "ghostMode", L, 5, "Ghost", s.NextGhostMode);
 
         s.windowMode = Choice(page, "windowMode", R, 0, "Display", s.ToggleFullscreen);
-        s.windowSize = Stepper(page, "windowSize", R, 1, "Window size", s.StepWindowSize);
-        s.windowSize.FontSize = UiKit.CaptionSize - 8f;
+        // "2560 × 1440" is wider than a percentage: narrower buttons leave it room.
+        s.windowSize = Stepper(page, "windowSize", R, 1, "Window size", s.StepWindowSize, NarrowStep);
+        s.windowSize.FontSize = UiKit.CaptionSize - 6f;
         s.vsync = Choice(page, "vsync", R, 2, "Vsync", s.ToggleVSync);
         s.quality = Choice(page, "quality", R, 3, "Graphics", s.NextQuality);
         s.showFps = Choice(page, "showFps", R, 4, "Show FPS", s.ToggleShowFps);
-        UiKit.Label(page, "OptionsNote", UiRect.At(UiKit.BottomCenter, new Vector2(0f, -60f), new Vector2(1400f, 60f)),
+        // Under the longer column, however many rows each has.
+        UiKit.Label(page, "OptionsNote", UiRect.At(UiKit.TopCenter, new Vector2(0f, LowestRow(page) + NoteGap), new Vector2(1400f, 60f)),
             "Every change counts at once and is kept for the next start.", UiKit.CaptionSize - 4f, color: UiKit.InkDim);
+    }
+
+    /// <summary>The foot of the lowest row built on <paramref name="page"/> so far, from the card's top.</summary>
+    private static float LowestRow(SceneObject page)
+    {
+        float lowest = RowTop;
+        for (int i = 0; i < page.Transform.ChildCount; i++)
+            if (page.Transform.GetChild(i).SceneObject.GetComponent<UiRect>() is { Anchor.Y: 0f } r)
+                lowest = MathF.Max(lowest, r.Position.Y + r.Size.Y);
+        return lowest;
     }
 
     private static void BuildKeys(SceneObject page, OptionsScreen s)
@@ -72,16 +89,16 @@ public static class OptionsPanel
         {
             int i = (int)action;
             float column = i < half ? -ColumnOffset : ColumnOffset;
-            float y = RowTop + (i % half) * KeyRowStep;
+            float y = KeyRowTop + (i % half) * KeyRowStep;
             var captured = action;
-            RowLabel(page, "key." + action, column, y, GameActions.Of(action).Title);
-            s.keyNames[i] = ValueOn(UiKit.Button(page, "options.key." + action, UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), ValueButton), "", () => s.CaptureKey(captured), UiKit.Calm));
+            RowLabel(page, "key." + action, column, y, GameActions.Of(action).Title, KeyButton.Y);
+            s.keyNames[i] = ValueOn(UiKit.Button(page, "options.key." + action, UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), KeyButton), "", () => s.CaptureKey(captured), UiKit.Calm));
         }
-        float below = RowTop + half * KeyRowStep;
-        s.keyStatus = UiKit.Label(page, "KeyStatus", UiRect.At(UiKit.TopCenter, new Vector2(0f, below), new Vector2(1500f, 50f)), "", UiKit.CaptionSize - 4f, color: UiKit.Taxi);
+        float below = KeyRowTop + half * KeyRowStep;
+        s.keyStatus = UiKit.Label(page, "KeyStatus", UiRect.At(UiKit.TopCenter, new Vector2(0f, below), new Vector2(1500f, KeyStatusHeight)), "", UiKit.CaptionSize - 4f, color: UiKit.Taxi);
         UiKit.Button(page, "options.resetKeys", UiRect.At(UiKit.BottomLeft, new Vector2(60f, -40f), new Vector2(420f, 90f)), "Reset to defaults", s.ResetKeys, UiKit.Stop, UiKit.CaptionSize);
-        UiKit.Label(page, "PadTitle", UiRect.At(UiKit.BottomLeft, new Vector2(540f, -96f), new Vector2(120f, 50f)), "Pad", UiKit.CaptionSize, TextAlign.Left, UiKit.Taxi);
-        var pad = UiKit.Label(page, "PadBindings", UiRect.At(UiKit.BottomLeft, new Vector2(660f, -24f), new Vector2(900f, 130f)), "", 28f, TextAlign.Left, UiKit.InkDim);
+        UiKit.Label(page, "PadTitle", UiRect.At(UiKit.BottomLeft, new Vector2(540f, -88f), new Vector2(120f, 50f)), "Pad", UiKit.CaptionSize, TextAlign.Left, UiKit.Taxi);
+        var pad = UiKit.Label(page, "PadBindings", UiRect.At(UiKit.BottomLeft, new Vector2(660f, -16f), new Vector2(900f, 130f)), "", 28f, TextAlign.Left, UiKit.InkDim);
         pad.Wrap = true;
         s.padBindings = pad;
     }
@@ -96,14 +113,17 @@ public static class OptionsPanel
         return (value, slider);
     }
 
-    /// <summary>Minus and plus about a value.</summary>
-    private static TextLabel Stepper(SceneObject page, string name, float column, int row, string title, Action<int> step)
+    /// <summary>Minus and plus at the ends of the value column, the value between them.</summary>
+    private static TextLabel Stepper(SceneObject page, string name, float column, int row, string title, Action<int> step, float buttonWidth = StepButton)
     {
         float y = RowTop + row * RowStep;
         RowLabel(page, name, column, y, title);
-        UiKit.Button(page, "options." + name + ".down", UiRect.At(UiKit.TopCenter, new Vector2(column + 47f, y), SmallButton), "-", () => step(-1), UiKit.Slate, 48f);
-        UiKit.Button(page, "options." + name + ".up", UiRect.At(UiKit.TopCenter, new Vector2(column + 293f, y), SmallButton), "+", () => step(1), UiKit.Slate, 48f);
-        return UiKit.Label(page, name + ".value", UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), new Vector2(150f, 76f)), "", UiKit.BodySize);
+        var size = new Vector2(buttonWidth, ValueButton.Y);
+        float left = column + 170f - ValueButton.X * 0.5f;
+        UiKit.Button(page, "options." + name + ".down", UiRect.At(UiKit.TopCenter, new Vector2(left + buttonWidth * 0.5f, y), size), "-", () => step(-1), UiKit.Slate, 48f);
+        UiKit.Button(page, "options." + name + ".up", UiRect.At(UiKit.TopCenter, new Vector2(left + ValueButton.X - buttonWidth * 0.5f, y), size), "+", () => step(1), UiKit.Slate, 48f);
+        float between = ValueButton.X - 2f * (buttonWidth + StepGap);
+        return UiKit.Label(page, name + ".value", UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), new Vector2(between, 76f)), "", UiKit.BodySize);
     }
 
     /// <summary>A button that shows the value and changes it to the next.</summary>
@@ -114,8 +134,8 @@ public static class OptionsPanel
         return ValueOn(UiKit.Button(page, "options." + name, UiRect.At(UiKit.TopCenter, new Vector2(column + 170f, y), ValueButton), "", change, UiKit.Calm));
     }
 
-    private static void RowLabel(SceneObject page, string name, float column, float y, string title) =>
-        UiKit.Label(page, name + ".title", UiRect.At(UiKit.TopCenter, new Vector2(column - 175f, y), new Vector2(340f, 76f)), title, UiKit.BodySize, TextAlign.Left, UiKit.InkDim);
+    private static void RowLabel(SceneObject page, string name, float column, float y, string title, float height = 76f) =>
+        UiKit.Label(page, name + ".title", UiRect.At(UiKit.TopCenter, new Vector2(column - 175f, y), new Vector2(340f, height)), title, UiKit.BodySize, TextAlign.Left, UiKit.InkDim);
 
     private static TextLabel ValueOn(Button button) =>
         UiKit.Label(button.SceneObject, button.SceneObject.Name + ".value", UiRect.Fill(), "", UiKit.CaptionSize);
