@@ -6,11 +6,11 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// Everything the game keeps beside the rules' own game-wide values, one object per engine: how the advert service
-/// runs, where the ghosts are kept, and the best times. The start-up installs it (<see cref="Install"/>); an engine
-/// it never saw, as a test's own scene has, gets the launch defaults: adverts on, no ghosts kept, bests beside the
-/// settings file. Because each engine has its own, a second game in the same process starts from nothing the first
-/// one left; what is still process-wide (the rules' values and the analytics connection) goes back to its launch
-/// state with <see cref="Reset"/>.
+/// runs, where the ghosts are kept, the game's settings file and the best times. The start-up installs it
+/// (<see cref="Install"/>); an engine it never saw, as a test's own scene has, gets the launch defaults: adverts on,
+/// no ghosts kept, the settings and the bests read beside the engine's settings file. Because each engine has its
+/// own, a second game in the same process starts from nothing the first one left; what is still process-wide (the
+/// rules' values and the analytics connection) goes back to its launch state with <see cref="Reset"/>.
 /// </summary>
 public sealed class GameServices
 {
@@ -18,6 +18,7 @@ public sealed class GameServices
 
     private readonly Engine _engine;
     private BestTimes? _bestTimes;
+    private GameSettings? _settings;
 
     private GameServices(Engine engine) => _engine = engine;
 
@@ -26,6 +27,9 @@ public sealed class GameServices
 
     /// <summary>Where completed runs are kept and read back; null keeps no ghosts.</summary>
     public GhostStore? Ghosts { get; set; }
+
+    /// <summary>The game's settings file (advert units, links, the interstitial cap), read on first use.</summary>
+    public GameSettings Settings => _settings ??= GameSettings.Open(_engine);
 
     /// <summary>The player's best times, opened beside the engine's settings file on first use (in memory without one).</summary>
     public BestTimes BestTimes => _bestTimes ??= BestTimes.Open(_engine);
