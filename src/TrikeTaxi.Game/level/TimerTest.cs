@@ -32,7 +32,7 @@ public class TimerTest : Behaviour
         if (timeSlider is not null) timeSlider.maxValue = limit;
     }
 
-    /// <summary>Writes the current level's limit into the label; a level outside the table keeps the scene's text.</summary>
+    /// <summary>Writes the current level's limit into the label; a level outside the catalogue keeps the scene's text.</summary>
     public void LevelsTimer()
     {
         if (LimitText(MainMenu.levelNo) is { } limit) levelTime!.text = limit;
