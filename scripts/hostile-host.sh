@@ -99,7 +99,7 @@ else bad "lock of a killed copy: $(head -n1 "$work/two.after")"; fi
 #    space returns, the progress held in memory is saved (here on the way out, after SIGTERM).
 d="$work/full"
 if small_fs "$d" 200k; then
-  headless "$d" --autoplay 1-20 >"$work/full.out" 2>&1
+  headless "$d" --autoplay all >"$work/full.out" 2>&1
   status=$?
   log_lines=$(grep -c '^ERROR Log file .* cannot be written' "$work/full.out")
   if [ "$status" -eq 0 ] && grep -qx "autoplay: 20 passed, 0 failed" "$work/full.out" && [ "$log_lines" -eq 1 ] \

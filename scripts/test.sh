@@ -47,15 +47,18 @@ if ! grep -qE '(Passed|Failed)! +- Failed' "$log"; then
   failed=$((failed + 1))
 fi
 
-# The game itself: every level played through the real scenes, headless.
+# The game itself: every level of its catalogue played through the real scenes, headless. How many there are is the
+# game's to say: each level played reports one "level N: ..." line, and the last line counts them all as passed.
 autoplay_dir=$(mktemp -d)
-if dotnet src/TrikeTaxi.Desktop/bin/Release/net10.0/trike-taxi.dll --headless --autoplay 1-20 --data-dir "$autoplay_dir" > "$log" 2>&1 \
-   && grep -qx 'autoplay: 20 passed, 0 failed' "$log"; then
+dotnet src/TrikeTaxi.Desktop/bin/Release/net10.0/trike-taxi.dll --headless --autoplay all --data-dir "$autoplay_dir" > "$log" 2>&1
+autoplay_status=$?
+played=$(grep -cE '^level [0-9]+: ' "$log")
+if [ "$autoplay_status" -eq 0 ] && [ "$played" -gt 0 ] && grep -qx "autoplay: $played passed, 0 failed" "$log"; then
   passed=$((passed + 1))
-  echo "autoplay of levels 1-20: passed"
+  echo "autoplay of all $played levels: passed"
 else
   failed=$((failed + 1))
-  echo "autoplay of levels 1-20: FAILED"
+  echo "autoplay of all levels: FAILED"
 fi
 grep -E '^(level [0-9]+:|autoplay:)' "$log"
 rm -rf "$autoplay_dir"

@@ -29,8 +29,9 @@ public static class GhostShots
     {
         // The first run of level 1 leaves its ghost; kept a second and a half sooner, it leads the second.
         Console.WriteLine($"level 1, first run: {Play(engine, view, 1, null)}");
-        var first = GhostStore.Current!.Load(1, Platform.Settings.GhostMode.Last)!;
-        GhostStore.Current.Keep(Sooner(first, GhostLead));
+        var ghosts = GameServices.Of(engine).Ghosts!;
+        var first = ghosts.Load(1, Platform.Settings.GhostMode.Last)!;
+        ghosts.Keep(Sooner(first, GhostLead));
         // The picture: twelve seconds on from the first stop, the ghost out ahead round the corner.
         int back = -1;
         Console.WriteLine($"level 1, against its ghost: {Play(engine, view, 1, frame =>

@@ -3,7 +3,7 @@ using TrikeTaxi.Bench.Report;
 
 namespace TrikeTaxi.Bench;
 
-/// <summary>Peak resident memory of a full headless play of all twenty levels, read from /proc (VmHWM) while it runs.</summary>
+/// <summary>Peak resident memory of a full headless play of every level, read from /proc (VmHWM) while it runs.</summary>
 public static class MemoryBenchmark
 {
     public static int Run(string[] args)
@@ -16,7 +16,7 @@ public static class MemoryBenchmark
         }
         double mb = play.PeakRssKb / 1024.0;
         var result = new BenchResult("memory");
-        result.Add("peak resident memory, all twenty levels", mb, "MB", "< 300", mb < 300);
+        result.Add("peak resident memory, every level", mb, "MB", "< 300", mb < 300);
         result.Notes.Add(play.Autoplay
             ? $"`{play.Command}`, VmHWM of /proc/PID/status read every 20 ms until it exits."
             : $"The game's autoplay is not in this build; stand-in: `{play.Command}` (this program's scripted play of every level, in its own process), VmHWM read every 20 ms until it exits.");

@@ -1,6 +1,7 @@
 using TrikeTaxi.Bench.Game;
 using TrikeTaxi.Bench.Report;
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
 
@@ -21,8 +22,8 @@ public static class PlayAllocBenchmark
         var engine = GameLevel.NewEngine(log);
         long total = 0, frames = 0, allocating = 0, worst = 0, collections = 0;
         int worstLevel = 0;
-        var perLevel = new double[20];
-        for (int level = 1; level <= 20; level++)
+        var perLevel = new double[LevelLayouts.Count];
+        for (int level = 1; level <= LevelLayouts.Count; level++)
         {
             var run = GameLevel.Open(engine, level, ScriptedPlay.Step);
             if (run is null) { Console.WriteLine($"level {level}: did not start"); continue; }

@@ -3,7 +3,7 @@ using TrikeTaxi.Bench.Report;
 
 namespace TrikeTaxi.Bench;
 
-/// <summary>Headless simulation speed over a full play of all twenty levels: game seconds simulated per wall-clock second.</summary>
+/// <summary>Headless simulation speed over a full play of every level: game seconds simulated per wall-clock second.</summary>
 public static class SimBenchmark
 {
     public static int Run(string[] args)
@@ -16,7 +16,7 @@ public static class SimBenchmark
         }
         double speed = play.GameSeconds / play.Wall.TotalSeconds;
         var result = new BenchResult("sim");
-        result.Add("headless simulation speed, all twenty levels", speed, "game s / wall s", "≥ 250", speed >= 250);
+        result.Add("headless simulation speed, every level", speed, "game s / wall s", "≥ 250", speed >= 250);
         result.Add("game time played", play.GameSeconds, "s");
         result.Add("wall time", play.Wall.TotalSeconds, "s");
         result.Notes.Add(play.Autoplay

@@ -6,8 +6,8 @@ using TrikeTaxi.Platform.Logging;
 namespace TrikeTaxi.Bench.Game;
 
 /// <summary>
-/// A full play of all twenty levels in a process of its own, headless: the game's own autoplay
-/// (<c>trike-taxi --headless --autoplay 1-20</c>) where the build offers it, otherwise this program's scripted play
+/// A full play of every level in a process of its own, headless: the game's own autoplay
+/// (<c>trike-taxi --headless --autoplay all</c>) where the build offers it, otherwise this program's scripted play
 /// (<c>play-all</c>). Its peak resident memory is read from /proc while it runs.
 /// </summary>
 public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wall, long PeakRssKb, int ErrorLines, string Command)
@@ -26,7 +26,7 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
             // The console quiet, as a player runs it: with --verbose every information line would go down the pipe too,
             // one of them every frame of the even levels. The frame count is read from the log file after.
             dataDir = GameExe.NewDataDir("autoplay");
-            psi = GameExe.Start("--headless", "--autoplay", "1-20", "--data-dir", dataDir);
+            psi = GameExe.Start("--headless", "--autoplay", "all", "--data-dir", dataDir);
         }
         else
         {
@@ -103,7 +103,7 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
         log.AddSink(errors);
         var engine = GameLevel.NewEngine(log);
         long frames = 0;
-        for (int level = 1; level <= 20; level++)
+        for (int level = 1; level <= TrikeTaxi.Game.Scenes.LevelLayouts.Count; level++)
         {
             var o = ScriptedPlay.PlayLevel(engine, level);
             frames += o.Frames;

@@ -46,7 +46,7 @@ public partial class AdsScript : Behaviour
         TargetingKeyword ??= settings.TargetingKeyword;
         TestDeviceIds = new List<string>(settings.TestDeviceIds);
 
-        Service = AdService.Attach(Game, SceneObject, AdServiceOptions.Current);
+        Service = AdService.Attach(Game, SceneObject, GameServices.Of(Game).Ads);
         if (consentController is not null) consentController.Service = Service;
     }
 

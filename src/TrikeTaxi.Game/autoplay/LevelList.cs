@@ -4,22 +4,26 @@ using System.Globalization;
 namespace TrikeTaxi.Game.Autoplay;
 
 /// <summary>
-/// The levels an autoplay run plays, written as level numbers and ranges separated by commas: "1-20", "3,7", "2-4,9".
-/// They are played in ascending order, each once, however the list names them.
+/// The levels an autoplay run plays: "all" (every level of the catalogue), or level numbers and ranges separated by
+/// commas: "1-20", "3,7", "2-4,9". They are played in ascending order, each once, however the list names them.
 /// </summary>
 public static class LevelList
 {
     public const int First = 1;
     public static int Last => LevelLayouts.Count;
 
+    /// <summary>Every level of the catalogue, however many it holds.</summary>
+    public const string All = "all";
+
     public static readonly string Expected =
-        $"must be levels {First} to {Last} as numbers or ranges separated by commas, such as {First}-{Last}, 3,7 or 2-4,9";
+        $"must be {All}, or levels {First} to {Last} as numbers or ranges separated by commas, such as {First}-{Last}, 3,7 or 2-4,9";
 
     /// <summary>The levels of <paramref name="text"/>, or null and the reason it cannot be read.</summary>
     public static int[]? Parse(string? text, out string? error)
     {
         error = Expected;
         if (string.IsNullOrWhiteSpace(text)) return null;
+        if (text.Trim() == All) text = $"{First}-{Last}";
         var chosen = new bool[Last + 1];
         foreach (var item in text.Split(','))
         {

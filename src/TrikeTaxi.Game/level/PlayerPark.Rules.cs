@@ -1,37 +1,34 @@
+using TrikeTaxi.Game.Scenes;
+
 namespace TrikeTaxi.Game;
 
 /// <summary>
-/// The outcome rules. A level's rule is chosen every frame from the level number; several levels share a rule and
-/// a rule's number is not its level's. One-stop: the drop-off after the first stop completes, the drop-off without
-/// it fails. No-stop: the drop-off completes. Two-stop: both stops then the drop-off complete (in any order of the
-/// second stop and the drop-off); the second stop or the drop-off before the first stop fails.
+/// The outcome rules. A level's rule is chosen every frame from the level number, by the rule its row of the level
+/// catalogue names; several levels share a rule and a rule's number is not its level's. One-stop: the drop-off after
+/// the first stop completes, the drop-off without it fails. No-stop: the drop-off completes. Two-stop: both stops then
+/// the drop-off complete (in any order of the second stop and the drop-off); the second stop or the drop-off before
+/// the first stop fails.
 /// </summary>
 public partial class PlayerPark
 {
     public void selectCompleteFail()
     {
-        switch (MainMenu.levelNo)
+        // The row of the level in the catalogue names its rule; a level outside it selects none.
+        switch (LevelLayouts.RuleOf(MainMenu.levelNo))
         {
-            case 1: level11(); break;
-            case 2: level1(); break;
-            case 3: level12(); break;
-            case 4: level2(); break;
-            case 5: level13(); break;
-            case 6: level3(); break;
-            case 7: level14(); break;
-            case 8: level4(); break;
-            case 9: level15(); break;
-            case 10: level5(); break;
-            case 11: level16(); break;
-            case 12: level6(); break;
-            case 13: level14(); break;
-            case 14: level7(); break;
-            case 15: level11(); break;
-            case 16: level5(); break;
-            case 17: level15(); break;
-            case 18: level6(); break;
-            case 19: level16(); break;
-            case 20: level7(); break;
+            case nameof(level1): level1(); break;
+            case nameof(level2): level2(); break;
+            case nameof(level3): level3(); break;
+            case nameof(level4): level4(); break;
+            case nameof(level5): level5(); break;
+            case nameof(level6): level6(); break;
+            case nameof(level7): level7(); break;
+            case nameof(level11): level11(); break;
+            case nameof(level12): level12(); break;
+            case nameof(level13): level13(); break;
+            case nameof(level14): level14(); break;
+            case nameof(level15): level15(); break;
+            case nameof(level16): level16(); break;
         }
     }
 

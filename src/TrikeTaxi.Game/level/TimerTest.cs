@@ -1,4 +1,5 @@
 using System.Globalization;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
 
@@ -11,12 +12,8 @@ namespace TrikeTaxi.Game;
 /// </summary>
 public class TimerTest : Behaviour
 {
-    /// <summary>Time limits by level, as the label's text; level N is entry N − 1.</summary>
-    private static readonly string[] LimitTexts =
-    {
-        "110", "95", "110", "75", "133", "87", "130", "84", "130", "135",
-        "130", "170", "140", "180", "110", "133", "150", "170", "150", "170",
-    };
+    /// <summary>The time limit of <paramref name="level"/> as the label's text, from its row of the catalogue; null outside it.</summary>
+    private static string? LimitText(int level) => LevelLayouts.LimitOf(level)?.ToString(CultureInfo.InvariantCulture);
 
     private const string RunOut = "00";
 
@@ -35,11 +32,10 @@ public class TimerTest : Behaviour
         if (timeSlider is not null) timeSlider.maxValue = limit;
     }
 
-    /// <summary>Writes the current level's limit into the label; a level outside the table keeps the scene's text.</summary>
+    /// <summary>Writes the current level's limit into the label; a level outside the catalogue keeps the scene's text.</summary>
     public void LevelsTimer()
     {
-        int level = MainMenu.levelNo;
-        if (level >= 1 && level <= LimitTexts.Length) levelTime!.text = LimitTexts[level - 1];
+        if (LimitText(MainMenu.levelNo) is { } limit) levelTime!.text = limit;
     }
 
     protected override void Update()

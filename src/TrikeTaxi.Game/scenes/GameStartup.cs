@@ -7,8 +7,9 @@ namespace TrikeTaxi.Game.Scenes;
 public sealed record GameStartOptions(string DataFolder, bool AdsEnabled = true);
 
 /// <summary>
-/// Wires the game into a fresh engine: progression analytics and the ghosts into the data folder, the advert service
-/// (or none, with adverts off), and the scenes. Hosts call it once, before the first frame.
+/// Wires the game into a fresh engine: progression analytics into the data folder, the engine's game-wide services
+/// (the advert service's options, or none with adverts off, and the ghosts in the data folder), and the scenes.
+/// Hosts call it once, before the first frame.
 /// </summary>
 public static class GameStartup
 {
@@ -17,8 +18,9 @@ public static class GameStartup
     public static void Configure(Engine engine, GameStartOptions options)
     {
         Analytics.Connect(FileAnalyticsService.InDataFolder(options.DataFolder, engine.Log), engine.Log);
-        AdServiceOptions.Current = new AdServiceOptions { Enabled = options.AdsEnabled, DataFolder = options.DataFolder };
-        GhostStore.Current = GhostStore.InDataFolder(options.DataFolder, engine);
+        var services = GameServices.Install(engine);
+        services.Ads = new AdServiceOptions { Enabled = options.AdsEnabled, DataFolder = options.DataFolder };
+        services.Ghosts = GhostStore.InDataFolder(options.DataFolder, engine);
         GameScenes.Register(engine);
     }
 }

@@ -7,20 +7,21 @@ namespace TrikeTaxi.Tests.Ads;
 
 /// <summary>
 /// A test world with its own data folder (settings, consent file, game settings) and an ad manager in scene 0,
-/// as the start scene holds it. Resets every game-wide value the ad manager and the menu touch.
+/// as the start scene holds it.
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
     /// <param name="interstitialCap">Seconds between interstitials; none by default, so each test's showings stand alone; null: the game's setting.</param>
     public AdWorld(ConsentStatus? stored = ConsentStatus.Obtained, bool enabled = true, bool requireNetwork = false, string? gameSettingsJson = null, float? interstitialCap = 0f)
     {
-        ResetStatics();
+        // A game started again within one test starts as a fresh process does.
+        GameServices.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "triketaxi-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         if (stored is { } status) File.WriteAllText(ConsentFile, "{ \"status\": \"" + status + "\" }");
         if (gameSettingsJson is not null) File.WriteAllText(Path.Combine(Folder, GameSettings.FileName), gameSettingsJson);
-        AdServiceOptions.Current = new AdServiceOptions { Enabled = enabled, RequireNetwork = requireNetwork, Faults = Faults, InterstitialCapSeconds = interstitialCap };
         World = new TestWorld(settingsPath: Path.Combine(Folder, "settings.json"));
+        GameServices.Of(World.Engine).Ads = new AdServiceOptions { Enabled = enabled, RequireNetwork = requireNetwork, Faults = Faults, InterstitialCapSeconds = interstitialCap };
     }
 
     public string Folder { get; }
@@ -64,21 +65,8 @@ internal sealed class AdWorld : IDisposable
     public IEnumerable<string> Errors => World.Errors;
     public IEnumerable<string> InfoLines => World.Capture.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message);
 
-    public static void ResetStatics()
-    {
-        AdsScript.instance = null;
-        AdsScript._isInitialized = null;
-        AdServiceOptions.Current = new AdServiceOptions();
-        MainMenu.levelNo = 0;
-        MainMenu.carNumber = 0;
-        MainMenu.controlNo = 0;
-        MainMenu.soundNo = 0;
-        MainMenu.isNext = false;
-    }
-
     public void Dispose()
     {
-        ResetStatics();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -14,7 +14,6 @@ public class ProgressionReportTests
     [InlineData("failgame", -4, ProgressionStatus.Fail, "Prog:: Fail:Current Level is  -4")]
     public void EachReportLogsOneLineAndSendsTheSameFixedParts(string operation, int level, ProgressionStatus status, string line)
     {
-        TrikeTaxi.Tests.Level.GameWide.Reset();
         MainMenu.levelNo = level;
         var w = new TestWorld();
         var sent = new RecordingAnalytics();

@@ -17,8 +17,7 @@ internal sealed class AutoplayWorld : IDisposable
 
     public AutoplayWorld(params int[] levels)
     {
-        PlayerPark.p1 = PlayerPark.p2 = PlayerPark.end = false;
-        AdServiceOptions.Current = new AdServiceOptions { Enabled = true, DataFolder = _ads.Folder };
+        GameServices.Of(Engine).Ads = new AdServiceOptions { Enabled = true, DataFolder = _ads.Folder };
         _ads.World.Host.FrameSeconds = 1f / 60f;
         GameScenes.Register(Engine);
         Director = new AutoplayDirector(Engine, levels, Report.Add);

@@ -59,7 +59,7 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "'--screenshot' needs a window")]
     [InlineData("--ads maybe", "'--ads'")]
     [InlineData("--autoplay", "option '--autoplay' needs a value LEVELS")]
-    [InlineData("--autoplay 0-20", "bad value '0-20' for option '--autoplay': must be levels 1 to 20")]
+    [InlineData("--autoplay 0-20", "bad value '0-20' for option '--autoplay': must be all, or levels 1 to ")]
     [InlineData("--autoplay 4,x", "'--autoplay'")]
     public void A_bad_command_line_names_what_is_wrong(string line, string expected)
     {
@@ -76,6 +76,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[] { "--headless", "--autoplay", "2-4,9" });
         Assert.True(r.Ok, r.Error);
         Assert.Equal(new[] { 2, 3, 4, 9 }, r.Options!.Autoplay);
+        Assert.Equal(Enumerable.Range(1, TrikeTaxi.Game.Scenes.LevelLayouts.Count), CommandLine.Parse(new[] { "--autoplay", "all" }).Options!.Autoplay);
     }
 
     [Fact]

@@ -8,8 +8,6 @@ namespace TrikeTaxi.Tests.Frontend;
 
 public class LevelUnlockTests
 {
-    public LevelUnlockTests() => AdWorld.ResetStatics();
-
     [Theory]
     [InlineData(1, 0, 2)]
     [InlineData(3, 8, 8)]

@@ -7,8 +7,6 @@ namespace TrikeTaxi.Tests.Frontend;
 
 public class LoadingScreenTests
 {
-    public LoadingScreenTests() => AdWorld.ResetStatics();
-
     private static (FillImage Bar, TextLabel Text) OpenLoading2(TestWorld w)
     {
         var bar = new FillImage { fillAmount = 0.3f };

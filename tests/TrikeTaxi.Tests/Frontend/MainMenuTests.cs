@@ -1,4 +1,5 @@
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Tests.Ads;
@@ -21,6 +22,9 @@ public class MainMenuTests : IDisposable
     private string[] ShownBanners(int fromLine) =>
         _w.Lines.Skip(fromLine).Where(l => l is "Show Small Banner Ad" or "Show Large Banner Ad").Select(l => l.Split(' ')[1]).ToArray();
 
+    private static string Counted(string text) => text
+        .Replace("{last}", LevelLayouts.Count.ToString()).Replace("{past}", (LevelLayouts.Count + 1).ToString());
+
     [Theory]
     // commands (sent in turn) | active panels after | value written | banners shown, in order
     [InlineData("play", "4", "", "Small")]
@@ -39,13 +43,14 @@ public class MainMenuTests : IDisposable
     [InlineData("soundon|soundoff", "1", "soundNo=1", "")]
     [InlineData("no", "1", "", "")]
     [InlineData("", "1", "", "")]
-    [InlineData("level21", "1", "levelNo=0", "")]
+    [InlineData("level{past}", "1", "levelNo=0", "")]   // {last}: the catalogue's last level, {past}: the number after it
     [InlineData("level07", "1", "levelNo=0", "")]
     [InlineData("play|next1|level7", "0", "levelNo=7", "Small,Large")]
     [InlineData("play|next1| LEVEL8", "0", "levelNo=8", "Small,Small")]
     [InlineData("play|next1|level20", "0", "levelNo=20", "Small,Small")]
     public void EveryCommandShowsHidesWritesAndAsksForItsBanner(string commands, string panels, string value, string banners)
     {
+        (commands, value) = (Counted(commands), Counted(value));
         var menu = OpenMenu();
         int mark = _w.Lines.Count();
         foreach (var c in commands.Split('|')) menu.Menu.MenuSelection(c);

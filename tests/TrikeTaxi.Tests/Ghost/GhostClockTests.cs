@@ -22,7 +22,6 @@ public sealed class GhostClockTests : IDisposable
 
     public void Dispose()
     {
-        GhostStore.Current = null;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -32,7 +31,7 @@ public sealed class GhostClockTests : IDisposable
     public void The_ghost_is_where_the_best_run_was_at_the_same_moment_of_the_countdown(float lateStart)
     {
         using var w = new AutoplayWorld(1, 1);
-        GhostStore.Current = GhostStore.InDataFolder(_dir, new Log());
+        GameServices.Of(w.Engine).Ghosts = GhostStore.InDataFolder(_dir, new Log());
         var player = new Player(w.Director, w.Engine, lateStart);
         var best = new List<(float At, Vector3 Position)>();
         var splits = new List<string>();

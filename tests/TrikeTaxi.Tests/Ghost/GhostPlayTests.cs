@@ -16,7 +16,6 @@ public sealed class GhostPlayTests : IDisposable
 
     public void Dispose()
     {
-        GhostStore.Current = null;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -24,7 +23,7 @@ public sealed class GhostPlayTests : IDisposable
     public void A_second_run_of_a_level_races_the_ghost_of_the_first_which_nothing_in_the_level_meets()
     {
         using var w = new AutoplayWorld(1, 1);
-        GhostStore.Current = GhostStore.InDataFolder(_dir, new Log());
+        GameServices.Of(w.Engine).Ghosts = GhostStore.InDataFolder(_dir, new Log());
         int round = 0, shownFrames = 0, hiddenInCutScene = 0;
         float worstGap = 0f;
         var splits = new List<string>();

@@ -64,8 +64,7 @@ internal sealed class GameRig : IDisposable
     private void Launch()
     {
         // A new process starts with the game-wide values at their launch state.
-        GameWide.Reset();
-        AdsScript._isInitialized = null;
+        GameServices.Reset();
         Capture = new CaptureSink();
         Links = new RecordingLinkOpener();
         var log = new Log();
@@ -181,10 +180,6 @@ internal sealed class GameRig : IDisposable
 
     public void Dispose()
     {
-        GameWide.Reset();
-        AdServiceOptions.Current = new AdServiceOptions();
-        TrikeTaxi.Game.Analytics.Connect(NoAnalyticsService.Instance, null);
-        GhostStore.Current = null;
         if (_ownsFolder) try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -1,4 +1,5 @@
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Game.Scenes.Gameplay;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.UI;
@@ -120,7 +121,7 @@ public sealed class KeysOnlyTests
     [Theory]
     [InlineData(0, "level1", true)]
     [InlineData(7, "level7", true)]
-    [InlineData(99, "level20", false)] // every level open: nothing left to unlock, so no hint about unlocking
+    [InlineData(99, "level{last}", false)] // every level open: nothing left to unlock, so no hint about unlocking
     public void From_the_main_menu_the_grid_opens_on_the_newest_unlocked_level(int stored, string focused, bool unlockHint)
     {
         using var rig = new GameRig();
@@ -130,7 +131,7 @@ public sealed class KeysOnlyTests
         rig.Click("next1");
         rig.RunUntil(() => rig.CanClick("level1"), "the level grid did not open", 30);
         rig.Frame();
-        Assert.Equal(focused, Focused(rig));
+        Assert.Equal(focused.Replace("{last}", LevelLayouts.Count.ToString()), Focused(rig));
         Assert.Equal(unlockHint, rig.Engine.FindByName("LevelPanel")!.FindChild("LevelHint")!.ActiveSelf);
     }
 }

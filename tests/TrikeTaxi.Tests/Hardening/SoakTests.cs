@@ -1,23 +1,24 @@
 using System.Diagnostics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Autoplay;
+using TrikeTaxi.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace TrikeTaxi.Tests.Hardening;
 
 /// <summary>
-/// Long play in one process: the autoplay plays all twenty levels, back to the menu, and again, five times. Scene loads
+/// Long play in one process: the autoplay plays every level of the catalogue, back to the menu, and again, five times. Scene loads
 /// must not leak: the managed heap after each round stays within 5% of the first round's. No error line on the way.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int Rounds = 5;
 
-    /// <summary>Real time a round may take at most: twenty levels take a few minutes of game time each way at most.</summary>
-    private const int MaxFramesPerRound = 20 * 60 * 60 * 7;
+    /// <summary>Real time a round may take at most: a level takes a few minutes of game time each way at most.</summary>
+    private static readonly int MaxFramesPerRound = LevelLayouts.Count * 60 * 60 * 7;
 
     [Fact]
-    public void Five_rounds_of_all_twenty_levels_keep_the_heap_level_and_the_log_clean()
+    public void Five_rounds_of_every_level_keep_the_heap_level_and_the_log_clean()
     {
         using var rig = new GameRig(keepInfoLines: false);
         var heaps = new List<long>();
@@ -25,7 +26,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         for (int round = 1; round <= Rounds; round++)
         {
             var lines = new List<string>();
-            var director = new AutoplayDirector(rig.Engine, Enumerable.Range(1, 20).ToArray(), lines.Add);
+            var director = new AutoplayDirector(rig.Engine, Enumerable.Range(1, LevelLayouts.Count).ToArray(), lines.Add);
             int frames = 0;
             rig.Engine.Pilot = director;
             while (!director.Finished && frames++ < MaxFramesPerRound) rig.Frame();

@@ -1,10 +1,14 @@
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.UI;
 
 namespace TrikeTaxi.Tests.Level;
 
 public class CountdownTests
 {
+    /// <summary>Stands for the level after the catalogue's last.</summary>
+    private const int PastTheCatalogue = -1;
+
     private static LevelRig Started(int level)
     {
         var rig = LevelRig.Open(level);
@@ -21,10 +25,10 @@ public class CountdownTests
     [InlineData(6, "87")] [InlineData(7, "130")] [InlineData(8, "84")] [InlineData(9, "130")] [InlineData(10, "135")]
     [InlineData(11, "130")] [InlineData(12, "170")] [InlineData(13, "140")] [InlineData(14, "180")] [InlineData(15, "110")]
     [InlineData(16, "133")] [InlineData(17, "150")] [InlineData(18, "170")] [InlineData(19, "150")] [InlineData(20, "170")]
-    [InlineData(0, "60")] [InlineData(21, "60")]   // outside the table the scene's own text (60) is the limit
+    [InlineData(0, "60")] [InlineData(PastTheCatalogue, "60")]   // outside the table the scene's own text (60) is the limit
     public void EachLevelStartsFromItsOwnLimit(int level, string limit)
     {
-        var rig = Started(level);
+        var rig = Started(level == PastTheCatalogue ? LevelLayouts.Count + 1 : level);
         Assert.Equal(int.Parse(limit), Bar(rig).maxValue);
         Assert.Equal(int.Parse(limit) - 0.1f, rig.Countdown.timer, 3);
         Assert.Equal(limit, Label(rig));   // 0.1 s in, the label still rounds to the limit

@@ -35,7 +35,6 @@ internal sealed class LevelRig
     /// <param name="analytics">Where the referee's reports go instead of <see cref="Events"/>.</param>
     public static LevelRig Open(int levelNo, Action<Scene>? addToScene = null, float frameSeconds = 0.1f, AnalyticsService? analytics = null)
     {
-        GameWide.Reset();
         MainMenu.levelNo = levelNo;
         PlayerPark.p1 = PlayerPark.p2 = PlayerPark.end = true;
         var rig = new LevelRig(new TestWorld(frameSeconds));

@@ -46,7 +46,6 @@ public class LevelSetUpTests
     [InlineData(false, 20, -1)] [InlineData(false, 2, -1)] [InlineData(false, 21, -1)] [InlineData(false, -1, -1)]
     public void EachSceneSwitchesOnOnlyTheCurrentLevelsLayout(bool evenScene, int level, int entry)
     {
-        GameWide.Reset();
         MainMenu.levelNo = level;
         var (w, environ, layouts, select) = LayoutScene(evenScene);
         Assert.True(environ.ActiveSelf);
@@ -65,7 +64,6 @@ public class LevelSetUpTests
     [InlineData(3, false, false, "riksha1")]
     public void OnlyTheChosenVehicleRunsAndTheCameraFollowsIt(int carNumber, bool first, bool second, string followed)
     {
-        GameWide.Reset();
         MainMenu.carNumber = carNumber;
         MainMenu.levelNo = 2;
         var w = new TestWorld();

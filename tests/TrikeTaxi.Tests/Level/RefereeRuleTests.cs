@@ -1,4 +1,5 @@
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 
 namespace TrikeTaxi.Tests.Level;
 
@@ -42,7 +43,7 @@ public class RefereeRuleTests
         { 20, "p1 p2 end", Verdict.Complete, "in l7" },
         { 20, "end", Verdict.Fail, "in f7" },
         { 0, "p1 p2 end", Verdict.None, null },
-        { 21, "end", Verdict.None, null },
+        { LevelLayouts.Count + 1, "end", Verdict.None, null },   // past the catalogue
     };
 
     [Theory]

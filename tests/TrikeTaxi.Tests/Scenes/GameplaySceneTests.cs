@@ -11,7 +11,6 @@ public class GameplaySceneTests
 {
     private static TestWorld OpenLevel(int level, int car)
     {
-        GameWide.Reset();
         MainMenu.levelNo = level;
         MainMenu.carNumber = car;
         MainMenu.controlNo = 3;

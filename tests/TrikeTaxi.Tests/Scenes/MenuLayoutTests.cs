@@ -1,3 +1,4 @@
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
@@ -13,7 +14,9 @@ public class MenuLayoutTests
         + " options.windowMode options.windowSize.down options.windowSize.up options.vsync options.quality options.showFps";
     private const string OptionsKeys = OptionsTop + " options.key.Up options.key.Down options.key.Left options.key.Right options.key.Brake"
         + " options.key.Handbrake options.key.Back options.key.Pause options.key.Confirm options.key.Restart options.key.Horn options.key.Skip options.key.Reset options.resetKeys";
-    private const string Levels = "level1 level2 level3 level4 level5 level6 level7 level8 level9 level10 level11 level12 level13 level14 level15 level16 level17 level18 level19 level20";
+    /// <summary>Stands for a button of each level of the catalogue.</summary>
+    private const string Levels = "{levels}";
+    private static readonly string LevelButtons = string.Join(" ", Enumerable.Range(1, LevelLayouts.Count).Select(n => "level" + n));
 
     [Theory]
     // presses to reach the view ("esc" holds the back key) | the buttons the player can reach there
@@ -28,6 +31,7 @@ public class MenuLayoutTests
     [InlineData("play|next1|level1", "")]
     public void EveryViewShowsItsButtonsWholeInsideTheWindowWithoutOverlaps(string presses, string reachable)
     {
+        reachable = reachable.Replace(Levels, LevelButtons);
         foreach (var (width, height) in new[] { (1920, 1080), (2560, 1080), (1920, 1440), (1280, 1024) })
         {
             using var w = new MenuWorld();

@@ -1,4 +1,5 @@
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Game.Scenes.Menu;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Scene;
@@ -56,15 +57,19 @@ public class MenuSceneTests
         Assert.Empty(w.Ads.Errors);
     }
 
+    /// <summary>Stands for stored progress past the catalogue's last level.</summary>
+    private const int PastTheCatalogue = -1;
+
     [Theory]
     // stored progress | highest level open | second vehicle open
     [InlineData(0, 1, false)]
     [InlineData(1, 1, false)]
     [InlineData(5, 5, false)]
     [InlineData(6, 6, true)]
-    [InlineData(21, 20, true)]
+    [InlineData(PastTheCatalogue, PastTheCatalogue, true)]   // progress past the last level opens every level
     public void LevelButtonsAndTheSecondVehicleOpenUpToTheStoredProgress(int stored, int highestOpen, bool secondVehicle)
     {
+        if (stored == PastTheCatalogue) (stored, highestOpen) = (LevelLayouts.Count + 1, LevelLayouts.Count);
         using var w = new MenuWorld(storedLevels: stored);
         w.LaunchToMenu();
         Assert.Equal(secondVehicle, Usable(w.Menu.next2!));
@@ -73,7 +78,7 @@ public class MenuSceneTests
         w.Press("next1");
         w.Frames(1);
 
-        for (int level = 1; level <= 20; level++)
+        for (int level = 1; level <= LevelLayouts.Count; level++)
         {
             var button = w.Find("level" + level);
             bool open = level <= highestOpen;
@@ -81,7 +86,7 @@ public class MenuSceneTests
             Assert.Equal(open, button.FindChild($"level{level}.open")!.ActiveSelf);
             Assert.Equal(!open, button.FindChild($"level{level}.locked")!.ActiveSelf);
         }
-        if (highestOpen < 20) Assert.False(w.Ads.World.Host.Press("level" + (highestOpen + 1)));
+        if (highestOpen < LevelLayouts.Count) Assert.False(w.Ads.World.Host.Press("level" + (highestOpen + 1)));
         Assert.Equal("2", w.ActivePanels());
     }
 

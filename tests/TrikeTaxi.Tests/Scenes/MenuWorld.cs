@@ -10,7 +10,7 @@ namespace TrikeTaxi.Tests.Scenes;
 
 /// <summary>
 /// The game's own scenes 0 and 1 as <see cref="GameScenes"/> registers them, on a test world with its own data folder,
-/// and empty stand-ins for the gameplay scenes 2 and 3. Resets the game-wide values it touches.
+/// and empty stand-ins for the gameplay scenes 2 and 3.
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {

@@ -18,9 +18,6 @@ internal sealed class TaxiRig
 
     public static TaxiRig OnFlatGround(Vector3? start = null, Quaternion? rotation = null, Action<Scene>? extra = null)
     {
-        // The taxi takes the menu's control scheme as it starts, and that value is game-wide: a test before this one may
-        // have left it on the wheel or tilt, which leave the keyboard's steering help out. This rig drives by keys.
-        MainMenu.controlNo = 0;
         var rig = new TaxiRig();
         rig.World.Open(s =>
         {

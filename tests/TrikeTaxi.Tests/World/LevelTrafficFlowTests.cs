@@ -53,7 +53,6 @@ public class LevelTrafficFlowTests
 
     private static Watch Run(int level)
     {
-        GameWide.Reset();
         MainMenu.levelNo = level;
         MainMenu.carNumber = 1;
         MainMenu.controlNo = 3;

@@ -1,13 +1,11 @@
 namespace TrikeTaxi.Game.HouseAds;
 
 /// <summary>
-/// How the advert service runs. The host sets <see cref="Current"/> before the start scene opens
+/// How the advert service runs, kept as <see cref="GameServices.Ads"/>. The host sets it before the start scene opens
 /// (<c>--ads off</c> gives <c>Enabled = false</c>); tests set it per test and flip <see cref="Faults"/> at any time.
 /// </summary>
 public sealed class AdServiceOptions
 {
-    public static AdServiceOptions Current { get; set; } = new();
-
     /// <summary>False: the ad manager runs with no service at all, and every advert call is a no-op.</summary>
     public bool Enabled { get; init; } = true;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using TrikeTaxi.Platform;
 
 namespace TrikeTaxi.Game;
@@ -37,18 +36,16 @@ public sealed class GameSettings
     /// <summary>The app's page in the store: https://host/store/apps/details?id=package.</summary>
     public string StorePageLink => "https://" + StoreHost + "/store/apps/details?id=" + Uri.EscapeDataString(PackageId);
 
-    private static readonly ConditionalWeakTable<Engine, GameSettings> Loaded = new();
-
     /// <summary>
     /// The settings of the game that <paramref name="engine"/> runs: read once from the data folder (the folder of the
-    /// engine's settings store) and kept for the engine's life. An engine without a data folder uses the defaults.
+    /// engine's settings store) and kept with the engine's other game-wide services for its life. An engine without a
+    /// data folder uses the defaults.
     /// </summary>
-    public static GameSettings For(Engine engine)
+    public static GameSettings For(Engine engine) => GameServices.Of(engine).Settings;
+
+    internal static GameSettings Open(Engine engine)
     {
-        if (Loaded.TryGetValue(engine, out var known)) return known;
         var folder = engine.Settings.Path is { } p ? Path.GetDirectoryName(Path.GetFullPath(p)) : null;
-        var settings = folder is null ? Defaults : GameSettingsFile.Load(Path.Combine(folder, FileName), engine.Log);
-        Loaded.AddOrUpdate(engine, settings);
-        return settings;
+        return folder is null ? Defaults : GameSettingsFile.Load(Path.Combine(folder, FileName), engine.Log);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using TrikeTaxi.Platform;
@@ -20,8 +19,6 @@ public sealed class BestTimes : IStoredContent
     public const string FileName = "best-times.json";
     private const int MaxFileBytes = 64 * 1024;
 
-    private static readonly ConditionalWeakTable<Engine, BestTimes> Opened = new();
-
     private readonly Dictionary<int, float> _best = new();
 
     public BestTimes(string? path, Log log)
@@ -33,14 +30,15 @@ public sealed class BestTimes : IStoredContent
     /// <summary>The file, and the state of its writes.</summary>
     public GuardedFile File { get; }
 
-    /// <summary>The bests of the game <paramref name="engine"/> runs, beside its settings file (in memory without one).</summary>
-    public static BestTimes For(Engine engine)
+    /// <summary>The bests of the game <paramref name="engine"/> runs, kept with its other game-wide services.</summary>
+    public static BestTimes For(Engine engine) => GameServices.Of(engine).BestTimes;
+
+    /// <summary>Opens the bests beside the settings file of <paramref name="engine"/> (in memory without one).</summary>
+    internal static BestTimes Open(Engine engine)
     {
-        if (Opened.TryGetValue(engine, out var known)) return known;
         var folder = engine.Settings.Path is { } p ? Path.GetDirectoryName(Path.GetFullPath(p)) : null;
         var times = new BestTimes(folder is null ? null : Path.Combine(folder, FileName), engine.Log);
         engine.Files.Add(times.File);
-        Opened.AddOrUpdate(engine, times);
         return times;
     }
 

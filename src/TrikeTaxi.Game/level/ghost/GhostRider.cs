@@ -40,7 +40,7 @@ public class GhostRider : Behaviour
         if (mode != _loaded)
         {
             _loaded = mode;
-            _ghost = GhostStore.Current?.Load(MainMenu.levelNo, mode);
+            _ghost = GameServices.Of(Game).Ghosts?.Load(MainMenu.levelNo, mode);
         }
         if (_run is not { IsActiveAndEnabled: true }) _run = RunRecorder.ActiveOf(recorders);
         bool show = _ghost is not null && _run is not null && MainCameraView.Draws(Game.Cameras);

@@ -36,9 +36,6 @@ public sealed class GhostStore
         _files = files;
     }
 
-    /// <summary>The store the levels use; none (no ghosts kept) until a host connects one.</summary>
-    public static GhostStore? Current { get; set; }
-
     public static GhostStore InDataFolder(string dataFolder, Log log, StoredFiles? files = null) => new(Path.Combine(dataFolder, FolderName), log, files);
 
     public static GhostStore InDataFolder(string dataFolder, Engine engine) => InDataFolder(dataFolder, engine.Log, engine.Files);

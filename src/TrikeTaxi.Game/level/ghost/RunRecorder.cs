@@ -152,6 +152,6 @@ public class RunRecorder : Behaviour
         // A ring that gave way kept only the end of the run: no ghost can be made of it.
         if (Track.Count == 0 || Track.FirstTime > 0f) return;
         Completed = new GhostRun(Level, RunTime, (float[])StopTimes.Clone(), Track);
-        GhostStore.Current?.Keep(Completed);
+        GameServices.Of(Game).Ghosts?.Keep(Completed);
     }
 }

@@ -33,7 +33,7 @@ public class SplitTimes : Behaviour
 
     protected override void Start()
     {
-        _best = GhostStore.Current?.Load(MainMenu.levelNo, Platform.Settings.GhostMode.Best);
+        _best = GameServices.Of(Game).Ghosts?.Load(MainMenu.levelNo, Platform.Settings.GhostMode.Best);
         Shown?.SetActive(false);
     }
 

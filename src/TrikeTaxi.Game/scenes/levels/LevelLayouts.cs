@@ -6,7 +6,8 @@ namespace TrikeTaxi.Game.Scenes;
 /// <summary>
 /// The catalogue of levels: one row each, level 1 first, naming the outcome rule and mission script of the level,
 /// its time limit, where the taxi starts, which stops it serves and the briefing. Every count and lookup of levels
-/// reads it (the menu's grid, the two gameplay scenes' layout tables, the autoplay's level list). Everything else
+/// reads it (the menu's grid, the two gameplay scenes' layout tables, the countdown's limits, the referee's rules,
+/// the autoplay's level list, the tests and the benchmarks), so a new level is one row here. Everything else
 /// (marker positions, cameras, passengers, park volumes and stopper zones, the amount of traffic) is worked out from
 /// the row and the street graph, so moving a stop is a one-word change here.
 /// </summary>
@@ -16,6 +17,12 @@ public static class LevelLayouts
     public static int Count => Rows.Length;
 
     public static bool Exists(int level) => level >= 1 && level <= Count;
+
+    /// <summary>The name of the outcome rule that judges <paramref name="level"/>, or null outside the catalogue.</summary>
+    public static string? RuleOf(int level) => Exists(level) ? Rows[level - 1].Rule : null;
+
+    /// <summary>The time limit of <paramref name="level"/> in whole seconds, or null outside the catalogue.</summary>
+    public static int? LimitOf(int level) => Exists(level) ? Rows[level - 1].Limit : null;
 
     /// <summary>Where the taxi starts: a place in a lane, facing along it.</summary>
     private readonly record struct Start(int FromI, int FromJ, int ToI, int ToJ, float Along);
