@@ -95,6 +95,13 @@ kill -KILL "$victim" 2>/dev/null; wait "$victim" 2>/dev/null
 if headless "$d" --frames 60 >"$work/two.after" 2>&1; then ok "lock of a killed copy: the next start is not blocked"
 else bad "lock of a killed copy: $(head -n1 "$work/two.after")"; fi
 
+# Every level of the catalogue passed: the count of "level N:" lines the game printed is the count it must report.
+all_passed() {
+  local played
+  played=$(grep -cE '^level [0-9]+:' "$1")
+  [ "$played" -gt 0 ] && grep -qx "autoplay: $played passed, 0 failed" "$1"
+}
+
 # 2. A full disk: the game plays on, exits 0 without a stack dump and says once per file that it cannot write; once
 #    space returns, the progress held in memory is saved (here on the way out, after SIGTERM).
 d="$work/full"
@@ -102,9 +109,9 @@ if small_fs "$d" 200k; then
   headless "$d" --autoplay all >"$work/full.out" 2>&1
   status=$?
   log_lines=$(grep -c '^ERROR Log file .* cannot be written' "$work/full.out")
-  if [ "$status" -eq 0 ] && grep -qx "autoplay: 20 passed, 0 failed" "$work/full.out" && [ "$log_lines" -eq 1 ] \
+  if [ "$status" -eq 0 ] && all_passed "$work/full.out" && [ "$log_lines" -eq 1 ] \
      && ! grep -qE 'Unhandled|   at ' "$work/full.out"; then
-    ok "full disk: 20 levels played, status 0, $log_lines line about the log, no stack dump"
+    ok "full disk: every level played, status 0, $log_lines line about the log, no stack dump"
   else
     bad "full disk: status $status, $log_lines lines about the log: $(grep -m2 -E 'Unhandled|ERROR' "$work/full.out" | head -c 300)"
   fi
@@ -439,16 +446,16 @@ else
   bad "a disk full mid-line: could not mount a small file system (run as root)"
 fi
 
-# 14. The log of a twenty-level run folds the lines it repeats every frame: under 200 KB, the rules' debug line in it.
+# 14. The log of a run of every level folds the lines it repeats every frame: under 200 KB, the rules' debug line in it.
 d="$work/log-size"
 folder "$d"
-headless "$d" --autoplay 1-20 >"$work/logsize.out" 2>&1
+headless "$d" --autoplay all >"$work/logsize.out" 2>&1
 bytes=$(stat -c %s "$d/trike-taxi.log" 2>/dev/null || echo 0)
-if grep -qx "autoplay: 20 passed, 0 failed" "$work/logsize.out" && [ "$bytes" -lt 204800 ] && grep -q '^INFO  AAA:' "$d/trike-taxi.log" \
+if all_passed "$work/logsize.out" && [ "$bytes" -lt 204800 ] && grep -q '^INFO  AAA:' "$d/trike-taxi.log" \
    && grep -q '^INFO  … the line above [0-9,]* times more$' "$d/trike-taxi.log"; then
-  ok "the log of twenty levels: $((bytes / 1024)) KB, the debug line kept, its repeats counted"
+  ok "the log of every level: $((bytes / 1024)) KB, the debug line kept, its repeats counted"
 else
-  bad "the log of twenty levels: $bytes bytes, $(tail -n1 "$work/logsize.out")"
+  bad "the log of every level: $bytes bytes, $(tail -n1 "$work/logsize.out")"
 fi
 
 # 15. install.sh: an install cut short at any step is finished by the next install and taken away by --uninstall; an

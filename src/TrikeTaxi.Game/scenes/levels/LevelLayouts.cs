@@ -122,8 +122,15 @@ public static class LevelLayouts
         return layout with { Parks = MakeParks(layout, graph) };
     }
 
-    /// <summary>Twelve cars on the first level, rising to forty on the last: enough that every drive meets some.</summary>
-    private static int TrafficFor(int level) => 12 + (int)MathF.Round((level - 1) * 28f / (Count - 1));
+    /// <summary>
+    /// Twelve cars on the first level and about one and a half more each level after, up to forty from level 20 on:
+    /// enough that every drive meets some, within what a frame holds. Counted by the level's own number, so a level
+    /// added at the end leaves every other level's traffic as it was.
+    /// </summary>
+    private static int TrafficFor(int level) => Math.Min(MostTraffic, FirstTraffic + (int)MathF.Round((level - 1) * TrafficStep));
+
+    private const int FirstTraffic = 12, MostTraffic = 40;
+    private const float TrafficStep = 28f / 19f;
 
     private static StopLayout MakeStop(StopSite site, string tag, StreetGraph graph)
     {
