@@ -259,17 +259,18 @@ public sealed class ChaseCameraCityTests
         var min = CityGrid.BlockMin(CityPlan.ParkX, CityPlan.ParkZ);
         var max = CityGrid.BlockMax(CityPlan.ParkX, CityPlan.ParkZ);
         var faults = new List<string>();
-        // Round the park's edge, under the crowns planted along its paths.
-        c.Place(new Vector3(min.X + 3f, 0f, min.Y + 3f), Vector3.UnitZ, 0f);
+        // Round the park's edge between its street trees and its hedges, under the crowns, knocking the trunks.
+        c.Place(new Vector3(min.X + 2.3f, 0f, min.Y + 3f), Vector3.UnitZ, 0f);
         c.Drive(6f, up: true);
-        c.Place(new Vector3(max.X - 3f, 0f, max.Y - 3f), -Vector3.UnitX, 0f);
+        c.Place(new Vector3(max.X - 3f, 0f, max.Y - 2.3f), -Vector3.UnitX, 0f);
         c.Drive(6f, up: true, left: true);
         if (c.Fault is not null) faults.Add(c.Fault);
         c.Fault = null;
         foreach (var tree in CityPlan.Default.Trees)
         {
             if (tree.Position.X < min.X || tree.Position.X > max.X || tree.Position.Z < min.Y || tree.Position.Z > max.Y) continue;
-            c.Place(tree.Position + new Vector3(1.2f, 0f, 1.2f), Vector3.Normalize(new Vector3(1f, 0f, 0.4f)), 0f);
+            // Its tail clear of the trunk, which is solid.
+            c.Place(tree.Position + new Vector3(1.6f, 0f, 1.6f), Vector3.Normalize(new Vector3(1f, 0f, 0.4f)), 0f);
             c.Drive(0.6f);
             if (c.Fault is not null) faults.Add($"{tree}: {c.Fault}");
             c.Fault = null;
