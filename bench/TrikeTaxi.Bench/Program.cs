@@ -27,6 +27,7 @@ public static class Program
         ["light-shots"] = LightShots.Run,
         ["ghost-shots"] = GhostShots.Run,
         ["hud-shots"] = HudShots.Run,
+        ["car-ahead"] = Handling.CarAheadTable.Run,
     };
 
     public static int Main(string[] args)

@@ -27,7 +27,7 @@ public partial class ChaseCamera : Behaviour
     /// <summary>Metres behind the vehicle.</summary>
     public float distance = 6f;
     /// <summary>Metres above the vehicle's origin.</summary>
-    public float height = 2.6f;
+    public float height = 3.5f;
     /// <summary>Metres above the vehicle's origin of the place tried under a low obstacle (a tree's crown, an awning).</summary>
     public float lowHeight = 0.5f;
     /// <summary>Height above the origin of the point looked at and of the ray cast's start.</summary>
