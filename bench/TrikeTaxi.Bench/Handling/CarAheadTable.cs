@@ -13,15 +13,17 @@ namespace TrikeTaxi.Bench.Handling;
 /// <summary>
 /// Whether the chase view shows a car waiting ahead: the taxi on a straight street or just out of a right turn, at
 /// 0, 20 and 45 km/h, with a car standing 4, 6, 8, 12, 20 and 30 m ahead of its nose, in its own lane or the next one
-/// (facing the same way, its back to the taxi). A real traffic car is put there for a frame, so whatever the game
-/// does about a car it cannot see runs as in play; the guidance arrow is turned to point straight on along the
-/// street, where it stands over the car ahead. A pose passes when the picture shows at least half the car's back
+/// (facing the same way, its back to the taxi). A real traffic car is kept there for a quarter of a second, so whatever the game
+/// does about a car it cannot see runs as in play; the guidance arrow is shown (level 2's own mission steers none) and
+/// turned to point straight on along the street, where it stands over the car ahead. A pose passes when the picture shows at least half the car's back
 /// (<see cref="CarAheadSight"/>); each line is one way of driving with its six distances.
 /// </summary>
 public static class CarAheadTable
 {
     private const float Kmh = 1f / 3.6f;
     private const float Needed = 0.5f;
+    /// <summary>Frames the car stands at its gap before the picture is judged (a quarter of a second).</summary>
+    private const int SettleFrames = 15;
     private static readonly float[] Distances = { 4f, 6f, 8f, 12f, 20f, 30f };
     private static readonly float[] Speeds = { 0f, 20f, 45f };
 
@@ -68,13 +70,19 @@ public static class CarAheadTable
         int seen = 0;
         foreach (float d in Distances)
         {
-            float along = lane.AlongOf(rig.Position) + TrikeModel.Length * 0.5f + d + TrafficCar.Length * 0.5f;
-            var at = lane.PointAt(along) - (next ? lane.Right * (2f * CityGrid.LaneOffset) : Vector3.Zero);
-            car.Transform.Position = at;
-            car.Transform.Rotation = MathUtil.LookRotation(lane.Direction);
-            rig.Keys(up: rig.Cruise(kmh * Kmh));
-            rig.Frame();
-            PointArrowOn(rig);
+            // The car has stood there a moment, kept at its gap while the taxi rolls, as a car waiting ahead has.
+            var at = Vector3.Zero;
+            for (int f = 0; f < SettleFrames; f++)
+            {
+                float along = lane.AlongOf(rig.Position) + TrikeModel.Length * 0.5f + d + TrafficCar.Length * 0.5f;
+                at = lane.PointAt(along) - (next ? lane.Right * (2f * CityGrid.LaneOffset) : Vector3.Zero);
+                car.Transform.Position = at;
+                car.Transform.Rotation = MathUtil.LookRotation(lane.Direction);
+                rig.Keys(up: rig.Cruise(kmh * Kmh));
+                PointArrowOn(rig);
+                rig.Frame();
+                PointArrowOn(rig);
+            }
             float share = CarAheadSight.Share(camera, rig.Taxi, at, lane.Direction);
             worst = MathF.Min(worst, share);
             if (share >= Needed) seen++;
@@ -137,6 +145,8 @@ public static class CarAheadTable
     /// <summary>The guidance arrow pointed straight on along the taxi's heading: over the car ahead, its worst.</summary>
     private static void PointArrowOn(HandlingRig rig)
     {
-        if (rig.Taxi.FindChild(TaxiBuilder.ArrowName) is { } arrow) arrow.Transform.Rotation = MathUtil.LookRotation(rig.Forward);
+        if (rig.Taxi.FindChild(TaxiBuilder.ArrowName) is not { } arrow) return;
+        arrow.SetActive(true);
+        arrow.Transform.Rotation = MathUtil.LookRotation(rig.Forward);
     }
 }

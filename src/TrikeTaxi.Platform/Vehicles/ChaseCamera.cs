@@ -5,8 +5,9 @@ using TrikeTaxi.Platform.Scene;
 namespace TrikeTaxi.Platform.Vehicles;
 
 /// <summary>
-/// Follows a vehicle from behind and above, on the camera's object. The heading it follows and its position ease toward
-/// the vehicle's (so quick steering does not whip the view about), it looks a little ahead of the vehicle at speed,
+/// Follows a vehicle from behind and above, on the camera's object: high enough that a car waiting a few metres ahead
+/// shows over the canopy. The heading it follows and its position ease toward the vehicle's (so quick steering does
+/// not whip the view about), it looks a little ahead of the vehicle, farther at speed,
 /// and rays cast from the vehicle to the camera (to its middle and to either side of its view, where the corners of
 /// the near plane are) pull it in front of anything solid in between, at once, so it never sees into a building;
 /// <see cref="posts"/> does the same for trees, lamps and poles that have no collider. It keeps clear of a surface by
@@ -34,7 +35,12 @@ public partial class ChaseCamera : Behaviour
     public float pivotHeight = 1.1f;
     /// <summary>The lowest the rays' start goes, above the origin, to get out from under a tree's crown.</summary>
     public float lowestRayStart = 0.3f;
-    /// <summary>Seconds of travel looked ahead, up to <see cref="maxLookAhead"/> metres.</summary>
+    /// <summary>
+    /// Metres ahead of the pivot looked at even standing: from the raised camera, looking at the taxi itself puts the
+    /// street 20-30 m ahead at the top of the picture, under the HUD's cards, where a car waiting there hides.
+    /// </summary>
+    public float restLookAhead = 3f;
+    /// <summary>Seconds of travel looked ahead besides, up to <see cref="maxLookAhead"/> metres.</summary>
     public float lookAheadTime = 0.3f;
     public float maxLookAhead = 4f;
     /// <summary>How quickly the position catches up, per second (higher is stiffer).</summary>
@@ -105,6 +111,9 @@ public partial class ChaseCamera : Behaviour
         _following = car;
         _lastOrigin = t.Position;
         float dt = Clock.DeltaTime;
+        // Time standing still (the pause menu, an advert): the picture under it is the live one, to the last digit.
+        // Even a step of no time moved it: the heading's nudge toward the vehicle's turned the view on frame by frame.
+        if (dt <= 0f && !snap) return;
 
         var flat = t.Forward;
         flat.Y = 0f;
@@ -154,7 +163,11 @@ public partial class ChaseCamera : Behaviour
         float closeness = bodyClearance > 0f ? Math.Clamp(1f - off.Length() / bodyClearance, 0f, 1f) : 0f;
         _closeness = snap || closeness > _closeness ? closeness : _closeness + (closeness - _closeness) * Ease(lookSharpness, dt);
         Transform.Position = position;
-        var look = pivot + _lookAhead + _view * (closeLookAhead * _closeness);
+        // On past the taxi as seen from wherever the camera stands (behind it, swung round it, or ahead of it under a tree).
+        var beyond = pivot - position;
+        beyond.Y = 0f;
+        beyond = beyond.LengthSquared() > 1e-4f ? Vector3.Normalize(beyond) : _view;
+        var look = pivot + _lookAhead + beyond * (restLookAhead * (1f - _closeness)) + _view * (closeLookAhead * _closeness);
         // Squeezed in over the roof, it looks along the road, never steeply down onto the roof.
         float run = MathF.Sqrt((look.X - position.X) * (look.X - position.X) + (look.Z - position.Z) * (look.Z - position.Z));
         float drop = run * MaxLookDown;

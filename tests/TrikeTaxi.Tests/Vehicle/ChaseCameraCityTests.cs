@@ -5,6 +5,7 @@ using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Hardening;
 
 namespace TrikeTaxi.Tests.Vehicle;
@@ -36,21 +37,10 @@ public sealed class ChaseCameraCityTests
 
         public City()
         {
-            Rig.ToMenu();
-            Rig.ToLevel(1);
-            Rig.Click("skip");
-            Rig.RunUntil(() => Rig.Engine.FindWithTag(Tags.Player)?.GetComponent<VehicleController>() is not null, "no taxi on the road");
-            var traffic = new List<SceneObject>();
-            Rig.Engine.FindAllWithTag(Tags.Traffic, traffic);
-            foreach (var car in traffic) car.SetActive(false);
-            Taxi = Rig.Engine.FindWithTag(Tags.Player)!;
+            (Taxi, _) = LevelDrive.Open(Rig, 1);
             var cameras = new List<SceneObject>();
             Rig.Engine.FindAllWithTag(Tags.MainCamera, cameras);
             Camera = cameras.Select(o => o.GetComponent<ChaseCamera>()).First(cam => cam is not null)!;
-            var vehicle = Taxi.GetComponent<VehicleController>()!;
-            // The hold begins with the script's first frames, not the taxi's: see it start, then wait it out.
-            Rig.RunUntil(() => vehicle.HeldStill, "the opening hold did not begin");
-            Rig.RunUntil(() => !vehicle.HeldStill, "the opening hold did not end", maxFrames: 60 * 20);
         }
 
         public Rigidbody Body => Taxi.GetComponent<Rigidbody>()!;
