@@ -283,9 +283,9 @@ public sealed class ChaseCameraCityTests
         using var c = new City();
         c.Place(OpenStreet.PointAt(34f), OpenStreet.Direction, 0f);
         c.Drive(1f);
-        c.Drive(3f, down: true);
+        c.Drive(4f, down: true);
         var (along, facing) = Framing(c);
-        Assert.True(c.Camera.LooksBack, $"view turned {c.Camera.ViewTurn} after three seconds of reversing");
+        Assert.True(c.Camera.LooksBack, $"view turned {c.Camera.ViewTurn} after four seconds of reversing");
         Assert.True(along > 3f && facing < -0.8f, $"camera {along:0.0} m along the taxi, looking {facing:0.00} along it");
         // The edge marker, placed from the view, points a stop out ahead of the nose at the bottom edge, behind the
         // view, and one the taxi is backing toward is in the picture.
@@ -312,9 +312,12 @@ public sealed class ChaseCameraCityTests
     [InlineData("D0.8 -1.5")]                        // a nudge back off a kerb, let roll out
     [InlineData("D0.6 -0.4 D0.6 -0.4 D0.6 -1.0")]     // shuffling back into a stop ring
     [InlineData("U0.6 D0.9 -0.3 U1.0")]              // overshot a stop, backed a car's length, on again
-    public void Short_backing_leaves_the_view_behind_the_taxi(string keys)
+    [InlineData("D2.0 -1.5")]                        // two seconds' steady backing: still no swing round
+    [InlineData("D5.0 -1.0", false)]                 // a long reverse, with looking back turned off
+    public void Short_backing_leaves_the_view_behind_the_taxi(string keys, bool lookBack = true)
     {
         using var c = new City();
+        c.Rig.Engine.Preferences.LookBackWhileReversing = lookBack;
         c.Place(OpenStreet.PointAt(30f), OpenStreet.Direction, 0f);
         c.Drive(1f);
         foreach (var step in keys.Split(' '))
