@@ -11,7 +11,8 @@ namespace TrikeTaxi.Platform.Vehicles;
 /// and rays cast from the vehicle to the camera (to its middle and to either side of its view, where the corners of
 /// the near plane are) pull it in front of anything solid in between, at once, so it never sees into a building;
 /// <see cref="posts"/> does the same for trees, lamps and poles that have no collider. It keeps clear of a surface by
-/// <see cref="wallMargin"/> square to it, not only along the ray, so a wall met at a slant cannot cut the near plane.
+/// <see cref="wallMargin"/> square to it, not only along the ray, so a wall met at a slant cannot cut the near plane,
+/// and as far above the ground (or a hedge) under it.
 /// When the place behind is shut off (a wall, a tree's crown over the taxi), it tries a few others round the vehicle
 /// (lower, under the crown; swung to either side) and goes where it can stand farthest back; pulled in close
 /// anyway, it rises over the roof and looks ahead along the road rather than down at the roof, and it never stands
@@ -157,6 +158,7 @@ public partial class ChaseCamera : Behaviour
         IsPulledIn = Clear(from, ref position, car);
         if (InBody(position, car)) position = Farthest(from, car, position);
         if (_skipAround is not null && posts is not null) position = OutOfPosts(position, car);
+        position = AboveGround(position, car);
         // In at once, as the place itself is (it jumps in front of what is in the way); back out smoothly.
         var off = position - pivot;
         off.Y = 0f;
@@ -183,6 +185,21 @@ public partial class ChaseCamera : Behaviour
         float length = move.Length();
         if (length < 1e-4f) return position;
         return Game.Physics.Raycast(position, move / length, length + wallMargin, out _, car) ? position : pushed;
+    }
+
+    /// <summary>Metres above the camera the look for the ground under it starts, over anything it may have sunk into.</summary>
+    private const float GroundProbe = 1f;
+
+    /// <summary>
+    /// Kept <see cref="wallMargin"/> over the solid under it (road, pavement, the park's lawn, a hedge's top): pulled
+    /// in low under a crown, or swung out over a raised lawn, its near plane would otherwise dip into the ground.
+    /// </summary>
+    private Vector3 AboveGround(Vector3 position, SceneObject car)
+    {
+        var from = position + Vector3.UnitY * GroundProbe;
+        if (Game.Physics.Raycast(from, -Vector3.UnitY, GroundProbe + wallMargin, out var hit, car) && hit.point.Y + wallMargin > position.Y)
+            position.Y = hit.point.Y + wallMargin;
+        return position;
     }
 
     /// <summary>The tangent of the steepest the camera looks down (38°).</summary>

@@ -27,6 +27,7 @@ public sealed class ChaseCameraCityTests
         public SceneObject Taxi = null!;
         public ChaseCamera Camera = null!;
         public readonly CameraPosts Posts = CityPosts.For(CityPlan.Default);
+        public readonly List<(Vector3 Min, Vector3 Max)> Hedges = ParkHedges.Boxes(CityPlan.Default);
         /// <summary>Whether standing in a tree, lamp or awning counts as a fault.</summary>
         public bool CountPosts = true;
         public string? Fault;
@@ -128,6 +129,10 @@ public sealed class ChaseCameraCityTests
             foreach (var s in CityPlan.Default.Shops)
                 if (InBox(p, s.Min, s.Max, Skin)) return $"camera at {p} inside a shop {s.Min}..{s.Max} (taxi at {Taxi.Transform.Position})";
             if (CountPosts && Posts.FirstHit(p, p, 0f) < 1f) return $"camera at {p} inside a tree, lamp or awning (taxi at {Taxi.Transform.Position})";
+            foreach (var (min, max) in Hedges)
+                if (InBox(p, min, max, Skin)) return $"camera at {p} inside a hedge {min}..{max} (taxi at {Taxi.Transform.Position})";
+            float ground = CityGrid.TryBlockAt(p, out _, out _) ? CityGrid.KerbHeight : 0f;
+            if (p.Y < ground + Skin) return $"camera at {p} under the ground at {ground} (taxi at {Taxi.Transform.Position})";
             var t = Taxi.Transform;
             var rel = p - t.Position;
             float x = Vector3.Dot(rel, t.Right), y = Vector3.Dot(rel, t.Up) + TaxiChassis.RideHeight, z = Vector3.Dot(rel, t.Forward);
@@ -268,6 +273,34 @@ public sealed class ChaseCameraCityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Null(c.Fault);
         Assert.True(c.PulledFrames > 0, "nothing ever stood in the camera's way");
+    }
+
+    [Fact]
+    public void Backed_off_the_pavement_into_the_park_hedge_under_its_trees()
+    {
+        // The park's west side: the taxi on the pavement between the street trees and the hedge, nose to the road,
+        // reversing into the hedge with the crowns over it, where the camera went down into the hedge and the lawn.
+        using var c = new City();
+        var min = CityGrid.BlockMin(CityPlan.ParkX, CityPlan.ParkZ);
+        var faults = new List<string>();
+        int tried = 0;
+        foreach (var (hmin, hmax) in c.Hedges)
+        {
+            if (hmax.X - hmin.X > ParkHedges.Thickness + 0.01f || hmin.X > min.X + CityGrid.PavementWidth + 0.01f) continue;
+            var at = new Vector3(min.X + 1.5f, 0f, (hmin.Z + hmax.Z) * 0.5f);
+            bool nearTrunk = false;
+            foreach (var tree in CityPlan.Default.Trees)
+                if (Vector3.Distance(tree.Position with { Y = 0f }, at) < 2.4f) nearTrunk = true;
+            if (nearTrunk) continue;
+            tried++;
+            c.Place(at with { Y = CityGrid.KerbHeight }, -Vector3.UnitX, 0f);
+            c.Drive(2f, down: true);
+            c.Drive(1f);
+            if (c.Fault is not null) faults.Add($"hedge at z {at.Z:0}: {c.Fault}");
+            c.Fault = null;
+        }
+        Assert.True(tried >= 3, $"only {tried} places clear of the street trees");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>Where the camera stands along the taxi's heading (ahead is positive) and how far its view is turned from it.</summary>
