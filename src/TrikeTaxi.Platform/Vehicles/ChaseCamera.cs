@@ -165,11 +165,12 @@ public partial class ChaseCamera : Behaviour
         float closeness = bodyClearance > 0f ? Math.Clamp(1f - off.Length() / bodyClearance, 0f, 1f) : 0f;
         _closeness = snap || closeness > _closeness ? closeness : _closeness + (closeness - _closeness) * Ease(lookSharpness, dt);
         Transform.Position = position;
-        // On past the taxi as seen from wherever the camera stands (behind it, swung round it, or ahead of it under a tree).
-        var beyond = pivot - position;
-        beyond.Y = 0f;
-        beyond = beyond.LengthSquared() > 1e-4f ? Vector3.Normalize(beyond) : _view;
-        var look = pivot + _lookAhead + beyond * (restLookAhead * (1f - _closeness)) + _view * (closeLookAhead * _closeness);
+        var look = pivot + _lookAhead + _view * (closeLookAhead * _closeness);
+        // On along the same line of sight: the far road comes down the picture and the view's heading is as it was
+        // (a driver lets go of a turn when the street looks straight).
+        var sight = look - position;
+        sight.Y = 0f;
+        if (sight.LengthSquared() > 1e-4f) look += Vector3.Normalize(sight) * (restLookAhead * (1f - _closeness));
         // Squeezed in over the roof, it looks along the road, never steeply down onto the roof.
         float run = MathF.Sqrt((look.X - position.X) * (look.X - position.X) + (look.Z - position.Z) * (look.Z - position.Z));
         float drop = run * MaxLookDown;
