@@ -14,7 +14,7 @@ using TrikeTaxi.Tests.Fixtures;
 namespace TrikeTaxi.Bench;
 
 /// <summary>
-/// <c>car-ahead-shots DIR</c>: pictures of level 2's chase view with a car standing ahead, as the handling
+/// <c>car-ahead-shots DIR</c>: pictures of level 2's chase view cruising (driving.png) and with a car standing ahead, as the handling
 /// benchmark's car-ahead table judges them (each with the share of the car's back it counts seen, to hold the
 /// measure against the picture), and the frame a pause is pressed in beside the paused frame a second later
 /// (live.png, paused.png), which must show the same view.
@@ -36,6 +36,14 @@ public static class CarAheadShots
         run.Taxi.Transform.Parent!.SceneObject.AddChild(ahead);
         var camera = engine.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
         var lane = GameplayScene.Streets.LaneBetween(3, 1, 3, 2);
+
+        // The README's driving picture: cruising at 30 km/h, the view as the player has it.
+        Place(run, lane.PointAt(6f), lane.Direction, 30f * Kmh);
+        for (int i = 0; i < 120; i++)
+        {
+            engine.Input.SetKey(GameKey.Up, run.Vehicle.ForwardSpeed < 30f * Kmh - 0.15f);
+            GhostShots.Draw(engine, view, i == 119 ? Path.Combine(dir, "driving.png") : null);
+        }
 
         foreach (var (kmh, metres, next) in new[] { (0f, 4f, false), (45f, 4f, false), (20f, 8f, false), (0f, 20f, false), (45f, 12f, true) })
         {
