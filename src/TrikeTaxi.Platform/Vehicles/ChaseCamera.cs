@@ -10,7 +10,7 @@ namespace TrikeTaxi.Platform.Vehicles;
 /// not whip the view about), it looks a little ahead of the vehicle, farther at speed,
 /// and rays cast from the vehicle to the camera (to its middle and to either side of its view, where the corners of
 /// the near plane are) pull it in front of anything solid in between, at once, so it never sees into a building;
-/// <see cref="posts"/> does the same for trees, lamps and poles that have no collider. It keeps clear of a surface by
+/// <see cref="posts"/> does the same for what physics does not know of (tree crowns, awnings). It keeps clear of a surface by
 /// <see cref="wallMargin"/> square to it, not only along the ray, so a wall met at a slant cannot cut the near plane,
 /// and as far above the ground (or a hedge) under it.
 /// When the place behind is shut off (a wall, a tree's crown over the taxi), it tries a few others round the vehicle
@@ -218,7 +218,7 @@ public partial class ChaseCamera : Behaviour
         float floor = origin.Y + lowestRayStart;
         while (from.Y > floor && posts.FirstHit(from, from, wallMargin) < 1f) from.Y = MathF.Max(floor, from.Y - 0.1f);
         if (posts.FirstHit(from, from, wallMargin) >= 1f) return from;
-        // Still inside one: the vehicle has driven into a trunk (it has no collider). Look out past it from the pivot.
+        // Still inside one: the vehicle stands in a post that has no collider. Look out past it from the pivot.
         _skipAround = pivot;
         return pivot;
     }

@@ -28,8 +28,6 @@ public sealed class ChaseCameraCityTests
         public ChaseCamera Camera = null!;
         public readonly CameraPosts Posts = CityPosts.For(CityPlan.Default);
         public readonly List<(Vector3 Min, Vector3 Max)> Hedges = ParkHedges.Boxes(CityPlan.Default);
-        /// <summary>Whether standing in a tree, lamp or awning counts as a fault.</summary>
-        public bool CountPosts = true;
         public string? Fault;
         public int PulledFrames;
         /// <summary>Since the taxi was last put down: the farthest the view turned from its heading (degrees), and the most the camera moved and turned in one frame.</summary>
@@ -128,7 +126,7 @@ public sealed class ChaseCameraCityTests
                 if (InBox(p, b.Min, b.Max, Skin)) return $"camera at {p} inside a building {b.Min}..{b.Max} (taxi at {Taxi.Transform.Position})";
             foreach (var s in CityPlan.Default.Shops)
                 if (InBox(p, s.Min, s.Max, Skin)) return $"camera at {p} inside a shop {s.Min}..{s.Max} (taxi at {Taxi.Transform.Position})";
-            if (CountPosts && Posts.FirstHit(p, p, 0f) < 1f) return $"camera at {p} inside a tree, lamp or awning (taxi at {Taxi.Transform.Position})";
+            if (Posts.FirstHit(p, p, 0f) < 1f) return $"camera at {p} inside a tree, lamp or awning (taxi at {Taxi.Transform.Position})";
             foreach (var (min, max) in Hedges)
                 if (InBox(p, min, max, Skin)) return $"camera at {p} inside a hedge {min}..{max} (taxi at {Taxi.Transform.Position})";
             float ground = CityGrid.TryBlockAt(p, out _, out _) ? CityGrid.KerbHeight : 0f;
@@ -229,9 +227,9 @@ public sealed class ChaseCameraCityTests
     [Fact]
     public void Swerving_off_every_third_street_into_its_buildings()
     {
-        // Into the buildings: their walls and shops are what this looks at. A swerve can also run the taxi into a
-        // trunk, which has no collider, and the camera may then be left in that tree; the trees have their own tests.
-        using var c = new City { CountPosts = false };
+        // Into the buildings: their walls and shops are what this looks at, and the trunks and lamps a swerve runs
+        // the taxi into on the way (solid, so the camera is kept out of them and their crowns too).
+        using var c = new City();
         var faults = new List<string>();
         var lanes = StreetGraph.City.Lanes;
         for (int i = 0; i < lanes.Count; i += 3)
@@ -367,7 +365,7 @@ public sealed class ChaseCameraCityTests
     {
         // From the far lane, backing 30° off the street's line across it and the pavement into the fronts on the
         // right: looking back while the way is open, trailing again by the time the tail meets the building. Paths
-        // that run through a trunk are left out: a trunk has no collider, the taxi drives into it, and where the
+        // that run through a trunk are left out: the taxi stops against it under its crown, and where the
         // camera then stands is the trees' own tests' matter.
         using var c = new City();
         var faults = new List<string>();
