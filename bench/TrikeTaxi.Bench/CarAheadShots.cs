@@ -31,10 +31,11 @@ public static class CarAheadShots
         if (run is null) { Console.Error.WriteLine("level 2 did not start"); return 1; }
         var traffic = new List<SceneObject>();
         engine.FindAllWithTag(Tags.Traffic, traffic);
+        var camera = engine.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
+        RealTraffic(dir, engine, view, run, traffic, camera);
         foreach (var car in traffic) car.SetActive(false);
         var ahead = TrafficCar.Build("CarAhead", 1);
         run.Taxi.Transform.Parent!.SceneObject.AddChild(ahead);
-        var camera = engine.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
         var lane = GameplayScene.Streets.LaneBetween(3, 1, 3, 2);
 
         // The README's driving picture: cruising at 30 km/h, the view as the player has it.
@@ -90,6 +91,42 @@ public static class CarAheadShots
         Console.WriteLine($"paused: camera moved {Vector3.Distance(now.Position, was):0.000} m and turned {MathF.Acos(Math.Clamp(Vector3.Dot(now.Forward, looked), -1f, 1f)) * 180f / MathF.PI:0.00}° since the live frame");
         Console.WriteLine($"car-ahead-shots: pictures in {dir}");
         return 0;
+    }
+
+    /// <summary>
+    /// Level 2 as it plays, its traffic on, driven along its route by the autoplay's pilot (which waits behind a car
+    /// in its way): the first two moments a car stands 4-15 m ahead of the nose within a lane's width, as traffic-N.png.
+    /// </summary>
+    private static void RealTraffic(string dir, Engine engine, SceneView view, GameLevel run, List<SceneObject> traffic, Camera camera)
+    {
+        var driver = new RouteDriver(run);
+        int saved = 0;
+        double lastAt = -10;
+        for (int i = 0; i < 60 * 90 && saved < 2; i++)
+        {
+            driver.Steer();
+            GhostShots.Draw(engine, view, null);
+            var t = run.Taxi.Transform;
+            var forward = Vector3.Normalize(t.Forward with { Y = 0f });
+            if (engine.Clock.Time - lastAt < 5 || !camera.SceneObject.CompareTag(Tags.MainCamera) || engine.Cameras.Current != camera) continue;
+            foreach (var car in traffic)
+            {
+                if (!car.ActiveInHierarchy) continue;
+                var rel = car.Transform.Position - t.Position;
+                float ahead = Vector3.Dot(rel, forward) - TrikeModel.Length * 0.5f - TrafficCar.Length * 0.5f;
+                float across = MathF.Abs(Vector3.Dot(rel, new Vector3(forward.Z, 0f, -forward.X)));
+                if (ahead < 4f || ahead > 15f || across > 1.5f || Vector3.Dot(car.Transform.Forward, forward) < 0.9f) continue;
+                float share = CarAheadSight.Share(camera, run.Taxi, car.Transform.Position with { Y = 0f }, car.Transform.Forward);
+                string name = $"traffic-{++saved}.png";
+                GhostShots.Draw(engine, view, Path.Combine(dir, name));
+                Console.WriteLine($"{name}: a car {ahead:0.0} m ahead at {run.Vehicle.ForwardSpeed * 3.6f:0} km/h, {share * 100f:0}% of its back counted seen");
+                lastAt = engine.Clock.Time;
+                break;
+            }
+        }
+        if (saved == 0) Console.WriteLine("traffic: no car came within 4-15 m ahead in the drive");
+        engine.Input.StickX = 0f;
+        engine.Input.TriggerThrottle = engine.Input.TriggerBrake = 0f;
     }
 
     private static void Place(GameLevel run, Vector3 at, Vector3 heading, float speed)
