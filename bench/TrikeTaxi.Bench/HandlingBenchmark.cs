@@ -46,6 +46,7 @@ public static class HandlingBenchmark
             ("wall", Manoeuvres.WallEscape),
             ("reset", Manoeuvres.Reset),
         };
+        manoeuvres = [.. manoeuvres, .. CarAheadTable.Lines()];
         var result = new BenchResult("handling");
         int passed = 0;
         foreach (var (name, drive) in manoeuvres)
@@ -62,6 +63,7 @@ public static class HandlingBenchmark
             Console.WriteLine($"{r.Name}: {r.Figure:0.00} {r.Unit} (goal {r.Goal}){(r.Detail.Length > 0 ? "; " + r.Detail : "")}  {(r.Passed ? "pass" : "FAIL")}");
         }
         result.Notes.Add($"Each manoeuvre driven with the keyboard's keys in level 2's city, its traffic switched off, at steering assist {assist:0.0#}.");
+        CarAheadTable.PrintTally();
         result.SaveIfAsked(args);
         Console.WriteLine($"handling: {passed} of {manoeuvres.Length} passed");
         return passed == manoeuvres.Length ? 0 : 1;

@@ -87,9 +87,9 @@ public static class HudShots
         var open = streets.LaneBetween(4, 4, 4, 5);
         Place(run, open.PointAt(34f), open.Direction);
         engine.Input.TriggerBrake = 1f;
-        Hold(engine, view, 3f, Path.Combine(dir, "backing-up.png"));
+        Hold(engine, view, 4.5f, Path.Combine(dir, "backing-up.png"));
         Place(run, open.PointAt(20f) + open.Right * (CityGrid.BuildingLine - CityGrid.LaneOffset - 1.6f), open.Right);
-        Hold(engine, view, 2.5f, Path.Combine(dir, "backing-off-kerb.png"));
+        Hold(engine, view, 4f, Path.Combine(dir, "backing-off-kerb.png"));
         engine.Input.TriggerBrake = 0f;
 
         var street = streets.LaneBetween(1, 1, 1, 2);

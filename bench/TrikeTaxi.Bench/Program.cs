@@ -28,6 +28,8 @@ public static class Program
         ["ghost-shots"] = GhostShots.Run,
         ["hud-shots"] = HudShots.Run,
         ["finale-shots"] = FinaleShots.Run,
+        ["car-ahead"] = Handling.CarAheadTable.Run,
+        ["car-ahead-shots"] = CarAheadShots.Run,
     };
 
     public static int Main(string[] args)

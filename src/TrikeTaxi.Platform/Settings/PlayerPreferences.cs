@@ -28,6 +28,9 @@ public sealed class PlayerPreferences
     /// </summary>
     public float SteeringAssist { get; set; } = 0.5f;
 
+    /// <summary>The chase camera swings round to look the way the taxi backs after a long, steady reverse.</summary>
+    public bool LookBackWhileReversing { get; set; } = true;
+
     /// <summary>Which earlier run of a level drives beside the taxi as a see-through ghost.</summary>
     public GhostMode GhostMode { get; set; } = GhostMode.Best;
 

@@ -29,6 +29,7 @@ public sealed class PreferencesFile : IStoredContent
         Flag("showFps", (p, v) => p.ShowFps = v, p => p.ShowFps),
         Fraction("steeringAssist", (p, v) => p.SteeringAssist = v, p => p.SteeringAssist),
         Named("ghostMode", (p, v) => p.GhostMode = v, p => p.GhostMode),
+        Flag("lookBackWhileReversing", (p, v) => p.LookBackWhileReversing = v, p => p.LookBackWhileReversing),
         Flag("fullscreen", (p, v) => p.Fullscreen = v, p => p.Fullscreen),
         Flag("vsync", (p, v) => p.VSync = v, p => p.VSync),
         Whole("windowWidth", PlayerPreferences.MinWindowSide, PlayerPreferences.MaxWindowSide, (p, v) => p.WindowWidth = v, p => p.WindowWidth),

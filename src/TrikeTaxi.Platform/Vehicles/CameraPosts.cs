@@ -32,7 +32,7 @@ public sealed class CameraPosts
     /// <summary>
     /// How far along the line from <paramref name="from"/> to <paramref name="to"/> (0..1) it first comes within
     /// <paramref name="margin"/> of a post; 1 if it never does. With <paramref name="skipAround"/>, a post that point is
-    /// within (by the margin) does not count: a vehicle that has driven into a trunk, which has no collider, must
+    /// within (by the margin) does not count: a vehicle standing in a post that has no collider (a scene without solid trunks), must
     /// still be seen from outside it.
     /// </summary>
     public float FirstHit(Vector3 from, Vector3 to, float margin, Vector3? skipAround = null)

@@ -5,12 +5,12 @@ using TrikeTaxi.Platform.Scene;
 namespace TrikeTaxi.Platform.Vehicles;
 
 /// <summary>
-/// Looking back while the vehicle reverses: a driver backing along a street, off a kerb or out of a stop needs to see
-/// what lies behind, which the camera trailing the nose never shows. Only steady reversing turns it: driven back for
+/// Looking back while the vehicle reverses: a driver backing a long way along a street needs to see what lies behind,
+/// which the camera trailing the nose never shows. Only a long, deliberate reverse turns it: driven back for
 /// <see cref="lookBackAfter"/> seconds without letting up and faster than <see cref="lookBackSpeed"/> (a brisk walk) by
-/// then. A taxi reversing from rest gets there some 1.3 m back, so a nudge off a kerb, a shuffle in a stop ring or a
-/// car's length backed after overshooting a stop (each a press under a second, the taxi let roll out between) leave
-/// the view alone, while a driver who keeps backing has it turn round as the reverse gathers toward its top speed.
+/// then, several metres back. A nudge off a kerb, a shuffle in a stop ring, a car's length or two backed after overshooting
+/// a stop leave the view alone: a swing round after a second's backing disoriented players more than it helped them.
+/// The player's preference <c>LookBackWhileReversing</c> turns it off altogether.
 /// It turns back once the vehicle drives forward for <see cref="forwardAgainAfter"/> seconds or has stood for
 /// <see cref="restAfter"/>; stopping between two reverses keeps it looking back. The swing goes round the side with
 /// more room, at the camera's distance, over <see cref="swingSeconds"/> eased at both ends, so it never snaps round
@@ -23,7 +23,7 @@ public partial class ChaseCamera
     /// <summary>
     /// Seconds of being driven back without letting up, and the speed (m/s) reached by then, that turn the view round.
     /// </summary>
-    public float lookBackAfter = 1f;
+    public float lookBackAfter = 2.5f;
     public float lookBackSpeed = 1.5f;
     /// <summary>Metres a second forward that, held <see cref="forwardAgainAfter"/> seconds, turns it back.</summary>
     public float forwardSpeed = 0.5f;
@@ -106,7 +106,7 @@ public partial class ChaseCamera
     private void Swing(Vector3 pivot, SceneObject car, float dt)
     {
         _retryIn = MathF.Max(0f, _retryIn - dt);
-        bool wanted = _wantsBack && _retryIn <= 0f && RoomToLookBack(pivot, car);
+        bool wanted = _wantsBack && _retryIn <= 0f && Game.Preferences.LookBackWhileReversing && RoomToLookBack(pivot, car);
         if (_wantsBack && !wanted && _swing > 0f) _retryIn = RetryAfter;
         float step = swingSeconds > 0f ? dt / swingSeconds : 1f;
         _swing = wanted ? MathF.Min(1f, _swing + step) : MathF.Max(0f, _swing - step);

@@ -5,12 +5,14 @@ using TrikeTaxi.Platform.Scene;
 namespace TrikeTaxi.Platform.Vehicles;
 
 /// <summary>
-/// Follows a vehicle from behind and above, on the camera's object. The heading it follows and its position ease toward
-/// the vehicle's (so quick steering does not whip the view about), it looks a little ahead of the vehicle at speed,
+/// Follows a vehicle from behind and above, on the camera's object: high enough that a car waiting a few metres ahead
+/// shows over the canopy. The heading it follows and its position ease toward the vehicle's (so quick steering does
+/// not whip the view about), it looks a little ahead of the vehicle, farther at speed,
 /// and rays cast from the vehicle to the camera (to its middle and to either side of its view, where the corners of
 /// the near plane are) pull it in front of anything solid in between, at once, so it never sees into a building;
-/// <see cref="posts"/> does the same for trees, lamps and poles that have no collider. It keeps clear of a surface by
-/// <see cref="wallMargin"/> square to it, not only along the ray, so a wall met at a slant cannot cut the near plane.
+/// <see cref="posts"/> does the same for what physics does not know of (tree crowns, awnings). It keeps clear of a surface by
+/// <see cref="wallMargin"/> square to it, not only along the ray, so a wall met at a slant cannot cut the near plane,
+/// and as far above the ground (or a hedge) under it.
 /// When the place behind is shut off (a wall, a tree's crown over the taxi), it tries a few others round the vehicle
 /// (lower, under the crown; swung to either side) and goes where it can stand farthest back; pulled in close
 /// anyway, it rises over the roof and looks ahead along the road rather than down at the roof, and it never stands
@@ -27,14 +29,19 @@ public partial class ChaseCamera : Behaviour
     /// <summary>Metres behind the vehicle.</summary>
     public float distance = 6f;
     /// <summary>Metres above the vehicle's origin.</summary>
-    public float height = 2.6f;
+    public float height = 3.5f;
     /// <summary>Metres above the vehicle's origin of the place tried under a low obstacle (a tree's crown, an awning).</summary>
     public float lowHeight = 0.5f;
     /// <summary>Height above the origin of the point looked at and of the ray cast's start.</summary>
     public float pivotHeight = 1.1f;
     /// <summary>The lowest the rays' start goes, above the origin, to get out from under a tree's crown.</summary>
     public float lowestRayStart = 0.3f;
-    /// <summary>Seconds of travel looked ahead, up to <see cref="maxLookAhead"/> metres.</summary>
+    /// <summary>
+    /// Metres ahead of the pivot looked at even standing: from the raised camera, looking at the taxi itself puts the
+    /// street 20-30 m ahead at the top of the picture, under the HUD's cards, where a car waiting there hides.
+    /// </summary>
+    public float restLookAhead = 3f;
+    /// <summary>Seconds of travel looked ahead besides, up to <see cref="maxLookAhead"/> metres.</summary>
     public float lookAheadTime = 0.3f;
     public float maxLookAhead = 4f;
     /// <summary>How quickly the position catches up, per second (higher is stiffer).</summary>
@@ -105,6 +112,9 @@ public partial class ChaseCamera : Behaviour
         _following = car;
         _lastOrigin = t.Position;
         float dt = Clock.DeltaTime;
+        // Time standing still (the pause menu, an advert): the picture under it is the live one, to the last digit.
+        // Even a step of no time moved it: the heading's nudge toward the vehicle's turned the view on frame by frame.
+        if (dt <= 0f && !snap) return;
 
         var flat = t.Forward;
         flat.Y = 0f;
@@ -148,6 +158,7 @@ public partial class ChaseCamera : Behaviour
         IsPulledIn = Clear(from, ref position, car);
         if (InBody(position, car)) position = Farthest(from, car, position);
         if (_skipAround is not null && posts is not null) position = OutOfPosts(position, car);
+        position = AboveGround(position, car);
         // In at once, as the place itself is (it jumps in front of what is in the way); back out smoothly.
         var off = position - pivot;
         off.Y = 0f;
@@ -155,6 +166,11 @@ public partial class ChaseCamera : Behaviour
         _closeness = snap || closeness > _closeness ? closeness : _closeness + (closeness - _closeness) * Ease(lookSharpness, dt);
         Transform.Position = position;
         var look = pivot + _lookAhead + _view * (closeLookAhead * _closeness);
+        // On along the same line of sight: the far road comes down the picture and the view's heading is as it was
+        // (a driver lets go of a turn when the street looks straight).
+        var sight = look - position;
+        sight.Y = 0f;
+        if (sight.LengthSquared() > 1e-4f) look += Vector3.Normalize(sight) * (restLookAhead * (1f - _closeness));
         // Squeezed in over the roof, it looks along the road, never steeply down onto the roof.
         float run = MathF.Sqrt((look.X - position.X) * (look.X - position.X) + (look.Z - position.Z) * (look.Z - position.Z));
         float drop = run * MaxLookDown;
@@ -172,6 +188,21 @@ public partial class ChaseCamera : Behaviour
         return Game.Physics.Raycast(position, move / length, length + wallMargin, out _, car) ? position : pushed;
     }
 
+    /// <summary>Metres above the camera the look for the ground under it starts, over anything it may have sunk into.</summary>
+    private const float GroundProbe = 1f;
+
+    /// <summary>
+    /// Kept <see cref="wallMargin"/> over the solid under it (road, pavement, the park's lawn, a hedge's top): pulled
+    /// in low under a crown, or swung out over a raised lawn, its near plane would otherwise dip into the ground.
+    /// </summary>
+    private Vector3 AboveGround(Vector3 position, SceneObject car)
+    {
+        var from = position + Vector3.UnitY * GroundProbe;
+        if (Game.Physics.Raycast(from, -Vector3.UnitY, GroundProbe + wallMargin, out var hit, car) && hit.point.Y + wallMargin > position.Y)
+            position.Y = hit.point.Y + wallMargin;
+        return position;
+    }
+
     /// <summary>The tangent of the steepest the camera looks down (38°).</summary>
     private static readonly float MaxLookDown = MathF.Tan(38f * MathF.PI / 180f);
 
@@ -187,7 +218,7 @@ public partial class ChaseCamera : Behaviour
         float floor = origin.Y + lowestRayStart;
         while (from.Y > floor && posts.FirstHit(from, from, wallMargin) < 1f) from.Y = MathF.Max(floor, from.Y - 0.1f);
         if (posts.FirstHit(from, from, wallMargin) >= 1f) return from;
-        // Still inside one: the vehicle has driven into a trunk (it has no collider). Look out past it from the pivot.
+        // Still inside one: the vehicle stands in a post that has no collider. Look out past it from the pivot.
         _skipAround = pivot;
         return pivot;
     }

@@ -34,6 +34,7 @@ public sealed class OptionsScreenTests : IDisposable
         _rig.Click("options.quality");
         _rig.Click("options.windowSize.up");
         _rig.Click("options.ghostMode");
+        _rig.Click("options.lookBack");
 
         var prefs = _rig.Engine.Preferences;
         Assert.Equal(0.9f, prefs.GameVolume, 3);
@@ -41,6 +42,7 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(GraphicsQuality.Low, prefs.Quality);
         Assert.Equal((1600, 900), (prefs.WindowWidth, prefs.WindowHeight));
         Assert.Equal(GhostMode.Last, prefs.GhostMode);
+        Assert.False(prefs.LookBackWhileReversing);
         Assert.Equal(1f, _rig.Engine.Audio.MasterVolume); // the sound switch's own 0/1 is untouched
 
         PressEscape();
@@ -50,7 +52,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         _rig.Relaunch();
         var again = _rig.Engine.Preferences;
-        Assert.Equal((0.9f, true, GraphicsQuality.Low, 1600, GhostMode.Last), (again.GameVolume, again.ShowFps, again.Quality, again.WindowWidth, again.GhostMode));
+        Assert.Equal((0.9f, true, GraphicsQuality.Low, 1600, GhostMode.Last, false), (again.GameVolume, again.ShowFps, again.Quality, again.WindowWidth, again.GhostMode, again.LookBackWhileReversing));
         Assert.Empty(_rig.Capture.Errors);
     }
 
@@ -129,7 +131,7 @@ public sealed class OptionsScreenTests : IDisposable
             "Down options.keys", "Left options.settings", "Down options.gameVolume.up", "Left options.gameVolume.down",
             "Right options.gameVolume.up",
             "Right options.windowMode", "Right options.windowMode", "Down options.windowSize.down", "Down options.vsync",
-            "Down options.quality", "Down options.showFps", "Down options.ghostMode", "Down options.ghostMode",
+            "Down options.quality", "Down options.showFps", "Down options.lookBack", "Left options.ghostMode", "Down options.ghostMode",
             "Up options.adverts", "Up options.steeringAssist.down", "Right options.steeringAssist.up", "Up options.engineVolume.up",
         ];
         foreach (var step in walk)

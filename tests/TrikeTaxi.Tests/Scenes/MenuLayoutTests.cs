@@ -11,7 +11,7 @@ public class MenuLayoutTests
     private const string OptionsTop = "options.done options.settings options.keys";
     private const string OptionsSettings = OptionsTop + " options.gameVolume.down options.gameVolume.up options.effectsVolume.down options.effectsVolume.up"
         + " options.engineVolume.down options.engineVolume.up options.steeringAssist.down options.steeringAssist.up options.adverts options.ghostMode"
-        + " options.windowMode options.windowSize.down options.windowSize.up options.vsync options.quality options.showFps";
+        + " options.windowMode options.windowSize.down options.windowSize.up options.vsync options.quality options.showFps options.lookBack";
     private const string OptionsKeys = OptionsTop + " options.key.Up options.key.Down options.key.Left options.key.Right options.key.Brake"
         + " options.key.Handbrake options.key.Back options.key.Pause options.key.Confirm options.key.Restart options.key.Horn options.key.Skip options.key.Reset options.resetKeys";
     /// <summary>Stands for a button of each level of the catalogue.</summary>

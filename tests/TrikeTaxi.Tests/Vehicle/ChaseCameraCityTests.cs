@@ -5,6 +5,7 @@ using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Hardening;
 
 namespace TrikeTaxi.Tests.Vehicle;
@@ -26,8 +27,7 @@ public sealed class ChaseCameraCityTests
         public SceneObject Taxi = null!;
         public ChaseCamera Camera = null!;
         public readonly CameraPosts Posts = CityPosts.For(CityPlan.Default);
-        /// <summary>Whether standing in a tree, lamp or awning counts as a fault.</summary>
-        public bool CountPosts = true;
+        public readonly List<(Vector3 Min, Vector3 Max)> Hedges = ParkHedges.Boxes(CityPlan.Default);
         public string? Fault;
         public int PulledFrames;
         /// <summary>Since the taxi was last put down: the farthest the view turned from its heading (degrees), and the most the camera moved and turned in one frame.</summary>
@@ -36,21 +36,10 @@ public sealed class ChaseCameraCityTests
 
         public City()
         {
-            Rig.ToMenu();
-            Rig.ToLevel(1);
-            Rig.Click("skip");
-            Rig.RunUntil(() => Rig.Engine.FindWithTag(Tags.Player)?.GetComponent<VehicleController>() is not null, "no taxi on the road");
-            var traffic = new List<SceneObject>();
-            Rig.Engine.FindAllWithTag(Tags.Traffic, traffic);
-            foreach (var car in traffic) car.SetActive(false);
-            Taxi = Rig.Engine.FindWithTag(Tags.Player)!;
+            (Taxi, _) = LevelDrive.Open(Rig, 1);
             var cameras = new List<SceneObject>();
             Rig.Engine.FindAllWithTag(Tags.MainCamera, cameras);
             Camera = cameras.Select(o => o.GetComponent<ChaseCamera>()).First(cam => cam is not null)!;
-            var vehicle = Taxi.GetComponent<VehicleController>()!;
-            // The hold begins with the script's first frames, not the taxi's: see it start, then wait it out.
-            Rig.RunUntil(() => vehicle.HeldStill, "the opening hold did not begin");
-            Rig.RunUntil(() => !vehicle.HeldStill, "the opening hold did not end", maxFrames: 60 * 20);
         }
 
         public Rigidbody Body => Taxi.GetComponent<Rigidbody>()!;
@@ -137,7 +126,11 @@ public sealed class ChaseCameraCityTests
                 if (InBox(p, b.Min, b.Max, Skin)) return $"camera at {p} inside a building {b.Min}..{b.Max} (taxi at {Taxi.Transform.Position})";
             foreach (var s in CityPlan.Default.Shops)
                 if (InBox(p, s.Min, s.Max, Skin)) return $"camera at {p} inside a shop {s.Min}..{s.Max} (taxi at {Taxi.Transform.Position})";
-            if (CountPosts && Posts.FirstHit(p, p, 0f) < 1f) return $"camera at {p} inside a tree, lamp or awning (taxi at {Taxi.Transform.Position})";
+            if (Posts.FirstHit(p, p, 0f) < 1f) return $"camera at {p} inside a tree, lamp or awning (taxi at {Taxi.Transform.Position})";
+            foreach (var (min, max) in Hedges)
+                if (InBox(p, min, max, Skin)) return $"camera at {p} inside a hedge {min}..{max} (taxi at {Taxi.Transform.Position})";
+            float ground = CityGrid.TryBlockAt(p, out _, out _) ? CityGrid.KerbHeight : 0f;
+            if (p.Y < ground + Skin) return $"camera at {p} under the ground at {ground} (taxi at {Taxi.Transform.Position})";
             var t = Taxi.Transform;
             var rel = p - t.Position;
             float x = Vector3.Dot(rel, t.Right), y = Vector3.Dot(rel, t.Up) + TaxiChassis.RideHeight, z = Vector3.Dot(rel, t.Forward);
@@ -234,9 +227,9 @@ public sealed class ChaseCameraCityTests
     [Fact]
     public void Swerving_off_every_third_street_into_its_buildings()
     {
-        // Into the buildings: their walls and shops are what this looks at. A swerve can also run the taxi into a
-        // trunk, which has no collider, and the camera may then be left in that tree; the trees have their own tests.
-        using var c = new City { CountPosts = false };
+        // Into the buildings: their walls and shops are what this looks at, and the trunks and lamps a swerve runs
+        // the taxi into on the way (solid, so the camera is kept out of them and their crowns too).
+        using var c = new City();
         var faults = new List<string>();
         var lanes = StreetGraph.City.Lanes;
         for (int i = 0; i < lanes.Count; i += 3)
@@ -259,17 +252,18 @@ public sealed class ChaseCameraCityTests
         var min = CityGrid.BlockMin(CityPlan.ParkX, CityPlan.ParkZ);
         var max = CityGrid.BlockMax(CityPlan.ParkX, CityPlan.ParkZ);
         var faults = new List<string>();
-        // Round the park's edge, under the crowns planted along its paths.
-        c.Place(new Vector3(min.X + 3f, 0f, min.Y + 3f), Vector3.UnitZ, 0f);
+        // Round the park's edge between its street trees and its hedges, under the crowns, knocking the trunks.
+        c.Place(new Vector3(min.X + 2.3f, 0f, min.Y + 3f), Vector3.UnitZ, 0f);
         c.Drive(6f, up: true);
-        c.Place(new Vector3(max.X - 3f, 0f, max.Y - 3f), -Vector3.UnitX, 0f);
+        c.Place(new Vector3(max.X - 3f, 0f, max.Y - 2.3f), -Vector3.UnitX, 0f);
         c.Drive(6f, up: true, left: true);
         if (c.Fault is not null) faults.Add(c.Fault);
         c.Fault = null;
         foreach (var tree in CityPlan.Default.Trees)
         {
             if (tree.Position.X < min.X || tree.Position.X > max.X || tree.Position.Z < min.Y || tree.Position.Z > max.Y) continue;
-            c.Place(tree.Position + new Vector3(1.2f, 0f, 1.2f), Vector3.Normalize(new Vector3(1f, 0f, 0.4f)), 0f);
+            // Its tail clear of the trunk, which is solid.
+            c.Place(tree.Position + new Vector3(1.6f, 0f, 1.6f), Vector3.Normalize(new Vector3(1f, 0f, 0.4f)), 0f);
             c.Drive(0.6f);
             if (c.Fault is not null) faults.Add($"{tree}: {c.Fault}");
             c.Fault = null;
@@ -277,6 +271,34 @@ public sealed class ChaseCameraCityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Null(c.Fault);
         Assert.True(c.PulledFrames > 0, "nothing ever stood in the camera's way");
+    }
+
+    [Fact]
+    public void Backed_off_the_pavement_into_the_park_hedge_under_its_trees()
+    {
+        // The park's west side: the taxi on the pavement between the street trees and the hedge, nose to the road,
+        // reversing into the hedge with the crowns over it, where the camera went down into the hedge and the lawn.
+        using var c = new City();
+        var min = CityGrid.BlockMin(CityPlan.ParkX, CityPlan.ParkZ);
+        var faults = new List<string>();
+        int tried = 0;
+        foreach (var (hmin, hmax) in c.Hedges)
+        {
+            if (hmax.X - hmin.X > ParkHedges.Thickness + 0.01f || hmin.X > min.X + CityGrid.PavementWidth + 0.01f) continue;
+            var at = new Vector3(min.X + 1.5f, 0f, (hmin.Z + hmax.Z) * 0.5f);
+            bool nearTrunk = false;
+            foreach (var tree in CityPlan.Default.Trees)
+                if (Vector3.Distance(tree.Position with { Y = 0f }, at) < 2.4f) nearTrunk = true;
+            if (nearTrunk) continue;
+            tried++;
+            c.Place(at with { Y = CityGrid.KerbHeight }, -Vector3.UnitX, 0f);
+            c.Drive(2f, down: true);
+            c.Drive(1f);
+            if (c.Fault is not null) faults.Add($"hedge at z {at.Z:0}: {c.Fault}");
+            c.Fault = null;
+        }
+        Assert.True(tried >= 3, $"only {tried} places clear of the street trees");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>Where the camera stands along the taxi's heading (ahead is positive) and how far its view is turned from it.</summary>
@@ -292,9 +314,9 @@ public sealed class ChaseCameraCityTests
         using var c = new City();
         c.Place(OpenStreet.PointAt(34f), OpenStreet.Direction, 0f);
         c.Drive(1f);
-        c.Drive(3f, down: true);
+        c.Drive(4f, down: true);
         var (along, facing) = Framing(c);
-        Assert.True(c.Camera.LooksBack, $"view turned {c.Camera.ViewTurn} after three seconds of reversing");
+        Assert.True(c.Camera.LooksBack, $"view turned {c.Camera.ViewTurn} after four seconds of reversing");
         Assert.True(along > 3f && facing < -0.8f, $"camera {along:0.0} m along the taxi, looking {facing:0.00} along it");
         // The edge marker, placed from the view, points a stop out ahead of the nose at the bottom edge, behind the
         // view, and one the taxi is backing toward is in the picture.
@@ -321,9 +343,12 @@ public sealed class ChaseCameraCityTests
     [InlineData("D0.8 -1.5")]                        // a nudge back off a kerb, let roll out
     [InlineData("D0.6 -0.4 D0.6 -0.4 D0.6 -1.0")]     // shuffling back into a stop ring
     [InlineData("U0.6 D0.9 -0.3 U1.0")]              // overshot a stop, backed a car's length, on again
-    public void Short_backing_leaves_the_view_behind_the_taxi(string keys)
+    [InlineData("D2.0 -1.5")]                        // two seconds' steady backing: still no swing round
+    [InlineData("D5.0 -1.0", false)]                 // a long reverse, with looking back turned off
+    public void Short_backing_leaves_the_view_behind_the_taxi(string keys, bool lookBack = true)
     {
         using var c = new City();
+        c.Rig.Engine.Preferences.LookBackWhileReversing = lookBack;
         c.Place(OpenStreet.PointAt(30f), OpenStreet.Direction, 0f);
         c.Drive(1f);
         foreach (var step in keys.Split(' '))
@@ -340,7 +365,7 @@ public sealed class ChaseCameraCityTests
     {
         // From the far lane, backing 30° off the street's line across it and the pavement into the fronts on the
         // right: looking back while the way is open, trailing again by the time the tail meets the building. Paths
-        // that run through a trunk are left out: a trunk has no collider, the taxi drives into it, and where the
+        // that run through a trunk are left out: the taxi stops against it under its crown, and where the
         // camera then stands is the trees' own tests' matter.
         using var c = new City();
         var faults = new List<string>();

@@ -92,7 +92,7 @@ public class ChaseCameraTests
     [InlineData(0f, -4f, 0.4f, 0f, 8f, true)]    // a lamp post right behind
     [InlineData(0f, -4f, 1.8f, 1.9f, 5f, true)]  // a tree's crown at the camera's height
     [InlineData(3f, -4f, 0.4f, 0f, 8f, false)]   // a post off to the side
-    [InlineData(0f, -4f, 1.8f, 3.5f, 6f, false)] // a crown above the camera
+    [InlineData(0f, -4f, 1.8f, 4.4f, 7f, false)] // a crown above the camera
     [InlineData(0f, -1f, 1.8f, 1.9f, 5f, true)]  // the taxi under a tree's crown: the line rises into it from below
     public void PostsWithoutAColliderKeepTheCameraOutOfThem(float x, float z, float radius, float bottom, float top, bool givesWay)
     {

@@ -37,8 +37,8 @@ public class CityTests
         Assert.All(renderers, r => Assert.True(r.IsStatic));
         // 16-bit index buffers hold at most 65,536 vertices a mesh
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.VertexCount, 1, 65535));
-        // ground + a slab per block + one per building and shop + belt and wall
-        Assert.Equal(1 + 36 + city.Plan.Buildings.Count + city.Plan.Shops.Count + 8, boxes);
+        // ground + a slab per block + one per building and shop + belt and wall + the park's hedges, fountain and benches
+        Assert.Equal(1 + 36 + city.Plan.Buildings.Count + city.Plan.Shops.Count + 8 + ParkHedges.Boxes(city.Plan).Count + 1 + 3, boxes);
         Assert.True(city.Plan.Buildings.Count > 200, $"only {city.Plan.Buildings.Count} buildings");
     }
 

@@ -9,7 +9,7 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The options screen, opened over the main menu or the pause menu: the player's preferences (sound levels, window,
-/// picture, frame counter, steering help), the adverts question and the key bindings. Every change is live at once
+/// picture, frame counter, steering help, looking back while reversing), the adverts question and the key bindings. Every change is live at once
 /// through the engine's preferences and is stored at once. Escape (or the pad's B) closes it when let go, so the
 /// press that closes it reaches nothing beneath.
 /// </summary>
@@ -33,7 +33,7 @@ public class OptionsScreen : Behaviour
 
     public TextLabel? gameVolume, effectsVolume, engineVolume, steeringAssist;
     public Slider? gameSlider, effectsSlider, engineSlider, assistSlider;
-    public TextLabel? windowMode, windowSize, vsync, quality, showFps, adverts, ghostMode;
+    public TextLabel? windowMode, windowSize, vsync, quality, showFps, adverts, ghostMode, lookBack;
     public TextLabel?[] keyNames = new TextLabel?[(int)GameKey.Count];
     public TextLabel? keyStatus;
     public TextLabel? padBindings;
@@ -113,6 +113,7 @@ public class OptionsScreen : Behaviour
     public void ToggleFullscreen() => Change(() => Prefs.Fullscreen = !Prefs.Fullscreen);
     public void ToggleVSync() => Change(() => Prefs.VSync = !Prefs.VSync);
     public void ToggleShowFps() => Change(() => Prefs.ShowFps = !Prefs.ShowFps);
+    public void ToggleLookBack() => Change(() => Prefs.LookBackWhileReversing = !Prefs.LookBackWhileReversing);
     public void NextQuality() => Change(() => Prefs.Quality = Prefs.Quality == GraphicsQuality.High ? GraphicsQuality.Auto : Prefs.Quality + 1);
     public void NextGhostMode() => Change(() => Prefs.GhostMode = Prefs.GhostMode == GhostMode.Last ? GhostMode.Off : Prefs.GhostMode + 1);
 
@@ -167,6 +168,7 @@ public class OptionsScreen : Behaviour
         Show(vsync, p.VSync ? "On" : "Off");
         Show(quality, p.Quality switch { GraphicsQuality.Low => "Low", GraphicsQuality.High => "High", _ => "Auto" });
         Show(showFps, p.ShowFps ? "On" : "Off");
+        Show(lookBack, p.LookBackWhileReversing ? "On" : "Off");
         Show(ghostMode, p.GhostMode switch { GhostMode.Off => "Off", GhostMode.Last => "Last run", _ => "Best run" });
         Show(adverts, AdsScript.instance?.Service is not { } service ? "Off for this run"
             : service.ConsentInformation.CanRequestAds() ? "Allowed" : "Not allowed");

@@ -52,31 +52,14 @@ public static class BlockMesh
         b.Ring(pc, plan.PondRadius, plan.PondRadius + 0.8f, 28, Palette.Stone);
         b.Disc(pc + new Vector3(0f, -0.002f, 0f), plan.PondRadius, 28, Palette.Water);
         // hedges along the pavement, in pieces, with gaps for the paths and any kiosk
-        float hy = CityGrid.KerbHeight;
-        const float piece = 4f, thick = 0.8f;
-        for (float a = g0.X; a < g1.X - 0.1f; a += piece)
-        {
-            float a1 = MathF.Min(a + piece, g1.X);
-            if (MathF.Abs((a + a1) * 0.5f - c.X) < 3.5f) continue;
-            Hedge(plan, b, new Vector3(a, hy, g0.Y), new Vector3(a1, hy + 0.8f, g0.Y + thick));
-            Hedge(plan, b, new Vector3(a, hy, g1.Y - thick), new Vector3(a1, hy + 0.8f, g1.Y));
-        }
-        for (float a = g0.Y + thick; a < g1.Y - thick - 0.1f; a += piece)
-        {
-            float a1 = MathF.Min(a + piece, g1.Y - thick);
-            if (MathF.Abs((a + a1) * 0.5f - c.Y) < 3.5f) continue;
-            Hedge(plan, b, new Vector3(g0.X, hy, a), new Vector3(g0.X + thick, hy + 0.8f, a1));
-            Hedge(plan, b, new Vector3(g1.X - thick, hy, a), new Vector3(g1.X, hy + 0.8f, a1));
-        }
-        PropMesh.Bench(b, new Vector3(c.X - 5f, hy, c.Y + 12.5f), 180f);
-        PropMesh.Bench(b, new Vector3(c.X + 5f, hy, c.Y - 12.5f), 0f);
-        PropMesh.Bench(b, new Vector3(c.X - 12.5f, hy, c.Y - 5f), 90f);
+        foreach (var (hmin, hmax) in ParkHedges.Boxes(plan)) b.BoxMinMax(hmin, hmax, Palette.Hedge, MeshBuilder.Faces.NoBottom);
+        foreach (var (at, heading) in Benches(c)) PropMesh.Bench(b, at, heading);
     }
 
-    private static void Hedge(CityPlan plan, MeshBuilder b, Vector3 min, Vector3 max)
+    /// <summary>The park's benches about the middle of its lawn <paramref name="c"/>: where each stands and which way it faces.</summary>
+    public static (Vector3 At, float Heading)[] Benches(Vector2 c)
     {
-        foreach (var shop in plan.Shops)
-            if (min.X < shop.Max.X + 0.5f && max.X > shop.Min.X - 0.5f && min.Z < shop.Max.Z + 0.5f && max.Z > shop.Min.Z - 0.5f) return;
-        b.BoxMinMax(min, max, Palette.Hedge, MeshBuilder.Faces.NoBottom);
+        float hy = CityGrid.KerbHeight;
+        return new[] { (new Vector3(c.X - 5f, hy, c.Y + 12.5f), 180f), (new Vector3(c.X + 5f, hy, c.Y - 12.5f), 0f), (new Vector3(c.X - 12.5f, hy, c.Y - 5f), 90f) };
     }
 }

@@ -24,7 +24,7 @@ public sealed class City
 /// <summary>
 /// Builds the city from its <see cref="CityPlan"/> as a few large static meshes (one per block, one for the streets,
 /// one for the outskirts, one for the glowing lamp heads) with solid colliders: the ground, a raised pavement slab per
-/// block (its edge is the kerb the vehicles bump on), one box per building and shop, and a wall round the edge.
+/// block (its edge is the kerb the vehicles bump on), one box per building and shop, trunks, lamp posts and the park's hedges (<see cref="PropColliders"/>), and a wall round the edge.
 /// Meshes are made once per plan and shared by every scene that builds the same city.
 /// </summary>
 public static class CityBuilder
@@ -68,6 +68,7 @@ public static class CityBuilder
                     if (b.BlockX == bx && b.BlockZ == bz) AddBox(block, b.Min, b.Max);
                 foreach (var s in plan.Shops)
                     if (CityGrid.TryBlockAt((s.Min + s.Max) * 0.5f, out int sx, out int sz) && sx == bx && sz == bz) AddBox(block, s.Min, s.Max);
+                PropColliders.Add(block, plan, bx, bz);
             }
 
         var outskirts = SceneParts.MeshChild(root, "Outskirts", m.Outskirts, Vector3.Zero, isStatic: true);

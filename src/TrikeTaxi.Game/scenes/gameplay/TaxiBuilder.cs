@@ -36,6 +36,7 @@ public static class TaxiBuilder
         arrow.Transform.LocalPosition = new Vector3(0f, GuidanceArrowModel.MountDrop, 0f);
         arrow.AddComponent(new LookAtTargetController());
         arrow.AddComponent(new ArrowClearOfCamera { shape = arrow.FindChild(GuidanceArrowModel.ShapeName) });
+        arrow.AddComponent(new ArrowClearOfTraffic { shape = arrow.FindChild(GuidanceArrowModel.ShapeName), taxi = root });
 
         root.SetActive(false);
         return vehicle;

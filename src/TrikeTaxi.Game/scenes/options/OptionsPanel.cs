@@ -67,6 +67,7 @@ public static class OptionsPanel
         s.vsync = Choice(page, "vsync", R, 2, "Vsync", s.ToggleVSync);
         s.quality = Choice(page, "quality", R, 3, "Graphics", s.NextQuality);
         s.showFps = Choice(page, "showFps", R, 4, "Show FPS", s.ToggleShowFps);
+        s.lookBack = Choice(page, "lookBack", R, 5, "Look back", s.ToggleLookBack);
         // Under the longer column, however many rows each has.
         UiKit.Label(page, "OptionsNote", UiRect.At(UiKit.TopCenter, new Vector2(0f, LowestRow(page) + NoteGap), new Vector2(1400f, 60f)),
             "Every change counts at once and is kept for the next start.", UiKit.CaptionSize - 4f, color: UiKit.InkDim);
