@@ -6,16 +6,25 @@ using TrikeTaxi.Platform.UI;
 namespace TrikeTaxi.Game;
 
 /// <summary>
-/// The navigator's target by name and distance on <see cref="label"/>, as "Cinema · 240 m": the distance to
-/// drive in steps of 10 m, at least 10. The texts of all the level's stops are made when it starts, so neither a frame
-/// nor a new target allocates. Its <see cref="card"/> is hidden while there is no target.
+/// The navigator's target by name and distance on <see cref="label"/>, as "Cinema · 240 m": how far the taxi's nose
+/// still has to drive to reach the stop's mark on the road (where it is served), in steps of 10 m, and of 1 m over the
+/// last <see cref="NearMetres"/>, at least 1. Counted to the stop's middle, a taxi already at the ring's edge had read
+/// "10 m" and players sat short of it waiting. The texts of all the level's stops are made when it starts, so neither
+/// a frame nor a new target allocates. Its <see cref="card"/> is hidden while there is no target.
 /// </summary>
 public sealed class TargetReadout : Behaviour
 {
-    /// <summary>Metres per step of the shown distance.</summary>
+    /// <summary>Metres per step of the shown distance, far from the stop.</summary>
     public const int Step = 10;
 
-    private const int Steps = 300;
+    /// <summary>Under this many metres the distance is shown to the metre.</summary>
+    public const int NearMetres = 20;
+
+    /// <summary>From the taxi's middle, where the route is measured, past its nose and the mark's edge to the stop's middle.</summary>
+    public const float ToMark = StopFootprint.Reach + TaxiChassis.Length * 0.5f;
+
+    private const int MostMetres = 3000;
+    private const int Texts = NearMetres - 1 + (MostMetres - NearMetres) / Step + 1;
 
     public Navigator? navigator;
     public SceneObject? card;
@@ -25,11 +34,20 @@ public sealed class TargetReadout : Behaviour
     private readonly StopLayout?[] _madeFor = new StopLayout?[3];
     private readonly string[][] _texts = new string[3][];
 
-    /// <summary>The text for <paramref name="name"/> at <paramref name="metres"/>.</summary>
-    public static string Format(string name, float metres) => name + " · " + Rounded(metres).ToString(CultureInfo.InvariantCulture) + " m";
+    /// <summary>The text for <paramref name="name"/> with <paramref name="metres"/> still to drive to its mark.</summary>
+    public static string Format(string name, float metres) => name + " · " + MetresOf(Index(metres)).ToString(CultureInfo.InvariantCulture) + " m";
 
-    private static int Rounded(float metres) =>
-        Math.Clamp((int)MathF.Round((float.IsFinite(metres) ? metres : 0f) / Step, MidpointRounding.AwayFromZero), 1, Steps) * Step;
+    /// <summary>Which shown distance <paramref name="metres"/> rounds to: 1 to 19 m one by one, then 20 m on in tens.</summary>
+    private static int Index(float metres)
+    {
+        float m = float.IsFinite(metres) ? metres : 0f;
+        int near = (int)MathF.Round(m, MidpointRounding.AwayFromZero);
+        if (near < NearMetres) return Math.Max(near, 1) - 1;
+        int tens = (int)MathF.Round(m / Step, MidpointRounding.AwayFromZero) * Step;
+        return NearMetres - 1 + (Math.Min(tens, MostMetres) - NearMetres) / Step;
+    }
+
+    private static int MetresOf(int index) => index < NearMetres - 1 ? index + 1 : NearMetres + (index - (NearMetres - 1)) * Step;
 
     protected override void Start()
     {
@@ -48,7 +66,7 @@ public sealed class TargetReadout : Behaviour
         if (target is null) return;
         int k = (int)target.Kind;
         if (!ReferenceEquals(target, _madeFor[k])) MakeTexts(target);
-        label.text = _texts[k][Rounded(navigator!.Distance) / Step - 1];
+        label.text = _texts[k][Index(navigator!.Distance - ToMark)];
     }
 
     private void MakeTexts(StopLayout? stop)
@@ -56,7 +74,7 @@ public sealed class TargetReadout : Behaviour
         if (stop is null) return;
         int k = (int)stop.Kind;
         _madeFor[k] = stop;
-        var texts = _texts[k] = new string[Steps];
-        for (int i = 0; i < Steps; i++) texts[i] = Format(stop.Site.Name, (i + 1) * Step);
+        var texts = _texts[k] = new string[Texts];
+        for (int i = 0; i < Texts; i++) texts[i] = Format(stop.Site.Name, MetresOf(i));
     }
 }

@@ -153,10 +153,14 @@ public class NavigatorTests
     [InlineData(240f, "Cinema · 240 m")]
     [InlineData(244.9f, "Cinema · 240 m")]
     [InlineData(245f, "Cinema · 250 m")]
-    [InlineData(2f, "Cinema · 10 m")]
-    [InlineData(float.NaN, "Cinema · 10 m")]
+    [InlineData(19.4f, "Cinema · 19 m")]
+    [InlineData(19.5f, "Cinema · 20 m")]
+    [InlineData(4.4f, "Cinema · 4 m")]
+    [InlineData(0.2f, "Cinema · 1 m")]
+    [InlineData(-2f, "Cinema · 1 m")]
+    [InlineData(float.NaN, "Cinema · 1 m")]
     [InlineData(99999f, "Cinema · 3000 m")]
-    public void The_readout_names_the_target_and_rounds_its_distance_to_ten_metres(float metres, string text) =>
+    public void The_readout_names_the_target_and_rounds_its_distance_to_ten_metres_and_to_the_metre_near_it(float metres, string text) =>
         Assert.Equal(text, TargetReadout.Format("Cinema", metres));
 
     [Theory]
