@@ -15,7 +15,9 @@ public interface ILogSink
 
 /// <summary>
 /// The debug log. Every line goes to each attached sink in order; sinks must not throw
-/// (a sink that does is dropped after its first failure so that logging never takes the game down).
+/// (a sink that does is dropped after its first failure so that logging never takes the game down). Control
+/// characters in a message (a parser's complaint quoting the bytes of a broken file, say) are written as <c>\xNN</c>,
+/// so the log stays text; line breaks and tabs stay as they are.
 /// </summary>
 public sealed class Log
 {
@@ -28,8 +30,9 @@ public sealed class Log
     public void Notice(string message) => Write(new LogEntry(LogLevel.Notice, message));
     public void Error(string message) => Write(new LogEntry(LogLevel.Error, message));
 
-    private void Write(in LogEntry entry)
+    private void Write(LogEntry entry)
     {
+        if (NeedsEscape(entry.Message)) entry = entry with { Message = Escape(entry.Message) };
         for (int i = 0; i < _sinks.Count; i++)
         {
             try { _sinks[i].Write(entry); }
@@ -40,6 +43,26 @@ public sealed class Log
                 i--;
             }
         }
+    }
+
+    private static bool IsControl(char c) => (c < ' ' && c != '\n' && c != '\t') || c == '\u007f';
+
+    private static bool NeedsEscape(string message)
+    {
+        foreach (char c in message)
+            if (IsControl(c)) return true;
+        return false;
+    }
+
+    private static string Escape(string message)
+    {
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        foreach (char c in message)
+        {
+            if (IsControl(c)) sb.Append("\\x").Append(((int)c).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 }
 
