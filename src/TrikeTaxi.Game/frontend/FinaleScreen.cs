@@ -4,12 +4,14 @@ using TrikeTaxi.Platform.UI;
 namespace TrikeTaxi.Game;
 
 /// <summary>
-/// The screen after the last level: says that every level is played, with the best times added up, the stars out of
-/// the most there are and what is left to earn. The menu opens it in place of the level grid when a level's Next goes
+/// The screen after the last level: says that it was the last and how many levels are driven (a player who started
+/// with levels unlocked may have driven only this one), with the best times added up, the stars out of the most
+/// there are and what is left to earn. The menu opens it in place of the level grid when a level's Next goes
 /// past the catalogue; its buttons go on to the grid or back to the main panel.
 /// </summary>
 public class FinaleScreen : Behaviour
 {
+    public TextLabel? title;
     public TextLabel? heading;
     public TextLabel? stars;
     public TextLabel? time;
@@ -20,7 +22,11 @@ public class FinaleScreen : Behaviour
     protected override void OnEnable()
     {
         var totals = PlayTotals.Of(BestTimes.For(Game));
-        if (heading is not null) heading.text = $"You have driven all {totals.Levels} levels";
+        bool all = totals.Completed == totals.Levels;
+        if (title is not null) title.text = all ? "Every fare delivered!" : "The last fare delivered!";
+        if (heading is not null)
+            heading.text = all ? $"You have driven all {totals.Levels} levels"
+                : $"The last level: {totals.Completed} of {totals.Levels} driven so far";
         if (stars is not null) stars.text = totals.StarsText;
         if (time is not null) time.text = totals.TimeText;
         if (left is not null) left.text = totals.LeftText;

@@ -22,11 +22,11 @@ public sealed class FinaleTests
     /// Every level but the last done before, all with three stars but level 3 with one; the last one then completed in
     /// a few seconds and its Next pressed.
     /// </summary>
-    private static GameRig AtTheFinale()
+    private static GameRig AtTheFinale(bool everyLevelDriven = true)
     {
         var rig = new GameRig(storedLevels: LevelLayouts.Count);
         var bests = new List<string>();
-        for (int level = 1; level < LevelLayouts.Count; level++)
+        for (int level = 1; level < LevelLayouts.Count && everyLevelDriven; level++)
         {
             float seconds = level == 3 ? LevelLayouts.ForLevel(3)!.TimeLimit * 0.9f : 10f;
             bests.Add(string.Create(CultureInfo.InvariantCulture, $"\"{level}\": {seconds}"));
@@ -45,6 +45,14 @@ public sealed class FinaleTests
         return rig;
     }
 
+    [Fact]
+    public void A_player_who_started_with_every_level_unlocked_is_told_how_many_are_driven_not_that_all_are()
+    {
+        using var rig = AtTheFinale(everyLevelDriven: false);
+        Assert.Equal("The last fare delivered!", Text(rig, "FinaleTitle"));
+        Assert.Equal($"The last level: 1 of {LevelLayouts.Count} driven so far", Text(rig, "FinaleHeading"));
+    }
+
     [Theory]
     [InlineData("enter")]
     [InlineData("pad")]
@@ -54,6 +62,7 @@ public sealed class FinaleTests
     {
         using var rig = AtTheFinale();
         Assert.Equal(LevelLayouts.Count + 1, MainMenu.levelNo); // the Next itself is the rules' own
+        Assert.Equal("Every fare delivered!", Text(rig, "FinaleTitle"));
         Assert.Equal($"You have driven all {LevelLayouts.Count} levels", Text(rig, "FinaleHeading"));
         Assert.Equal($"★ {LevelLayouts.Count * 3 - 2} / {LevelLayouts.Count * 3}", Text(rig, "FinaleStars"));
         Assert.StartsWith("Best times together: ", Text(rig, "FinaleTime"));

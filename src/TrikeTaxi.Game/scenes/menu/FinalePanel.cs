@@ -18,7 +18,7 @@ internal static class FinalePanel
     {
         UiKit.PageGround(panel, "FinaleGround");
         var screen = panel.AddComponent(new FinaleScreen { levelPanel = levels, mainPanel = main });
-        UiKit.Label(panel, "FinaleTitle", UiRect.At(UiKit.TopCenter, new(0f, 110f), new(1400f, 110f)), "Every fare delivered!", UiKit.TitleSize, color: UiKit.Taxi);
+        screen.title = UiKit.Label(panel, "FinaleTitle", UiRect.At(UiKit.TopCenter, new(0f, 110f), new(1400f, 110f)), "", UiKit.TitleSize, color: UiKit.Taxi);
         screen.heading = UiKit.Label(panel, "FinaleHeading", UiRect.At(UiKit.TopCenter, new(0f, 230f), new(1400f, 70f)), "", UiKit.HeadingSize);
         screen.stars = UiKit.Label(panel, "FinaleStars", UiRect.At(UiKit.TopCenter, new(0f, 330f), new(1000f, 150f)), "", UiKit.DisplaySize, color: UiKit.Taxi);
         screen.time = UiKit.Label(panel, "FinaleTime", UiRect.At(UiKit.TopCenter, new(0f, 510f), new(1400f, 60f)), "", UiKit.BodySize);
