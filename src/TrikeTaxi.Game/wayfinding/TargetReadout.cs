@@ -1,4 +1,3 @@
-using System.Globalization;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
@@ -12,9 +11,6 @@ namespace TrikeTaxi.Game;
 /// </summary>
 public sealed class TargetReadout : Behaviour
 {
-    /// <summary>Metres per step of the shown distance.</summary>
-    public const int Step = 10;
-
     private const int Steps = 300;
 
     public Navigator? navigator;
@@ -26,10 +22,7 @@ public sealed class TargetReadout : Behaviour
     private readonly string[][] _texts = new string[3][];
 
     /// <summary>The text for <paramref name="name"/> at <paramref name="metres"/>.</summary>
-    public static string Format(string name, float metres) => name + " · " + Rounded(metres).ToString(CultureInfo.InvariantCulture) + " m";
-
-    private static int Rounded(float metres) =>
-        Math.Clamp((int)MathF.Round((float.IsFinite(metres) ? metres : 0f) / Step, MidpointRounding.AwayFromZero), 1, Steps) * Step;
+    public static string Format(string name, float metres) => ShownDistance.Text(name, metres, Steps);
 
     protected override void Start()
     {
@@ -48,7 +41,7 @@ public sealed class TargetReadout : Behaviour
         if (target is null) return;
         int k = (int)target.Kind;
         if (!ReferenceEquals(target, _madeFor[k])) MakeTexts(target);
-        label.text = _texts[k][Rounded(navigator!.Distance) / Step - 1];
+        label.text = _texts[k][ShownDistance.Steps(navigator!.Distance, Steps) - 1];
     }
 
     private void MakeTexts(StopLayout? stop)
@@ -57,6 +50,6 @@ public sealed class TargetReadout : Behaviour
         int k = (int)stop.Kind;
         _madeFor[k] = stop;
         var texts = _texts[k] = new string[Steps];
-        for (int i = 0; i < Steps; i++) texts[i] = Format(stop.Site.Name, (i + 1) * Step);
+        for (int i = 0; i < Steps; i++) texts[i] = Format(stop.Site.Name, (i + 1) * ShownDistance.Step);
     }
 }
