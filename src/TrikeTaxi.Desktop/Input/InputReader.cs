@@ -44,9 +44,9 @@ public sealed class InputReader : IDisposable
         for (var key = (GameKey)0; key < GameKey.Count; key++)
         {
             bool wasHeld = input.IsHeld(key);
-            bool held = KeyboardHolds(key, alt) || (Pad >= 0 && PadHolds(Pad, key));
+            bool held = Keyboard(key, alt, pressedThisFrame: false) || (Pad >= 0 && PadHolds(Pad, key));
             // A tap that went down and up between two frames still counts as a press.
-            if (!held && !wasHeld && KeyboardTapped(key, alt)) input.Tap(key);
+            if (!held && !wasHeld && Keyboard(key, alt, pressedThisFrame: true)) input.Tap(key);
             else input.SetKey(key, held);
         }
 
@@ -72,25 +72,15 @@ public sealed class InputReader : IDisposable
         return false;
     }
 
-    private bool KeyboardHolds(GameKey key, bool alt)
+    /// <summary>Whether a key bound to <paramref name="key"/> is down, or went down this frame.</summary>
+    private bool Keyboard(GameKey key, bool alt, bool pressedThisFrame)
     {
         var keys = _bindings[key];
         for (int i = 0; i < keys.Count; i++)
         {
             // Alt+Enter belongs to the window (fullscreen), not to the game.
             if (alt && keys[i] is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
-            if (Raylib.IsKeyDown(keys[i])) return true;
-        }
-        return false;
-    }
-
-    private bool KeyboardTapped(GameKey key, bool alt)
-    {
-        var keys = _bindings[key];
-        for (int i = 0; i < keys.Count; i++)
-        {
-            if (alt && keys[i] is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
-            if (Raylib.IsKeyPressed(keys[i])) return true;
+            if (pressedThisFrame ? Raylib.IsKeyPressed(keys[i]) : Raylib.IsKeyDown(keys[i])) return true;
         }
         return false;
     }

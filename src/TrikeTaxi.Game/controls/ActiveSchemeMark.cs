@@ -17,13 +17,8 @@ public class ActiveSchemeMark : Behaviour
     private void Apply()
     {
         int scheme = MainMenu.controlNo;
-        Show(steer, scheme == 1);
-        Show(tilt, scheme == 2);
-        Show(touch, scheme is not 1 and not 2);
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is not null && o.ActiveSelf != shown) o.SetActive(shown);
+        steer?.SetActive(scheme == 1);
+        tilt?.SetActive(scheme == 2);
+        touch?.SetActive(scheme is not 1 and not 2);
     }
 }

@@ -27,31 +27,23 @@ public class AnimController : Behaviour
         _turn = new RoutinePool<TurnToRest>(() => new TurnToRest(this));
     }
 
-    public void LeftPointerDown()
+    // The animator's poses: 1 and 2 steering right and its release, 3 and 4 steering left and its release.
+    public void LeftPointerDown() => Steer(3);
+    public void LeftPointerUp() => Release(waitLeft, 4);
+    public void RightPointerDown() => Steer(1);
+    public void RightPointerUp() => Release(waitRight, 2);
+
+    private void Steer(int pose)
     {
         ShowTyre(Tags.OuterTire, false);
         ShowTyre(Tags.InnerTire, true);
-        SetTurn(3);
+        SetTurn(pose);
     }
 
-    public void LeftPointerUp()
+    private void Release(string tyresRoutine, int pose)
     {
-        StartSequence(_tyres.Take(), waitLeft);
-        SetTurn(4);
-        StartSequence(_turn.Take(), loadZero);
-    }
-
-    public void RightPointerDown()
-    {
-        ShowTyre(Tags.InnerTire, true);
-        ShowTyre(Tags.OuterTire, false);
-        SetTurn(1);
-    }
-
-    public void RightPointerUp()
-    {
-        StartSequence(_tyres.Take(), waitRight);
-        SetTurn(2);
+        StartSequence(_tyres.Take(), tyresRoutine);
+        SetTurn(pose);
         StartSequence(_turn.Take(), loadZero);
     }
 

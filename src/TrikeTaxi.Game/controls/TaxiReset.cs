@@ -136,22 +136,8 @@ public sealed class TaxiReset : Behaviour
         return _cars.AsSpan(0, n);
     }
 
-    /// <summary>The stop the mission wants next: the first not yet served, or the drop-off.</summary>
-    private Vector3? CurrentGoal()
-    {
-        if (layout is null) return null;
-        foreach (var stop in layout.Stops)
-        {
-            bool served = stop.Kind switch
-            {
-                StopKind.FirstPickUp => PlayerPark.p1,
-                StopKind.SecondPickUp => PlayerPark.p2,
-                _ => PlayerPark.end,
-            };
-            if (!served) return stop.Position;
-        }
-        return null;
-    }
+    /// <summary>The stop the mission wants next, as the navigator shows it.</summary>
+    private Vector3? CurrentGoal() => layout is null ? null : Navigator.TargetOf(layout)?.Position;
 
     /// <summary>
     /// The lane point nearest <paramref name="from"/> (lanes against <paramref name="heading"/> count a little further)

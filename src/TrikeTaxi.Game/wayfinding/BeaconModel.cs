@@ -19,9 +19,8 @@ public static class BeaconModel
     /// <summary>Heights the sign is shown at: low enough to be in view close by, and on top to be seen over the roofs.</summary>
     private static readonly float[] SignHeights = { 20f, Height };
 
-    private static readonly MeshData?[] s_column = new MeshData?[3];
-    private static readonly MeshData?[] s_sign = new MeshData?[3];
-    private static readonly object s_lock = new();
+    /// <summary>Each kind's see-through column and its signs.</summary>
+    private static readonly StopKindMeshes s_meshes = new(BuildMeshes);
 
     public static Color4 ColourOf(StopKind kind) => kind switch
     {
@@ -34,28 +33,18 @@ public static class BeaconModel
     public static SceneObject Build(StopKind kind)
     {
         var root = new SceneObject("Beacon" + kind);
-        var (column, sign) = Meshes(kind);
+        var (column, sign) = s_meshes.Of(kind);
         var c = SceneParts.MeshChild(root, "Column", column, Vector3.Zero, emissive: true);
         c.GetComponent<MeshRenderer>()!.Color = new Color4(1f, 1f, 1f, 0.85f);
         SceneParts.MeshChild(root, "Sign", sign, Vector3.Zero, emissive: true);
         return root;
     }
 
-    private static (MeshData Column, MeshData Sign) Meshes(StopKind kind)
+    private static void BuildMeshes(StopKind kind, MeshBuilder column, MeshBuilder sign)
     {
-        int k = (int)kind;
-        lock (s_lock)
-        {
-            if (s_column[k] is { } col && s_sign[k] is { } sg) return (col, sg);
-            var column = new MeshBuilder();
-            var sign = new MeshBuilder();
-            var c = ColourOf(kind);
-            Column(column, kind, c);
-            foreach (float h in SignHeights) Sign(sign, kind, c, new Vector3(0f, h, 0f));
-            s_column[k] = column.Mesh;
-            s_sign[k] = sign.Mesh;
-            return (column.Mesh, sign.Mesh);
-        }
+        var c = ColourOf(kind);
+        Column(column, kind, c);
+        foreach (float h in SignHeights) Sign(sign, kind, c, new Vector3(0f, h, 0f));
     }
 
     private const float Foot = 6f;

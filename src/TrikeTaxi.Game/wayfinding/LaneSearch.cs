@@ -105,8 +105,7 @@ public sealed class LaneSearch
     private void FindStarts(Vector3 from, Vector3 heading)
     {
         _starts.Clear();
-        var h = Flat(heading);
-        h = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : Vector3.UnitZ;
+        var h = FlatUnit(heading, Vector3.UnitZ);
         var p = Flat(from);
         int junction = StreetGraph.JunctionAt(p);
         var all = _graph.Lanes;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
@@ -17,7 +16,7 @@ public sealed class NextTurnSign : Behaviour
 {
     /// <summary>Metres ahead the sign looks for a turn, and the steps its distance is shown in.</summary>
     public const float Reach = 120f;
-    public const int Step = 10;
+    public const int Step = ShownDistance.Step;
     /// <summary>
     /// A bend of the route past this is a turn, and the corner is where the route has turned this far (half way round).
     /// </summary>
@@ -43,17 +42,17 @@ public sealed class NextTurnSign : Behaviour
     public static string Format(bool right, float metres)
     {
         string turn = right ? "Turn right" : "Turn left";
-        return metres < NowWithin(right) ? turn + " now" : turn + " · " + Rounded(metres).ToString(CultureInfo.InvariantCulture) + " m";
+        return metres < NowWithin(right) ? turn + " now" : ShownDistance.Text(turn, metres, Steps);
     }
 
     public static float NowWithin(bool right) => right ? RightNowWithin : LeftNowWithin;
 
-    private static int Rounded(float metres) =>
-        Math.Clamp((int)MathF.Round(metres / Step, MidpointRounding.AwayFromZero), 1, (int)(Reach / Step)) * Step;
+    /// <summary>The steps of the longest distance shown, <see cref="Reach"/>.</summary>
+    private const int Steps = (int)(Reach / Step);
 
     private static string[] Texts(bool right)
     {
-        var texts = new string[(int)(Reach / Step) + 1];
+        var texts = new string[Steps + 1];
         texts[0] = Format(right, 0f);
         for (int i = 1; i < texts.Length; i++) texts[i] = Format(right, i * Step);
         return texts;
@@ -92,7 +91,7 @@ public sealed class NextTurnSign : Behaviour
                 if (label is not null)
                 {
                     var texts = turn.Right ? _right : _left;
-                    label.text = metres < NowWithin(turn.Right) ? texts[0] : texts[Rounded(metres) / Step];
+                    label.text = metres < NowWithin(turn.Right) ? texts[0] : texts[ShownDistance.Steps(metres, Steps)];
                 }
             }
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.UI;
@@ -14,17 +13,17 @@ namespace TrikeTaxi.Game;
 /// </summary>
 public sealed class TargetReadout : Behaviour
 {
-    /// <summary>Metres per step of the shown distance, far from the stop.</summary>
-    public const int Step = 10;
-
     /// <summary>Under this many metres the distance is shown to the metre.</summary>
     public const int NearMetres = 20;
 
     /// <summary>From the taxi's middle, where the route is measured, past its nose and the mark's edge to the stop's middle.</summary>
     public const float ToMark = StopFootprint.Reach + TaxiChassis.Length * 0.5f;
 
-    private const int MostMetres = 3000;
-    private const int Texts = NearMetres - 1 + (MostMetres - NearMetres) / Step + 1;
+    /// <summary>The farthest shown, in steps: 3000 m.</summary>
+    private const int MostSteps = 300;
+
+    /// <summary>1 to 19 m one by one, then 20 m to the farthest in steps.</summary>
+    private const int Texts = NearMetres - 1 + MostSteps - NearMetres / ShownDistance.Step + 1;
 
     public Navigator? navigator;
     public SceneObject? card;
@@ -35,19 +34,20 @@ public sealed class TargetReadout : Behaviour
     private readonly string[][] _texts = new string[3][];
 
     /// <summary>The text for <paramref name="name"/> with <paramref name="metres"/> still to drive to its mark.</summary>
-    public static string Format(string name, float metres) => name + " · " + MetresOf(Index(metres)).ToString(CultureInfo.InvariantCulture) + " m";
+    public static string Format(string name, float metres) => ShownDistance.Label(name, MetresOf(Index(metres)));
 
-    /// <summary>Which shown distance <paramref name="metres"/> rounds to: 1 to 19 m one by one, then 20 m on in tens.</summary>
+    /// <summary>Which of the texts <paramref name="metres"/> shows as: the metre under <see cref="NearMetres"/>, else the step.</summary>
     private static int Index(float metres)
     {
         float m = float.IsFinite(metres) ? metres : 0f;
         int near = (int)MathF.Round(m, MidpointRounding.AwayFromZero);
         if (near < NearMetres) return Math.Max(near, 1) - 1;
-        int tens = (int)MathF.Round(m / Step, MidpointRounding.AwayFromZero) * Step;
-        return NearMetres - 1 + (Math.Min(tens, MostMetres) - NearMetres) / Step;
+        return NearMetres - 1 + ShownDistance.Steps(m, MostSteps) - NearMetres / ShownDistance.Step;
     }
 
-    private static int MetresOf(int index) => index < NearMetres - 1 ? index + 1 : NearMetres + (index - (NearMetres - 1)) * Step;
+    private static int MetresOf(int index) => index < NearMetres - 1
+        ? index + 1
+        : (index - (NearMetres - 1) + NearMetres / ShownDistance.Step) * ShownDistance.Step;
 
     protected override void Start()
     {
@@ -75,6 +75,6 @@ public sealed class TargetReadout : Behaviour
         int k = (int)stop.Kind;
         _madeFor[k] = stop;
         var texts = _texts[k] = new string[Texts];
-        for (int i = 0; i < Texts; i++) texts[i] = Format(stop.Site.Name, MetresOf(i));
+        for (int i = 0; i < Texts; i++) texts[i] = ShownDistance.Label(stop.Site.Name, MetresOf(i));
     }
 }

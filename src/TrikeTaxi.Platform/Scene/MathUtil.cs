@@ -14,6 +14,16 @@ public static class MathUtil
     /// <summary><paramref name="v"/> on the ground: its height dropped.</summary>
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>
+    /// The way <paramref name="v"/> points along the ground, of length one; <paramref name="fallback"/> when it points
+    /// (almost) straight up or down and so has no way along the ground.
+    /// </summary>
+    public static Vector3 FlatUnit(Vector3 v, Vector3 fallback)
+    {
+        var f = Flat(v);
+        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : fallback;
+    }
+
     /// <summary>The driver's right for a way along the ground, <paramref name="way"/>'s length kept: +X for a way of +Z.</summary>
     public static Vector3 RightOf(Vector3 way) => new(way.Z, 0f, -way.X);
 

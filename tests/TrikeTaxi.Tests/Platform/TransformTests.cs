@@ -49,6 +49,13 @@ public class TransformTests
         Assert.True(MathF.Abs(o.Transform.Right.Y) < 1e-3f, "no roll: right stays level");
     }
 
+    [Theory]
+    [InlineData(3f, 5f, 4f, 0.6f, 0.8f)] // height dropped, then length one
+    [InlineData(0f, -2f, 0f, 0f, 1f)] // straight down: no way along the ground, the fallback
+    [InlineData(0.0005f, 9f, 0f, 0f, 1f)] // all but straight up counts as none too
+    public void FlatUnitIsTheWayAlongTheGroundOrTheFallback(float x, float y, float z, float ex, float ez) =>
+        Near(new Vector3(ex, 0f, ez), MathUtil.FlatUnit(new Vector3(x, y, z), Vector3.UnitZ));
+
     [Fact]
     public void PlacingAChildInOneMoveMatchesSettingPositionThenRotationAfterEveryMoveOfItsParent()
     {

@@ -124,13 +124,27 @@ public sealed class AdService
     internal bool NetworkMissing => Options.RequireNetwork && Engine.App.internetReachability == NetworkReachability.NotReachable;
 
     /// <summary>Why a load for <paramref name="adUnitId"/> cannot be served right now, or null.</summary>
-    internal AdError? RequestProblem(string? adUnitId)
+    private AdError? RequestProblem(string? adUnitId)
     {
         if (string.IsNullOrWhiteSpace(adUnitId)) return new AdError(AdError.InvalidRequest, "The ad unit identifier is empty.");
         if (!IsInitialized) return new AdError(AdError.NotReady, "The ad service is not initialized: adverts need the player's consent and a finished initialization.");
         if (!ConsentInformation.CanRequestAds()) return new AdError(AdError.NotReady, "The player no longer consents to adverts.");
         if (NetworkMissing) return new AdError(AdError.Network, "No network connection.");
         return null;
+    }
+
+    /// <summary>What a house advert earns: nothing, in the currency every revenue line is kept in.</summary>
+    internal static readonly AdValue HouseAdValue = new(0, "USD");
+
+    /// <summary>
+    /// Why a load for <paramref name="adUnitId"/> gets no advert: <see cref="RequestProblem"/>, or no fill while the
+    /// test switch <paramref name="noFill"/> for that kind of advert is on.
+    /// </summary>
+    internal AdError? LoadProblem(string adUnitId, bool noFill)
+    {
+        var problem = RequestProblem(adUnitId);
+        if (problem is null && noFill) problem = new AdError(AdError.NoFill, "No house advert could be loaded (test switch).");
+        return problem;
     }
 
     /// <summary>An answer after the service's response time.</summary>

@@ -13,8 +13,6 @@ public sealed class BannerView
 {
     public const int SortOrder = 900;
 
-    private static readonly AdValue HouseAdValue = new(0, "USD");
-
     private readonly AdService _service;
     private readonly SceneObject _root;
     private readonly Button _frame;
@@ -117,8 +115,7 @@ public sealed class BannerView
     private void FinishLoad(int load, AdRequest request)
     {
         if (_destroyed || load != _loads) return;
-        var problem = _service.RequestProblem(AdUnitId);
-        if (problem is null && _service.Faults.BannerLoad) problem = new AdError(AdError.NoFill, "No house advert could be loaded (test switch).");
+        var problem = _service.LoadProblem(AdUnitId, _service.Faults.BannerLoad);
         if (problem is not null)
         {
             // The advert already shown, if any, stays.
@@ -148,7 +145,7 @@ public sealed class BannerView
         _service.Event(() =>
         {
             ImpressionRecorded?.Invoke();
-            Paid?.Invoke(HouseAdValue);
+            Paid?.Invoke(AdService.HouseAdValue);
         });
     }
 

@@ -30,11 +30,7 @@ internal sealed class FullScreenAdOverlay
     public FullScreenAdOverlay(Engine engine)
     {
         _suspension = new GameSuspension(engine);
-        _root = HouseAdWidgets.Canvas(engine, "FullScreenAd", SortOrder);
-        var backdrop = HouseAdWidgets.Child(_root, "FullScreenAdBackdrop", UiRect.Fill());
-        backdrop.AddComponent(new Panel { Color = new Color4(0.04f, 0.04f, 0.06f, 0.94f) });
-
-        var card = HouseAdWidgets.Child(_root, "FullScreenAdCard", UiRect.Centered(Vector2.Zero, new Vector2(1100f, 640f)));
+        (_root, var card) = HouseAdWidgets.Modal(engine, "FullScreenAd", SortOrder, new Color4(0.04f, 0.04f, 0.06f, 0.94f), new Vector2(1100f, 640f));
         _card = card.AddComponent(new Panel { CornerRadius = 28f });
         HouseAdWidgets.Label(card, "FullScreenAdBadge", UiRect.At(new(0f, 0f), new(24f, 18f), new(90f, 44f)), 30f, Color4.White, TextAlign.Left).text = "Ad";
         _title = HouseAdWidgets.Label(card, "FullScreenAdTitle", UiRect.At(new(0.5f, 0f), new(0f, 110f), new(1000f, 130f)), 96f, Color4.White);

@@ -18,6 +18,19 @@ internal static class HouseAdWidgets
         return root;
     }
 
+    /// <summary>
+    /// A modal sheet on a new <see cref="Canvas"/>: a backdrop of <paramref name="dim"/> over the whole window, so
+    /// nothing beneath takes a press, and an empty card of <paramref name="cardSize"/> in its middle for the caller
+    /// to dress. The parts are named <paramref name="name"/>, then its "Backdrop" and its "Card".
+    /// </summary>
+    public static (SceneObject Root, SceneObject Card) Modal(Platform.Engine engine, string name, int sortOrder, Color4 dim, Vector2 cardSize)
+    {
+        var root = Canvas(engine, name, sortOrder);
+        Child(root, name + "Backdrop", UiRect.Fill()).AddComponent(new Panel { Color = dim });
+        var card = Child(root, name + "Card", UiRect.Centered(Vector2.Zero, cardSize));
+        return (root, card);
+    }
+
     public static SceneObject Child(SceneObject parent, string name, UiRect rect)
     {
         var o = new SceneObject(name);

@@ -6,8 +6,6 @@ namespace TrikeTaxi.Game.HouseAds;
 /// </summary>
 public sealed class InterstitialAd
 {
-    private static readonly AdValue HouseAdValue = new(0, "USD");
-
     private readonly AdService _service;
     private readonly HouseCreative _creative;
     private readonly ResponseInfo _response;
@@ -37,8 +35,7 @@ public sealed class InterstitialAd
     {
         service.Answer(() =>
         {
-            var problem = service.RequestProblem(adUnitId);
-            if (problem is null && service.Faults.InterstitialLoad) problem = new AdError(AdError.NoFill, "No house advert could be loaded (test switch).");
+            var problem = service.LoadProblem(adUnitId, service.Faults.InterstitialLoad);
             if (problem is not null)
             {
                 completion(null, problem);
@@ -89,7 +86,7 @@ public sealed class InterstitialAd
         {
             FullScreenOpened?.Invoke();
             ImpressionRecorded?.Invoke();
-            Paid?.Invoke(HouseAdValue);
+            Paid?.Invoke(AdService.HouseAdValue);
         });
     }
 

@@ -159,7 +159,7 @@ public class CrashReplay : Behaviour
         ReplayTime = _phaseFrom;
         if (caption is not null) caption.text = phase == 0 ? ChaseCaption : SlowCaption;
         _run!.Track.Sample(_from, out var start);
-        _heading = Flat(Vector3.Transform(Vector3.UnitZ, start.Rotation), Vector3.UnitZ);
+        _heading = MathUtil.FlatUnit(Vector3.Transform(Vector3.UnitZ, start.Rotation), Vector3.UnitZ);
         if (phase == 1 && _run.Track.Sample(_to, out var crash)) _side = SideOf(crash);
     }
 
@@ -186,9 +186,9 @@ public class CrashReplay : Behaviour
         if (_phase == 0)
         {
             // The heading eases after the taxi's, as the chase camera's does, so a skid does not whip the view about.
-            var forward = Flat(Vector3.Transform(Vector3.UnitZ, pose.Rotation), _heading);
+            var forward = MathUtil.FlatUnit(Vector3.Transform(Vector3.UnitZ, pose.Rotation), _heading);
             float ease = 1f - MathF.Exp(-4f * Clock.UnscaledDeltaTime);
-            _heading = Flat(Vector3.Lerp(_heading, forward, ease), forward);
+            _heading = MathUtil.FlatUnit(Vector3.Lerp(_heading, forward, ease), forward);
             t.Position = pose.Position - _heading * chaseDistance + Vector3.UnitY * chaseHeight;
         }
         else t.Position = pose.Position + _side;
@@ -201,7 +201,7 @@ public class CrashReplay : Behaviour
     /// </summary>
     private Vector3 SideOf(in PoseSample crash)
     {
-        var right = Flat(Vector3.Transform(Vector3.UnitX, crash.Rotation), Vector3.UnitX);
+        var right = MathUtil.FlatUnit(Vector3.Transform(Vector3.UnitX, crash.Rotation), Vector3.UnitX);
         var eye = crash.Position + Vector3.UnitY * sideHeight;
         float bestRoom = -1f;
         var best = right * sideDistance;
@@ -220,11 +220,5 @@ public class CrashReplay : Behaviour
     {
         var input = Game.Input;
         return input.PointerPressed || input.AnyKeyPressed;
-    }
-
-    private static Vector3 Flat(Vector3 v, Vector3 fallback)
-    {
-        v.Y = 0f;
-        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : fallback;
     }
 }

@@ -101,12 +101,8 @@ public static class LevelContent
     private static List<int> RouteStreets(LevelLayout layout, StreetGraph graph)
     {
         var lanes = new List<int>();
-        var from = layout.StartPosition;
-        var heading = SceneParts.DirectionOf(layout.StartHeading);
-        foreach (var stop in layout.Stops)
-        {
-            var route = graph.Route(from, heading, stop.Position);
-            foreach (int l in route.Lanes)
+        foreach (var leg in LevelTiming.Legs(layout, graph))
+            foreach (int l in leg.Lanes)
             {
                 var lane = graph.Lanes[l];
                 lanes.Add(l);
@@ -114,9 +110,6 @@ public static class LevelContent
                 var (i1, j1) = StreetGraph.NodeCell(lane.From);
                 lanes.Add(graph.LaneBetween(i0, j0, i1, j1).Index);
             }
-            from = stop.Position;
-            heading = route.FinalDirection;
-        }
         return lanes;
     }
 

@@ -31,9 +31,8 @@ public static class StopMarker
         _ => Tags.DropOff,
     };
 
-    private static readonly MeshData?[] s_solid = new MeshData?[3];
-    private static readonly MeshData?[] s_glow = new MeshData?[3];
-    private static readonly object s_lock = new();
+    /// <summary>Each kind's frame (lit) and glow (emissive).</summary>
+    private static readonly StopKindMeshes s_meshes = new(BuildMeshes);
 
     /// <summary>A marker standing at <paramref name="position"/> (on the road) facing <paramref name="heading"/> degrees.</summary>
     public static SceneObject Build(StopKind kind, Vector3 position, float heading, string? name = null)
@@ -42,29 +41,19 @@ public static class StopMarker
         root.Transform.Position = position;
         root.Transform.Rotation = SceneParts.Heading(heading);
         root.AddComponent(StopFootprint.Of(kind).Trigger());
-        var (solid, glow) = Meshes(kind);
+        var (solid, glow) = s_meshes.Of(kind);
         SceneParts.MeshChild(root, "Glow", glow, Vector3.Zero, emissive: true);
         SceneParts.MeshChild(root, "Frame", solid, Vector3.Zero);
         return root;
     }
 
-    private static (MeshData Solid, MeshData Glow) Meshes(StopKind kind)
+    private static void BuildMeshes(StopKind kind, MeshBuilder solid, MeshBuilder glow)
     {
-        int k = (int)kind;
-        lock (s_lock)
+        switch (kind)
         {
-            if (s_solid[k] is { } s && s_glow[k] is { } g) return (s, g);
-            var solid = new MeshBuilder();
-            var glow = new MeshBuilder();
-            switch (kind)
-            {
-                case StopKind.FirstPickUp: First(solid, glow); break;
-                case StopKind.SecondPickUp: Second(solid, glow); break;
-                default: DropOff(solid, glow); break;
-            }
-            s_solid[k] = solid.Mesh;
-            s_glow[k] = glow.Mesh;
-            return (solid.Mesh, glow.Mesh);
+            case StopKind.FirstPickUp: First(solid, glow); break;
+            case StopKind.SecondPickUp: Second(solid, glow); break;
+            default: DropOff(solid, glow); break;
         }
     }
 

@@ -27,14 +27,9 @@ public class SelectionPanelMode : Behaviour
     private void Apply()
     {
         bool controls = mainPanel?.ActiveSelf == true;
-        Show(content, quitPanel?.ActiveSelf != true);
-        Show(vehicleChoice, !controls);
-        Show(controlsChoice, controls);
+        content?.SetActive(quitPanel?.ActiveSelf != true);
+        vehicleChoice?.SetActive(!controls);
+        controlsChoice?.SetActive(controls);
         if (back is not null) back.Cancels = !controls;
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is not null && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

@@ -444,11 +444,4 @@ public sealed partial class TrafficDriver : Behaviour
         var v = Vector3.Lerp(from, to, t);
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : to;
     }
-
-
-    private static Vector3 FlatUnit(Vector3 v, Vector3 fallback)
-    {
-        var f = Flat(v);
-        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : fallback;
-    }
 }

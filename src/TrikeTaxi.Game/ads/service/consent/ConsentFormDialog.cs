@@ -46,9 +46,7 @@ internal sealed class ConsentFormDialog
 
     private SceneObject Build()
     {
-        var root = HouseAdWidgets.Canvas(_engine, "ConsentForm", SortOrder);
-        HouseAdWidgets.Child(root, "ConsentFormBackdrop", UiRect.Fill()).AddComponent(new Panel { Color = new Color4(0f, 0f, 0f, 0.75f) });
-        var card = HouseAdWidgets.Child(root, "ConsentFormCard", UiRect.Centered(Vector2.Zero, new Vector2(1200f, 640f)));
+        var (root, card) = HouseAdWidgets.Modal(_engine, "ConsentForm", SortOrder, new Color4(0f, 0f, 0f, 0.75f), new Vector2(1200f, 640f));
         card.AddComponent(new Panel { Color = Color4.Hex(0xF7F7F2), CornerRadius = 24f });
         var ink = Color4.Hex(0x222222);
         HouseAdWidgets.Label(card, "ConsentFormTitle", UiRect.At(new(0.5f, 0f), new(0f, 40f), new(1100f, 90f)), 64f, ink).text = "Adverts and your privacy";
