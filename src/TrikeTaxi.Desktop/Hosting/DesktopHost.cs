@@ -10,7 +10,8 @@ namespace TrikeTaxi.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window: initialisation, then per frame the update (devices into the engine's input, the engine's
-/// frame, the sound) and the drawing (world, canvases, screenshots), then de-initialisation, which unloads everything.
+/// frame, the sound) and the drawing (world, canvases, screenshots), in the order written on <see cref="Loop"/>, then
+/// de-initialisation, which unloads everything.
 /// </summary>
 public sealed class DesktopHost
 {
