@@ -4,7 +4,6 @@ using TrikeTaxi.Desktop.Hosting;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform;
-using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
 using static TrikeTaxi.Platform.Scene.MathUtil;
