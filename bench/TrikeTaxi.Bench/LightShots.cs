@@ -48,6 +48,7 @@ public static class LightShots
                 s_eye.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
             });
             engine.Scenes.LoadScene(0);
+            engine.Ui.SetWindowSize(Xvfb.Width, Xvfb.Height);
             engine.RunFrame(1f / 60f);
             using var view = new SceneView(log, dir);
             var eye = s_eye!.Transform;

@@ -21,6 +21,8 @@ public static class ShotWindow
         if (!GameWindow.Open(Xvfb.Width, Xvfb.Height, fullscreen: false, targetFps: 0, vsync: false, resizable: false)) return 1;
         var log = new Log();
         var engine = (newEngine ?? GameLevel.NewEngine)(log);
+        // The window keeps its size: the UI is told it once, as the game's host tells it every frame.
+        engine.Ui.SetWindowSize(Xvfb.Width, Xvfb.Height);
         var view = new SceneView(log);
         try
         {

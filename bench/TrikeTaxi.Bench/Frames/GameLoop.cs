@@ -28,6 +28,8 @@ public sealed class GameLoop : IDisposable
         log.AddSink(_log);
         Engine = GameLevel.NewEngine(log);
         Engine.Preferences.Quality = quality;
+        // The window keeps its size: the UI is told it once, as the game's host tells it every frame.
+        Engine.Ui.SetWindowSize(width, height);
         _view = new SceneView(log, lightCache);
         // The briefing is drawn too, so everything the level shows has reached the graphics card before timing starts.
         var run = GameLevel.Open(Engine, level, ScriptedPlay.Step, Draw)

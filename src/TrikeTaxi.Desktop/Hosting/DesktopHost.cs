@@ -10,7 +10,8 @@ namespace TrikeTaxi.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window: initialisation, then per frame the update (devices into the engine's input, the engine's
-/// frame, the sound) and the drawing (world, canvases, screenshots), then de-initialisation, which unloads everything.
+/// frame, the sound) and the drawing (world, canvases, screenshots), in the order written on <see cref="Loop"/>, then
+/// de-initialisation, which unloads everything.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -19,22 +20,21 @@ public sealed class DesktopHost
 
     private readonly GameSession _session;
     private readonly DesktopOptions _options;
-    private readonly Func<bool> _interrupted;
     private readonly FrameGuard _guard;
+    private readonly RunEnd _end;
     private InputReader _input = null!;
     private AudioPlayer? _audio;
     private SceneView _view = null!;
     private WindowPlacement _placement = null!;
     private UnsavedNote _unsavedNote = null!;
-    private long _frames;
     private int _raylibShots;
 
     public DesktopHost(GameSession session, DesktopOptions options, Func<bool> interrupted)
     {
         _session = session;
         _options = options;
-        _interrupted = interrupted;
         _guard = new FrameGuard(session.Log);
+        _end = new RunEnd(session, options, interrupted);
     }
 
     private Engine Engine => _session.Engine;
@@ -73,10 +73,21 @@ public sealed class DesktopHost
             _input?.Dispose();
             GameWindow.Close();
         }
-        log.Info($"Trike Taxi stopped after {_frames} frames.");
-        return exit;
+        int status = _end.Stopped();
+        return exit != 0 ? exit : status;
     }
 
+    /// <summary>
+    /// The window's frame, in this order (the engine's own frame, step 3, has its order on <see cref="Engine.RunFrame"/>):
+    /// <list type="number">
+    /// <item>The window's own business: whether it was asked to close, its keys (fullscreen, the screenshot), its placement.</item>
+    /// <item>The window size goes to the engine's UI, once: the pointer, the engine's frame and every drawer use it.
+    /// A minimised window keeps the size it was last drawn at.</item>
+    /// <item>Devices into the engine's input, the engine's frame, then the sound it asked for (<see cref="Update"/>).</item>
+    /// <item>Whether the run ends with this frame (<see cref="RunEnd"/>), so that its picture is the one saved.</item>
+    /// <item>The picture (not while minimised), the unsaved-progress note, the screenshots.</item>
+    /// </list>
+    /// </summary>
     private int Loop()
     {
         int exit = 0;
@@ -86,16 +97,17 @@ public sealed class DesktopHost
             bool wantShot = WindowKeys();
             _placement.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            bool minimized = Raylib.IsWindowMinimized();
+            if (!minimized) Engine.Ui.SetWindowSize(width, height);
 
             try { Update(width, height); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
-            _frames++;
-            bool last = closing || Engine.QuitRequested || _interrupted() || (_options.Frames is int n && _frames >= n) || _session.Autoplay?.Finished == true;
+            bool last = _end.FrameRun(closing);
 
             Raylib.BeginDrawing();
             try
             {
-                if (!Raylib.IsWindowMinimized())
+                if (!minimized)
                 {
                     _view.Draw(Engine, width, height);
                     if (Engine.Preferences.ShowFps) DrawFps(height);
@@ -106,7 +118,7 @@ public sealed class DesktopHost
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
             if (last && _options.Screenshot is { } path && !SaveShot(path)) exit = 1;
             Raylib.EndDrawing();
-            if (last) return exit != 0 ? exit : _session.ExitStatus;
+            if (last) return exit;
         }
     }
 

@@ -10,8 +10,8 @@ namespace TrikeTaxi.Desktop.Hosting;
 
 /// <summary>
 /// The game as the shell starts it: the data folder, the log (console and a file there), the stored settings, the
-/// engine and the game's scenes, with the shell's own test scene standing in while the game registers none.
-/// Window and headless runs share it.
+/// engine with the game's scenes (<see cref="TrikeTaxi.Game.Scenes.GameStartup"/>) and its first scene asked for, and
+/// with <c>--autoplay</c> the autoplay. Window and headless runs share it.
 /// </summary>
 public sealed class GameSession : IDisposable
 {

@@ -26,6 +26,7 @@ public sealed class InputReader : IDisposable
     /// <summary>The pad read this frame, or -1.</summary>
     public int Pad { get; private set; } = -1;
 
+    /// <summary>Reads the devices; the pointer goes into canvas units at the window size the host gave the engine's UI this frame.</summary>
     public void Read(Engine engine, int width, int height)
     {
         var input = engine.Input;
@@ -110,7 +111,6 @@ public sealed class InputReader : IDisposable
         bool touching = Raylib.GetTouchPointCount() > 0;
         Vector2 at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        engine.Ui.SetWindowSize(width, height);
         if (touching || held || Raylib.IsCursorOnScreen())
         {
             input.Pointer = engine.Ui.WindowToCanvas(at);

@@ -22,7 +22,7 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// Handedness: see <see cref="ViewProjection"/>.
 /// </para>
 /// </summary>
-public sealed unsafe class Renderer3D : IDisposable
+public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
 {
     private readonly LitShader _flat;
     private LitShader? _mapped;
@@ -39,7 +39,6 @@ public sealed unsafe class Renderer3D : IDisposable
     private readonly Log _log;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _translucent = new();
-    private int _seenLoadCount = -1;
 
     /// <param name="log">Where the bake reports.</param>
     /// <param name="lightCache">The folder that keeps the scenery's baked light between starts; null bakes every start.</param>
@@ -73,7 +72,6 @@ public sealed unsafe class Renderer3D : IDisposable
     /// <summary>Paints the sky and the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine, int width, int height)
     {
-        if (engine.Scenes.LoadCount != _seenLoadCount) OnScenesChanged(engine);
         DrawCalls = 0;
         var asked = engine.Preferences.Quality;
         bool measuring = _chooser.Measuring(asked) && engine.Cameras.Current is not null;
@@ -157,9 +155,8 @@ public sealed unsafe class Renderer3D : IDisposable
         _shader.SetLightViewProjection(map.LightViewProjection);
     }
 
-    private void OnScenesChanged(Engine engine)
+    public void SceneOpened(Engine engine)
     {
-        _seenLoadCount = engine.Scenes.LoadCount;
         foreach (var m in _custom.Values) m.Dispose();
         _custom.Clear();
         var scenes = new[] { engine.Scenes.Current, engine.Scenes.Persistent };

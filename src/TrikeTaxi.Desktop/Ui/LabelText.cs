@@ -39,6 +39,15 @@ public sealed class LabelText
             BuildOneLine(label.text, label.FontSize, font);
             return;
         }
+        BuildLines(label, wrapWidth, font);
+    }
+
+    /// <summary>
+    /// Wrapped or several lines: rare and allowed to allocate. A method of its own, because the measuring lambda's
+    /// captures would otherwise be allocated on every build, the one-line readouts' too.
+    /// </summary>
+    private void BuildLines(TextLabel label, float wrapWidth, UiFont font)
+    {
         var lines = new List<string>();
         float size = label.FontSize;
         TextLayout.Lines(label.text, wrapWidth, line => Measure(line, size, font), lines);

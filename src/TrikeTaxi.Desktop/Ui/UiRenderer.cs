@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TrikeTaxi.Desktop.Hosting;
 using TrikeTaxi.Desktop.Rendering;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Rendering;
@@ -13,7 +14,7 @@ namespace TrikeTaxi.Desktop.Ui;
 /// the window with the aspect kept); this class turns canvas units into pixels with that one scale, so nothing is
 /// stretched. A rotated widget turns everything drawn for it and for its children about its own centre.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IDisposable, ISceneDrawer
 {
     private const int CornerSegments = 8;
     private const float FocusOutline = 8f;
@@ -28,25 +29,21 @@ public sealed class UiRenderer : IDisposable
     private int _rotatedDepth;
     private float _scale = 1f;
     private SceneObject? _hovered;
-    private int _seenLoadCount = -1;
 
     public UiRenderer(UiFont font) => _font = font;
 
     public UiFont Font => _font;
 
-    /// <summary>The widgets of the last drawn frame in draw order (the host looks for the focused button here).</summary>
+    /// <summary>The widgets of the last drawn frame in draw order.</summary>
     public IReadOnlyList<(SceneObject Obj, RectF Rect)> Items => _items;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Labels of the closed scene are gone; keep the cache to what can still be drawn.</summary>
+    public void SceneOpened(Engine engine) => _texts.Clear();
+
+    /// <summary>Draws the canvases at the window size the host gave the engine's UI this frame.</summary>
+    public void Draw(Engine engine)
     {
-        if (engine.Scenes.LoadCount != _seenLoadCount)
-        {
-            // Labels of the closed scene are gone; keep the cache to what can still be drawn.
-            _seenLoadCount = engine.Scenes.LoadCount;
-            _texts.Clear();
-        }
         var ui = engine.Ui;
-        ui.SetWindowSize(width, height);
         _scale = ui.Scale;
         _hovered = engine.Input.Pointer is Vector2 p ? ui.HitTest(p) : null;
         ui.Walk(_items);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using TrikeTaxi.Desktop.Hosting;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform;
-using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
 using static TrikeTaxi.Platform.Scene.MathUtil;
@@ -15,27 +15,23 @@ namespace TrikeTaxi.Desktop.Ui;
 /// minimap in the top-right corner and the edge marker, kept clear of the minimap and of every HUD card and button. It
 /// finds the navigator once per scene load and draws nothing while the navigator is not showing.
 /// </summary>
-public sealed class WayfindingOverlay : IDisposable
+public sealed class WayfindingOverlay : IDisposable, ISceneDrawer
 {
     private readonly Minimap _minimap = new();
     private readonly EdgePlacement _placement = new();
     private Navigator? _navigator;
-    private int _seenLoadCount = -1;
     private Camera? _camera;
     private ChaseCamera? _chase;
 
+    public void SceneOpened(Engine engine) => _navigator = Navigator.In(engine.Scenes.Current);
+
+    /// <summary>Draws at the window size the host gave the engine's UI this frame, which the HUD's cards are placed at.</summary>
     public void Draw(Engine engine, int width, int height)
     {
-        if (engine.Scenes.LoadCount != _seenLoadCount)
-        {
-            _seenLoadCount = engine.Scenes.LoadCount;
-            _navigator = Navigator.In(engine.Scenes.Current);
-        }
         var nav = _navigator;
         if (nav is null || !nav.Showing) return;
-        float scale = MathF.Min(width / UiSystem.ReferenceResolution.X, height / UiSystem.ReferenceResolution.Y);
+        float scale = engine.Ui.Scale;
         _minimap.Draw(nav, width, scale, ViewTurn(engine, nav));
-        engine.Ui.SetWindowSize(width, height);
         _placement.Gather(engine.Ui, Minimap.Area(width, scale));
         if (!nav.TaxiHeld) EdgeMarker.Draw(nav, engine.Cameras.Current, width, height, scale, _placement);
     }

@@ -32,9 +32,8 @@ public partial class VehicleController : Behaviour, IPhysicsStepListener
     /// <summary>The wheels; left empty, the vehicle gets the taxi's three (see <see cref="AddTrikeWheels"/>).</summary>
     public readonly List<VehicleWheel> wheels = new();
 
-    /// <summary>Clip name of the engine hum looked for among the vehicle's audio sources.</summary>
-
     private Rigidbody? _body;
+    /// <summary>The vehicle's audio source playing <see cref="SoundNames.Engine"/>, on its root or a child; its pitch and volume follow the revs.</summary>
     private AudioSource? _engineSound;
     private float _steer;
     private float _drive;
