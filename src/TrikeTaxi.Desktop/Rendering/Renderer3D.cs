@@ -4,6 +4,7 @@ using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Settings;
 using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Rendering.Baking;
 using TrikeTaxi.Platform.Scene;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
 
@@ -13,10 +14,12 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// Draws every visible mesh renderer of the open scenes from the current camera, with our lit shader over a sky.
 /// Static scenery goes through <see cref="StaticBatches"/>; moving things draw one by one with their object's transform.
 /// <para>
-/// Light: the scenery's sun shadows and occlusion are baked into its vertices when a scene opens (<see cref="SceneryBake"/>).
-/// What moves adds its shadow by the quality read live from the engine's preferences each frame: on high a
-/// <see cref="ShadowMap"/> of the moving things around the camera, on low soft patches (<see cref="BlobShadows"/>);
-/// auto starts low and lets <see cref="QualityChooser"/> decide.
+/// Light: the scenery's occlusion is baked into its vertex colours when a scene opens (<see cref="SceneryBake"/>), and
+/// its sun shadows into a depth picture from the sun that the shader reads per pixel (<see cref="SunMapTexture"/>),
+/// so the scenery keeps its vertex count. What moves adds its shadow by the quality read live from the engine's
+/// preferences each frame: on high a <see cref="ShadowMap"/> of the moving things around the camera, drawn with the
+/// shader that reads it only where that map reaches; on low soft patches (<see cref="BlobShadows"/>); auto starts low
+/// and lets <see cref="QualityChooser"/> decide.
 /// </para>
 /// <para>
 /// Handedness: see <see cref="ViewProjection"/>.
@@ -34,6 +37,11 @@ public sealed unsafe class Renderer3D : IDisposable
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
     private readonly SceneryBake _bake;
+    private SunMapTexture? _sunMap;
+    private ViewFrustum _view;
+    /// <summary>What the live shadow map covers on the ground this frame; only there do draws take the shader that reads it.</summary>
+    private Vector3 _liveMin, _liveMax;
+    private bool _liveThisFrame;
     private readonly BlobShadows _blobs = new();
     private readonly QualityChooser _chooser = new();
     private readonly Log _log;
@@ -97,16 +105,23 @@ public sealed unsafe class Renderer3D : IDisposable
         _static.Refresh();
 
         bool live = LiveShadows;
+        _liveThisFrame = live;
         if (live) DrawShadowMap(_shadowMap!, eye, forward);
 
         SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
         Begin3D(camera, eye, forward, t.Up, width, height);
-        _shader.SetFrame(Light, eye);
-        _static.Draw(this, new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
-            Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip)));
+        _flat.SetFrame(Light, eye);
+        if (live) _mapped!.SetFrame(Light, eye);
+        _view = new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
+            Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
+        _static.Draw(this, _view);
         for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
         int calls = DrawCalls;
-        if (!live) _blobs.Draw(_material, _shader, _bake.Ground, Light, eye, ref calls);
+        if (!live)
+        {
+            UseFor(emissive: true, eye, eye);
+            _blobs.Draw(_material, _flat, _bake.Ground, Light, eye, ref calls);
+        }
         DrawCalls = calls;
         if (_translucent.Count > 0) DrawTranslucent(eye);
         End3D();
@@ -123,6 +138,7 @@ public sealed unsafe class Renderer3D : IDisposable
         {
             _shadowMap = new ShadowMap();
             _mapped = new LitShader(shadows: true);
+            _mapped.SetSunMap(_bake.Sun);
             if (!_shadowMap.IsValid || !_mapped.IsValid)
             {
                 _shadowMap.Dispose();
@@ -134,7 +150,16 @@ public sealed unsafe class Renderer3D : IDisposable
         var shader = Quality == GraphicsQuality.High ? _mapped! : _flat;
         if (ReferenceEquals(shader, _shader)) return;
         _shader = shader;
-        _material.Shader = shader.Shader;
+    }
+
+    /// <summary>The shader for a draw whose world box is <paramref name="min"/>..<paramref name="max"/>: the one reading the live map only where it reaches.</summary>
+    private void UseFor(bool emissive, Vector3 min, Vector3 max)
+    {
+        bool receives = _liveThisFrame && !emissive
+            && min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
+        var shader = receives ? _mapped! : _flat;
+        if (_material.Shader.Id != shader.Shader.Id) _material.Shader = shader.Shader;
+        shader.SetEmissive(emissive);
     }
 
     /// <summary>
@@ -154,7 +179,8 @@ public sealed unsafe class Renderer3D : IDisposable
         }
         map.End();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _shader.SetLightViewProjection(map.LightViewProjection);
+        _mapped!.SetLightViewProjection(map.LightViewProjection);
+        map.GroundReach(Light.SunDirection, out _liveMin, out _liveMax);
     }
 
     private void OnScenesChanged(Engine engine)
@@ -164,10 +190,20 @@ public sealed unsafe class Renderer3D : IDisposable
         _custom.Clear();
         var scenes = new[] { engine.Scenes.Current, engine.Scenes.Persistent };
         _bake.Prepare(scenes, Light.SunDirection);
+        if (!ReferenceEquals(_sunMap?.Map, _bake.Sun)) UseSunMap(_bake.Sun);
         _static.Collect(scenes);
         foreach (var scene in scenes)
             if (scene is not null)
                 foreach (var root in scene.Roots) Upload(root);
+    }
+
+    private void UseSunMap(SunMap map)
+    {
+        _sunMap?.Dispose();
+        _sunMap = new SunMapTexture(map);
+        _material.Maps[(int)LitShader.SunMapSlot].Texture = _sunMap.Texture;
+        _flat.SetSunMap(map);
+        _mapped?.SetSunMap(map);
     }
 
     /// <summary>
@@ -251,23 +287,24 @@ public sealed unsafe class Renderer3D : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Draws one renderer on its own, unless its mesh's box lies wholly out of view.</summary>
     private void DrawOne(MeshRenderer r)
     {
         var mesh = MeshFor(r);
         if (mesh is null) return;
-        _shader.SetEmissive(r.Emissive);
-        // A moving thing takes the baked sun of the ground under it (towards the sun); the live map adds what moves.
-        _shader.SetSunSource(baked: false, r.Emissive ? 1f : _bake.Ground.Above(r.Transform.Position, Vector3.Normalize(Light.SunDirection)));
+        var world = r.Transform.LocalToWorld;
+        ViewFrustum.WorldBox(mesh.LocalMin, mesh.LocalMax, world, out var min, out var max);
+        if (!_view.MayShow(min, max)) return;
+        UseFor(r.Emissive, min, max);
         SetColor(r.Color);
         // Our matrices are System.Numerics (row vectors); raylib's are the transpose.
-        mesh.Draw(_material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        mesh.Draw(_material, Matrix4x4.Transpose(world));
         DrawCalls += mesh.ChunkCount;
     }
 
-    internal void DrawMerged(GpuMesh mesh, bool emissive)
+    internal void DrawMerged(GpuMesh mesh, bool emissive, Vector3 min, Vector3 max)
     {
-        _shader.SetEmissive(emissive);
-        _shader.SetSunSource(baked: !emissive);
+        UseFor(emissive, min, max);
         SetColor(Color4.White);
         mesh.Draw(_material, Matrix4x4.Identity);
         DrawCalls += mesh.ChunkCount;
@@ -294,10 +331,12 @@ public sealed unsafe class Renderer3D : IDisposable
         _custom.Clear();
         for (int i = 0; i < _primitives.Length; i++) { _primitives[i]?.Dispose(); _primitives[i] = null; }
         _blobs.Dispose();
+        _material.Maps[(int)LitShader.SunMapSlot].Texture = default;
+        _sunMap?.Dispose();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
         _shadowMap?.Dispose();
         // The material unloads the shader it holds; the other one is ours to unload.
-        var other = ReferenceEquals(_shader, _flat) ? _mapped : _flat;
+        var other = _material.Shader.Id == _flat.Shader.Id ? _mapped : _flat;
         if (other is not null) Raylib.UnloadShader(other.Shader);
         Raylib.UnloadMaterial(_material);
     }

@@ -25,6 +25,9 @@ public sealed class SceneryBake
     /// <summary>The sun at street level of the scenery baked last (open ground before any).</summary>
     public SunGrid Ground { get; private set; } = SunGrid.Open;
 
+    /// <summary>The sun's depth picture of the scenery baked last (nothing casts before any), for the shader.</summary>
+    public SunMap Sun { get; private set; } = SunMap.Open;
+
     /// <summary>The last preparation, for the benchmarks; null until one ran.</summary>
     public SceneryLight.Outcome? Last { get; private set; }
 
@@ -63,6 +66,7 @@ public sealed class SceneryBake
             var outcome = SceneryLight.Prepare(inputs, towardsSun, _folder, _log);
             Last = outcome;
             Ground = outcome.Ground;
+            Sun = outcome.Sun;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -115,8 +115,8 @@ public sealed class StaticBatches : IDisposable
         {
             var g = _groups[gi];
             if ((g.Lit is not null || g.Glowing is not null) && !view.MayShow(g.Min, g.Max)) continue;
-            if (g.Lit is not null) renderer.DrawMerged(g.Lit, emissive: false);
-            if (g.Glowing is not null) renderer.DrawMerged(g.Glowing, emissive: true);
+            if (g.Lit is not null) renderer.DrawMerged(g.Lit, emissive: false, g.Min, g.Max);
+            if (g.Glowing is not null) renderer.DrawMerged(g.Glowing, emissive: true, g.Min, g.Max);
         }
     }
 

@@ -10,7 +10,7 @@ namespace TrikeTaxi.Tests.Rendering;
 public class LightCacheTests : IDisposable
 {
     private static readonly Vector3 Sun = new(-0.4f, 0.8f, -0.4f);
-    private static readonly LightBaker.Options Small = new() { Reach = 20f, Cell = 1f };
+    private static readonly LightBaker.Options Small = new() { Reach = 20f };
     private readonly string _dir = Directory.CreateTempSubdirectory("trike-light-").FullName;
     private string CacheFile => Path.Combine(_dir, SceneryLight.FileName);
 

@@ -105,6 +105,28 @@ public sealed class DepthView
              + Lit(ix, iy + 1, z) * (1f - fx) * fy + Lit(ix + 1, iy + 1, z) * fx * fy;
     }
 
+    /// <summary>
+    /// This picture at 16-bit depths, for drawing. Reaches are rounded up a step, so the map never lets sun through
+    /// where this picture blocks it; the outer ring is left empty, so a look-up clamped to the edge is lit.
+    /// </summary>
+    public SunMap ToSunMap()
+    {
+        float near = float.MaxValue, far = float.MinValue;
+        foreach (var r in _reach)
+            if (r > float.NegativeInfinity) { near = MathF.Min(near, r); far = MathF.Max(far, r); }
+        if (near > far) { near = 0f; far = 1f; }
+        near -= 1f; // step 0 means "nothing"; the nearest reach still gets a step of its own
+        float range = MathF.Max(far - near, 1e-3f);
+        var depth = new ushort[_size * _size];
+        for (int y = 1; y < _size - 1; y++)
+            for (int x = 1; x < _size - 1; x++)
+            {
+                float r = _reach[y * _size + x];
+                if (r > float.NegativeInfinity) depth[y * _size + x] = (ushort)Math.Clamp((int)MathF.Ceiling((r - near) / range * 65535f), 1, 65535);
+            }
+        return new SunMap(Towards, _right, _up, _u0, _v0, _texel, near, range, _size, depth);
+    }
+
     private float Lit(int x, int y, float z)
     {
         if ((uint)x >= (uint)_size || (uint)y >= (uint)_size) return 1f;

@@ -6,15 +6,15 @@ namespace TrikeTaxi.Platform.Rendering.Baking;
 
 /// <summary>
 /// Lights static scenery once: reads the baked light for it from <see cref="FileName"/> in the data folder when that
-/// was made for the same scenery and sun, or bakes it and saves it there. Either way the meshes are cut and coloured
-/// in place, so every frame after pays nothing for the light.
+/// was made for the same scenery and sun, or bakes it and saves it there. Either way the meshes' colours take the
+/// occlusion in place and the sun's depth picture comes back for the shader; no vertex is added.
 /// </summary>
 public static class SceneryLight
 {
     public const string FileName = "light-cache.bin";
 
     /// <summary>What one preparation did, for the log and the benchmarks.</summary>
-    public readonly record struct Outcome(bool FromFile, double Milliseconds, int VerticesAfter, SunGrid Ground);
+    public readonly record struct Outcome(bool FromFile, double Milliseconds, int VerticesAfter, SunGrid Ground, SunMap Sun);
 
     /// <param name="folder">Where the cache file lives; null bakes without keeping it.</param>
     public static Outcome Prepare(IReadOnlyList<BakeInput> inputs, Vector3 towardsSun, string? folder, Log log, LightBaker.Options? options = null)
@@ -46,6 +46,6 @@ public static class SceneryLight
             lights.Lights[i].Apply(inputs[i].Mesh);
             vertices += inputs[i].Mesh.VertexCount;
         }
-        return new Outcome(fromFile, clock.Elapsed.TotalMilliseconds, vertices, lights.Ground);
+        return new Outcome(fromFile, clock.Elapsed.TotalMilliseconds, vertices, lights.Ground, lights.Sun);
     }
 }

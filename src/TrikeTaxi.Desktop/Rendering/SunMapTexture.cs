@@ -1,0 +1,39 @@
+using Raylib_cs;
+using TrikeTaxi.Platform.Rendering.Baking;
+
+namespace TrikeTaxi.Desktop.Rendering;
+
+/// <summary>
+/// The baked <see cref="SunMap"/> on the graphics card: two bytes a texel (raylib's grey-and-alpha format, red and alpha
+/// in the shader), the high byte first, read with exact texel fetches, so nothing is filtered across a depth.
+/// </summary>
+public sealed unsafe class SunMapTexture : IDisposable
+{
+    public SunMapTexture(SunMap map)
+    {
+        Map = map;
+        var bytes = new byte[map.Depth.Length * 2];
+        for (int i = 0; i < map.Depth.Length; i++)
+        {
+            bytes[i * 2] = (byte)(map.Depth[i] >> 8);
+            bytes[i * 2 + 1] = (byte)map.Depth[i];
+        }
+        fixed (byte* p = bytes)
+            Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, map.Size, map.Size, PixelFormat.UncompressedGrayAlpha, 1),
+                Width = map.Size,
+                Height = map.Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+    }
+
+    public SunMap Map { get; }
+    public Texture2D Texture { get; }
+
+    public void Dispose()
+    {
+        if (Texture.Id != 0) Rlgl.UnloadTexture(Texture.Id);
+    }
+}
