@@ -24,6 +24,7 @@ public sealed class SceneView : IDisposable
 
     public Renderer3D World { get; }
     public UiRenderer Ui { get; }
+    public WayfindingOverlay Wayfinding => _wayfinding;
 
     /// <summary>Draws into the frame begun by the caller.</summary>
     public void Draw(Engine engine, int width, int height)

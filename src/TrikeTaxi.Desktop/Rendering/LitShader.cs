@@ -77,13 +77,25 @@ public sealed class LitShader
             float raw = d.r * 65280.0 + d.a * 255.0;
             return raw < 0.5 || sunMapFrame.z + raw * sunMapFrame.w <= z ? 1.0 : 0.0;
         }
+        uniform float sunMapInvSize;
         float sunSeen()
         {
+        #if GATHER
+            vec2 uv = vec2(dot(worldPos, sunMapRight), dot(worldPos, sunMapUp)) + sunMapFrame.xy;
+            float z = dot(worldPos, sunMapTowards);
+            vec2 at = (uv + 0.5) * sunMapInvSize;
+            // Texels (0,1), (1,1), (1,0), (0,0) of the footprint; the map's edge clamps to its empty outer ring.
+            vec4 raw = textureGather(sunMap, at, 0) * 65280.0 + textureGather(sunMap, at, 3) * 255.0;
+            vec4 lit = min(vec4(lessThan(raw, vec4(0.5))) + vec4(lessThanEqual(sunMapFrame.z + raw * sunMapFrame.w, vec4(z))), 1.0);
+            vec2 f = fract(uv);
+            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
+        #else
             vec2 uv = vec2(dot(worldPos, sunMapRight), dot(worldPos, sunMapUp)) + sunMapFrame.xy;
             float z = dot(worldPos, sunMapTowards);
             ivec2 i = ivec2(floor(uv));
             vec2 f = uv - vec2(i);
             return mix(mix(litAt(i, z), litAt(i + ivec2(1, 0), z), f.x), mix(litAt(i + ivec2(0, 1), z), litAt(i + ivec2(1, 1), z), f.x), f.y);
+        #endif
         }
         #if SHADOWS
         in vec4 shadowPos;
@@ -107,7 +119,8 @@ public sealed class LitShader
         void main()
         {
             vec3 colour = shade.rgb;
-            if (emissive < 0.5)
+            // Faces turned from the sun (and what glows) have no sun to lose: most of a wall's pixels skip the look-up.
+            if (sunShade.r + sunShade.g + sunShade.b > 0.0)
             {
         #if SHADOWS
                 // The live map and the baked one see the same sun: where either shades, the sun is gone, and never twice.
@@ -122,16 +135,20 @@ public sealed class LitShader
         }
         """;
 
-    private static string Source(string body, bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? "1" : "0") + "\n" + body;
+    /// <param name="gather">GLSL 4.00's textureGather: the four texels of the sun map in two fetches instead of four.</param>
+    private static string Source(string body, bool shadows, bool gather) =>
+        (gather ? "#version 400\n#define GATHER 1\n" : "#version 330\n#define GATHER 0\n") + "#define SHADOWS " + (shadows ? "1" : "0") + "\n" + body;
 
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogDensity, _viewPos, _emissive;
-    private readonly int _lightViewProjection, _sunMapLift, _sunMapRight, _sunMapUp, _sunMapTowards, _sunMapFrame, _sunMapLast;
+    private readonly int _lightViewProjection, _sunMapLift, _sunMapRight, _sunMapUp, _sunMapTowards, _sunMapFrame, _sunMapLast, _sunMapInvSize;
     private float _emissiveNow = -1f;
 
     public LitShader(bool shadows)
     {
         HasShadows = shadows;
-        Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, shadows), Source(FragmentBody, shadows));
+        Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, shadows, gather: true), Source(FragmentBody, shadows, gather: true));
+        // A driver without GLSL 4.00 gets the same picture from four single-texel fetches.
+        if (!IsValid) Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, shadows, gather: false), Source(FragmentBody, shadows, gather: false));
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -147,6 +164,7 @@ public sealed class LitShader
         _sunMapTowards = Raylib.GetShaderLocation(Shader, "sunMapTowards");
         _sunMapFrame = Raylib.GetShaderLocation(Shader, "sunMapFrame");
         _sunMapLast = Raylib.GetShaderLocation(Shader, "sunMapLast");
+        _sunMapInvSize = Raylib.GetShaderLocation(Shader, "sunMapInvSize");
         // Raylib's mesh drawing binds the material's maps to the samplers at these locations: the shadow map goes in
         // the occlusion slot, the baked sun map in the roughness slot.
         unsafe
@@ -172,6 +190,7 @@ public sealed class LitShader
         var frame = new Vector4(-map.U0 * inv - 0.5f, -map.V0 * inv - 0.5f, map.Near - map.Texel * SunMap.SunLift, map.Range / 65535f);
         Raylib.SetShaderValue(Shader, _sunMapFrame, frame, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _sunMapLast, map.Size - 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _sunMapInvSize, 1f / map.Size, ShaderUniformDataType.Float);
     }
 
     /// <summary>The material map the shadow map is given in (see the constructor).</summary>
@@ -182,7 +201,7 @@ public sealed class LitShader
     public void SetLightViewProjection(Matrix4x4 lightViewProjection) => Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
 
     /// <summary>Owned by the material it is given to: unloading that material unloads the shader.</summary>
-    public Shader Shader { get; }
+    public Shader Shader { get; private set; }
 
     /// <summary>Whether the shader compiled; raylib falls back to its default shader when it did not.</summary>
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();

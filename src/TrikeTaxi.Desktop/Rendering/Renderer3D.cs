@@ -47,6 +47,10 @@ public sealed unsafe class Renderer3D : IDisposable
     private readonly Log _log;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _translucent = new();
+    private readonly List<MeshRenderer> _drawnMoving = new(256);
+
+    /// <summary>The renderers drawn one by one in the last frame (those in view), for the frames benchmark to draw the same.</summary>
+    public IReadOnlyList<MeshRenderer> DrawnMoving => _drawnMoving;
     private int _seenLoadCount = -1;
 
     /// <param name="log">Where the bake reports.</param>
@@ -99,6 +103,7 @@ public sealed unsafe class Renderer3D : IDisposable
 
         _opaque.Clear();
         _translucent.Clear();
+        _drawnMoving.Clear();
         _blobs.Clear();
         Collect(engine.Scenes.Current);
         Collect(engine.Scenes.Persistent);
@@ -295,6 +300,7 @@ public sealed unsafe class Renderer3D : IDisposable
         var world = r.Transform.LocalToWorld;
         ViewFrustum.WorldBox(mesh.LocalMin, mesh.LocalMax, world, out var min, out var max);
         if (!_view.MayShow(min, max)) return;
+        _drawnMoving.Add(r);
         UseFor(r.Emissive, min, max);
         SetColor(r.Color);
         // Our matrices are System.Numerics (row vectors); raylib's are the transpose.

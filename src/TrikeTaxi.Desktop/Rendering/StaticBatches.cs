@@ -33,7 +33,12 @@ public sealed class StaticBatches : IDisposable
     private readonly Dictionary<MeshRenderer, (Group Group, int Index)> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(object Parent, int X, int Z), Group> _byPlace = new();
 
+    private readonly List<GpuMesh> _drawn = new(256);
+
     public int GroupCount => _groups.Count;
+
+    /// <summary>The merged meshes the last frame drew, for the frames benchmark to draw the same.</summary>
+    public IReadOnlyList<GpuMesh> Drawn => _drawn;
     public int MeshCount { get; private set; }
     public int Rebuilds { get; private set; }
 
@@ -111,12 +116,13 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Draws the groups that may show in <paramref name="view"/>.</summary>
     public void Draw(Renderer3D renderer, in ViewFrustum view)
     {
+        _drawn.Clear();
         for (int gi = 0; gi < _groups.Count; gi++)
         {
             var g = _groups[gi];
             if ((g.Lit is not null || g.Glowing is not null) && !view.MayShow(g.Min, g.Max)) continue;
-            if (g.Lit is not null) renderer.DrawMerged(g.Lit, emissive: false, g.Min, g.Max);
-            if (g.Glowing is not null) renderer.DrawMerged(g.Glowing, emissive: true, g.Min, g.Max);
+            if (g.Lit is not null) { renderer.DrawMerged(g.Lit, emissive: false, g.Min, g.Max); _drawn.Add(g.Lit); }
+            if (g.Glowing is not null) { renderer.DrawMerged(g.Glowing, emissive: true, g.Min, g.Max); _drawn.Add(g.Glowing); }
         }
     }
 

@@ -27,6 +27,8 @@ public sealed unsafe class SunMapTexture : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedGrayAlpha,
             };
+        // Clamped, so a look-up past the edge reads the empty outer ring: lit.
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
     }
 
     public SunMap Map { get; }

@@ -31,6 +31,7 @@ public sealed class WayfindingOverlay : IDisposable
             _seenLoadCount = engine.Scenes.LoadCount;
             _navigator = FindNavigator(engine);
         }
+        _minimap.Last = null;
         var nav = _navigator;
         if (nav is null || !nav.Showing) return;
         float scale = MathF.Min(width / UiSystem.ReferenceResolution.X, height / UiSystem.ReferenceResolution.Y);
@@ -68,6 +69,8 @@ public sealed class WayfindingOverlay : IDisposable
             if (roots[i].Name == WayfindingBuilder.NavigatorName) return roots[i].GetComponent<Navigator>();
         return null;
     }
+
+    public Minimap Minimap => _minimap;
 
     public void Dispose() => _minimap.Dispose();
 }
