@@ -49,6 +49,8 @@ public static class CommandLine
             (o, v) => { o.Autoplay = TrikeTaxi.Game.Autoplay.LevelList.Parse(v, out var why); return why; }),
         new("--write-icons", "DIR", "write the game's icon as PNGs of the desktop's icon theme under DIR and quit",
             (o, v) => { o.WriteIcons = v; return string.IsNullOrWhiteSpace(v) ? "an empty folder name" : null; }),
+        new("--write-light-cache", "DIR", "bake the city's light into DIR/light-cache.bin (for the release to ship) and quit",
+            (o, v) => { o.WriteLightCache = v; return string.IsNullOrWhiteSpace(v) ? "an empty folder name" : null; }),
         new("--version", null, "print the version and quit",
             (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this help",

@@ -58,7 +58,8 @@ public sealed unsafe class Renderer3D : IDisposable
     public Renderer3D(Log log, string? lightCache = null)
     {
         _log = log;
-        _bake = new SceneryBake(lightCache, log);
+        // The release ships the light of its own city beside the executable: a first start reads it instead of baking.
+        _bake = new SceneryBake(lightCache, log, shipped: AppContext.BaseDirectory);
         _flat = new LitShader(shadows: false);
         _shader = _flat;
         _material = Raylib.LoadMaterialDefault();
@@ -125,7 +126,7 @@ public sealed unsafe class Renderer3D : IDisposable
         if (!live)
         {
             UseFor(emissive: true, eye, eye);
-            _blobs.Draw(_material, _flat, _bake.Ground, Light, eye, ref calls);
+            _blobs.Draw(_material, _flat, _bake.InScenes ? _bake.Ground : SunGrid.Open, Light, eye, ref calls);
         }
         DrawCalls = calls;
         if (_translucent.Count > 0) DrawTranslucent(eye);
@@ -195,7 +196,9 @@ public sealed unsafe class Renderer3D : IDisposable
         _custom.Clear();
         var scenes = new[] { engine.Scenes.Current, engine.Scenes.Persistent };
         _bake.Prepare(scenes, Light.SunDirection);
-        if (!ReferenceEquals(_sunMap?.Map, _bake.Sun)) UseSunMap(_bake.Sun);
+        // The map belongs to the scenery it was baked for: scenes without it (the menu's showroom) get no shadows from it.
+        var sun = _bake.InScenes ? _bake.Sun : SunMap.Open;
+        if (!ReferenceEquals(_sunMap?.Map, sun)) UseSunMap(sun);
         _static.Collect(scenes);
         foreach (var scene in scenes)
             if (scene is not null)
