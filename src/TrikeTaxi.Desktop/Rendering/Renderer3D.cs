@@ -192,18 +192,31 @@ public sealed unsafe class Renderer3D : IDisposable
     private void OnScenesChanged(Engine engine)
     {
         _seenLoadCount = engine.Scenes.LoadCount;
-        foreach (var m in _custom.Values) m.Dispose();
-        _custom.Clear();
         var scenes = new[] { engine.Scenes.Current, engine.Scenes.Persistent };
         _bake.Prepare(scenes, Light.SunDirection);
         // The map belongs to the scenery it was baked for: scenes without it (the menu's showroom) get no shadows from it.
         var sun = _bake.InScenes ? _bake.Sun : SunMap.Open;
         if (!ReferenceEquals(_sunMap?.Map, sun)) UseSunMap(sun);
         _static.Collect(scenes);
+        // Meshes the new scenes share with the old (every level's taxis and cars) stay on the card; the rest go.
+        _uploaded.Clear();
         foreach (var scene in scenes)
             if (scene is not null)
                 foreach (var root in scene.Roots) Upload(root);
+        _gone.Clear();
+        foreach (var mesh in _custom.Keys)
+            if (!_uploaded.Contains(mesh)) _gone.Add(mesh);
+        foreach (var mesh in _gone)
+        {
+            _custom[mesh].Dispose();
+            _custom.Remove(mesh);
+        }
+        _gone.Clear();
+        _uploaded.Clear();
     }
+
+    private readonly HashSet<MeshData> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> _gone = new();
 
     private void UseSunMap(SunMap map)
     {
@@ -222,7 +235,11 @@ public sealed unsafe class Renderer3D : IDisposable
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshRenderer { IsStatic: false } r) MeshFor(r);
+            if (comps[i] is MeshRenderer { IsStatic: false } r)
+            {
+                MeshFor(r);
+                if (r.Shape == PrimitiveShape.Custom && r.Mesh is not null) _uploaded.Add(r.Mesh);
+            }
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) Upload(t.GetChild(i).SceneObject);
     }
