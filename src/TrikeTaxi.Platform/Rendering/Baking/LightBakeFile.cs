@@ -49,48 +49,55 @@ public static class LightBakeFile
     public static void Write(string path, byte[] key, BakeResult bake)
     {
         if (key.Length != 16) throw new ArgumentException("The key is an XxHash128.", nameof(key));
-        var body = new MemoryStream();
-        using (var w = new BinaryWriter(body, System.Text.Encoding.UTF8, leaveOpen: true))
+        var g = bake.Ground;
+        var s = bake.Sun;
+        long body = 12 + g.Sun.Length + 4 * 15 + s.Depth.Length * 2L + 4; // ground, sun map (14 floats and its size), its depths, the count
+        foreach (var l in bake.Lights) body += 4 + l.Sky.Length;
+        // Built in one array of its final size: the sun map alone is megabytes, and a growing stream would copy it twice.
+        var file = new byte[HeaderBytes + body];
+        var w = new SpanWriter(file.AsSpan(HeaderBytes));
+        w.Single(g.Origin);
+        w.Single(g.Cell);
+        w.Int(g.Size);
+        w.Bytes(g.Sun);
+        w.Vector(s.Towards);
+        w.Vector(s.Right);
+        w.Vector(s.Up);
+        w.Single(s.U0);
+        w.Single(s.V0);
+        w.Single(s.Texel);
+        w.Single(s.Near);
+        w.Single(s.Range);
+        w.Int(s.Size);
+        w.Bytes(MemoryMarshal.AsBytes(s.Depth.AsSpan()));
+        w.Int(bake.Lights.Length);
+        foreach (var l in bake.Lights)
         {
-            var g = bake.Ground;
-            w.Write(g.Origin);
-            w.Write(g.Cell);
-            w.Write(g.Size);
-            w.Write(g.Sun);
-            var s = bake.Sun;
-            Write(w, s.Towards);
-            Write(w, s.Right);
-            Write(w, s.Up);
-            w.Write(s.U0);
-            w.Write(s.V0);
-            w.Write(s.Texel);
-            w.Write(s.Near);
-            w.Write(s.Range);
-            w.Write(s.Size);
-            w.Write(MemoryMarshal.AsBytes(s.Depth.AsSpan()));
-            w.Write(bake.Lights.Length);
-            foreach (var l in bake.Lights)
-            {
-                w.Write(l.Sky.Length);
-                w.Write(l.Sky);
-            }
+            w.Int(l.Sky.Length);
+            w.Bytes(l.Sky);
         }
-        var bodyBytes = body.GetBuffer().AsSpan(0, (int)body.Length);
-        var file = new byte[HeaderBytes + bodyBytes.Length];
         BinaryPrimitives.WriteUInt32LittleEndian(file, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), Version);
         key.CopyTo(file, 8);
-        BinaryPrimitives.WriteInt64LittleEndian(file.AsSpan(24), bodyBytes.Length);
-        BinaryPrimitives.WriteUInt64LittleEndian(file.AsSpan(32), XxHash3.HashToUInt64(bodyBytes));
-        bodyBytes.CopyTo(file.AsSpan(HeaderBytes));
+        BinaryPrimitives.WriteInt64LittleEndian(file.AsSpan(24), body);
+        BinaryPrimitives.WriteUInt64LittleEndian(file.AsSpan(32), XxHash3.HashToUInt64(file.AsSpan(HeaderBytes)));
         AtomicFile.WriteAllBytes(path, file);
     }
 
-    private static void Write(BinaryWriter w, Vector3 v)
+    private ref struct SpanWriter(Span<byte> data)
     {
-        w.Write(v.X);
-        w.Write(v.Y);
-        w.Write(v.Z);
+        private readonly Span<byte> _data = data;
+        private int _at;
+
+        public void Bytes(ReadOnlySpan<byte> b)
+        {
+            b.CopyTo(_data[_at..]);
+            _at += b.Length;
+        }
+
+        public void Int(int v) { BinaryPrimitives.WriteInt32LittleEndian(_data[_at..], v); _at += 4; }
+        public void Single(float v) { BinaryPrimitives.WriteSingleLittleEndian(_data[_at..], v); _at += 4; }
+        public void Vector(Vector3 v) { Single(v.X); Single(v.Y); Single(v.Z); }
     }
 
     /// <summary>

@@ -17,7 +17,10 @@ public static class LightBaker
         public float SkyTexel { get; init; } = 0.4f;
         /// <summary>Surfaces wholly below this height (the ground, roads, their markings) shade nothing worth a texel, so the maps skip them.</summary>
         public float GroundLevel { get; init; } = 0.05f;
-        public int MaxMapSize { get; init; } = 3072;
+        /// <summary>Most texels a side of the sun's map: it is kept, on disk and on the graphics card (2 bytes a texel).</summary>
+        public int MaxMapSize { get; init; } = 2048;
+        /// <summary>Most texels a side of each sky map: several are drawn at once, and the occlusion they give is soft.</summary>
+        public int MaxSkyMapSize { get; init; } = 1280;
         /// <summary>Cell of the street-level <see cref="SunGrid"/>.</summary>
         public float GroundCell { get; init; } = 0.5f;
     }
@@ -61,7 +64,7 @@ public static class LightBaker
         min = Vector3.Max(min, -reach);
         max = Vector3.Min(max, reach);
 
-        var sunView = View(sun, min, max, o.SunTexel, o, world);
+        var sunView = View(sun, min, max, o.SunTexel, o.MaxMapSize, world, o);
         var skyTotal = new float[inputs.Count][];
         var skyWeight = new float[inputs.Count][];
         for (int i = 0; i < inputs.Count; i++)
@@ -75,7 +78,7 @@ public static class LightBaker
         var gate = new object();
         Parallel.ForEach(s_sky, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, direction =>
         {
-            var view = View(direction, min, max, o.SkyTexel, o, world);
+            var view = View(direction, min, max, o.SkyTexel, o.MaxSkyMapSize, world, o);
             var seen = new float[inputs.Count][];
             for (int i = 0; i < inputs.Count; i++)
             {
@@ -111,9 +114,9 @@ public static class LightBaker
         return new BakeResult(result, ground, sunView.ToSunMap());
     }
 
-    private static DepthView View(Vector3 direction, Vector3 min, Vector3 max, float texel, Options o, MeshData[] world)
+    private static DepthView View(Vector3 direction, Vector3 min, Vector3 max, float texel, int maxSize, MeshData[] world, Options o)
     {
-        var view = new DepthView(direction, min, max, texel, o.MaxMapSize);
+        var view = new DepthView(direction, min, max, texel, maxSize);
         foreach (var w in world) view.Draw(w, o.GroundLevel);
         return view;
     }
