@@ -43,11 +43,12 @@ public static class MemoryBenchmark
         result.Notes.Add(play.Autoplay
             ? $"`{play.Command}`, VmHWM of /proc/PID/status read every 20 ms until it exits."
             : $"The game's autoplay is not in this build; stand-in: `{play.Command}` (this program's scripted play of every level, in its own process), VmHWM read every 20 ms until it exits.");
-        result.Notes.Add($"In a window ({Xvfb.Width}×{Xvfb.Height}, this program's process, one engine): levels {WindowedLevels.First}-{WindowedLevels.Last} opened in turn, each from loading its scene to the taxi on the road (briefing skipped, every frame drawn), then {WindowedLevels.DriveFrames} frames of the scripted drive; allocation counted with GC.GetTotalAllocatedBytes(precise: true) over each opening, peak memory the process's VmHWM after the last. Per level (MB): {string.Join(", ", window.OpenMb.Select(v => v.ToString("F1")))}.");
+        result.Notes.Add($"In a window ({Xvfb.Width}×{Xvfb.Height}, this program's process, one engine): levels {WindowedLevels.First}-{WindowedLevels.Last} opened in turn, each from loading its scene to the taxi on the road (briefing skipped, every frame drawn), then {WindowedLevels.DriveFrames} frames of the scripted drive; allocation counted with GC.GetTotalAllocatedBytes(precise: true) over each opening, peak memory the process's VmHWM after the last. Per level (MB): {string.Join(", ", window.OpenMb.Select(v => v.ToString("F1")))}. Resident with the window open and the renderer made, before any level: {window.WindowRssKb / 1024.0:F0} MB; peak once level 1 was open (its light baked on a fresh data folder): {window.FirstLevelPeakKb / 1024.0:F0} MB.");
         result.SaveIfAsked(args);
         Console.WriteLine($"{play.Command}: {play.Frames} frames, exit {play.Exit}");
         Console.WriteLine($"peak resident memory: {mb:F0} MB");
         Console.WriteLine($"level open allocation per level (MB): {string.Join(", ", window.OpenMb.Select(v => v.ToString("F1")))}");
+        Console.WriteLine($"resident with the window open, before any level: {window.WindowRssKb / 1024.0:F0} MB; peak once level 1 was open: {window.FirstLevelPeakKb / 1024.0:F0} MB");
         Console.WriteLine($"level open allocation: {worstOpen:F1} MB");
         Console.WriteLine($"peak memory, window, levels 1-20: {windowPeak:F0} MB");
         return 0;

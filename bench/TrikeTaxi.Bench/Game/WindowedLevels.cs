@@ -13,7 +13,9 @@ public static class WindowedLevels
 {
     public const int First = 1, Last = 20, DriveFrames = 120;
 
-    public readonly record struct Outcome(double[] OpenMb, long PeakRssKb, int Errors);
+    /// <param name="WindowRssKb">Resident memory with the window open and the renderer made, before the first level.</param>
+    /// <param name="FirstLevelPeakKb">Peak resident memory once the first level was open.</param>
+    public readonly record struct Outcome(double[] OpenMb, long PeakRssKb, int Errors, long WindowRssKb, long FirstLevelPeakKb);
 
     public static Outcome? Run(int width, int height)
     {
@@ -23,6 +25,7 @@ public static class WindowedLevels
         var engine = GameLevel.NewEngine(log);
         var cache = Directory.CreateTempSubdirectory("trike-levels-").FullName;
         var opens = new double[Last - First + 1];
+        long windowKb = 0, firstKb = 0;
         try
         {
             using var view = new SceneView(log, cache);
@@ -33,12 +36,15 @@ public static class WindowedLevels
                 view.Draw(engine, width, height);
                 Raylib.EndDrawing();
             }
+            Frame(ScriptedPlay.Step);
+            windowKb = FullPlay.PeakRss(Environment.ProcessId);
             for (int level = First; level <= Last; level++)
             {
                 long before = GC.GetTotalAllocatedBytes(precise: true);
                 var run = GameLevel.Open(engine, level, ScriptedPlay.Step, Frame);
                 opens[level - First] = (GC.GetTotalAllocatedBytes(precise: true) - before) / (1024.0 * 1024.0);
                 if (run is null) return null;
+                if (level == First) firstKb = FullPlay.PeakRss(Environment.ProcessId);
                 var driver = new RouteDriver(run);
                 for (int i = 0; i < DriveFrames; i++)
                 {
@@ -51,6 +57,6 @@ public static class WindowedLevels
         {
             try { Directory.Delete(cache, recursive: true); } catch (IOException) { /* a temp folder */ }
         }
-        return new Outcome(opens, FullPlay.PeakRss(Environment.ProcessId), lines.Entries.Count(e => e.Level == LogLevel.Error));
+        return new Outcome(opens, FullPlay.PeakRss(Environment.ProcessId), lines.Entries.Count(e => e.Level == LogLevel.Error), windowKb, firstKb);
     }
 }

@@ -70,11 +70,11 @@ public sealed class LitShader
         uniform vec4 sunMapFrame;
         uniform int sunMapLast;
         out vec4 finalColor;
-        // A texel's 16 bits are in red (high byte) and alpha (low byte); 0 is "nothing casts here".
+        // A texel's 16 bits are in red (low byte) and alpha (high byte); 0 is "nothing casts here".
         float litAt(ivec2 t, float z)
         {
             vec4 d = texelFetch(sunMap, clamp(t, ivec2(0), ivec2(sunMapLast)), 0);
-            float raw = d.r * 65280.0 + d.a * 255.0;
+            float raw = d.a * 65280.0 + d.r * 255.0;
             return raw < 0.5 || sunMapFrame.z + raw * sunMapFrame.w <= z ? 1.0 : 0.0;
         }
         uniform float sunMapInvSize;
@@ -85,7 +85,7 @@ public sealed class LitShader
             float z = dot(worldPos, sunMapTowards);
             vec2 at = (uv + 0.5) * sunMapInvSize;
             // Texels (0,1), (1,1), (1,0), (0,0) of the footprint; the map's edge clamps to its empty outer ring.
-            vec4 raw = textureGather(sunMap, at, 0) * 65280.0 + textureGather(sunMap, at, 3) * 255.0;
+            vec4 raw = textureGather(sunMap, at, 3) * 65280.0 + textureGather(sunMap, at, 0) * 255.0;
             vec4 lit = min(vec4(lessThan(raw, vec4(0.5))) + vec4(lessThanEqual(sunMapFrame.z + raw * sunMapFrame.w, vec4(z))), 1.0);
             vec2 f = fract(uv);
             return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);

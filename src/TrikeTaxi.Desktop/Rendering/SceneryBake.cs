@@ -123,6 +123,13 @@ public sealed class SceneryBake
             Last = outcome;
             Ground = outcome.Ground;
             Sun = outcome.Sun;
+            if (!outcome.FromFile)
+            {
+                // A bake leaves some hundred megabytes of maps and copies behind, once a process: let them go before the
+                // level merges its scenery, rather than have both resident at once.
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect();
+            }
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -5,20 +5,16 @@ namespace TrikeTaxi.Desktop.Rendering;
 
 /// <summary>
 /// The baked <see cref="SunMap"/> on the graphics card: two bytes a texel (raylib's grey-and-alpha format, red and alpha
-/// in the shader), the high byte first, read with exact texel fetches, so nothing is filtered across a depth.
+/// in the shader), uploaded straight from the map's 16-bit depths (little-endian: the low byte is red), read with exact
+/// texel fetches, so nothing is filtered across a depth.
 /// </summary>
 public sealed unsafe class SunMapTexture : IDisposable
 {
     public SunMapTexture(SunMap map)
     {
         Map = map;
-        var bytes = new byte[map.Depth.Length * 2];
-        for (int i = 0; i < map.Depth.Length; i++)
-        {
-            bytes[i * 2] = (byte)(map.Depth[i] >> 8);
-            bytes[i * 2 + 1] = (byte)map.Depth[i];
-        }
-        fixed (byte* p = bytes)
+        if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("The sun map is uploaded as little-endian 16-bit texels.");
+        fixed (ushort* p = map.Depth)
             Texture = new Texture2D
             {
                 Id = Rlgl.LoadTexture(p, map.Size, map.Size, PixelFormat.UncompressedGrayAlpha, 1),

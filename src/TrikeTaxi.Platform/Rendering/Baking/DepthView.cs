@@ -19,7 +19,8 @@ public sealed class DepthView
     /// <param name="max">Upper corner of that box.</param>
     /// <param name="texel">Edge of one texel (metres) wanted; coarser when that would pass <paramref name="maxSize"/>.</param>
     /// <param name="maxSize">Most texels along each side of the map.</param>
-    public DepthView(Vector3 towards, Vector3 min, Vector3 max, float texel, int maxSize)
+    /// <param name="buffer">A buffer of an earlier view to draw into when it is large enough (it is cleared first), so that many views in turn allocate once.</param>
+    public DepthView(Vector3 towards, Vector3 min, Vector3 max, float texel, int maxSize, float[]? buffer = null)
     {
         Towards = Vector3.Normalize(towards);
         var helper = MathF.Abs(Towards.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
@@ -38,11 +39,14 @@ public sealed class DepthView
         _texel = span / _size;
         _u0 = u0;
         _v0 = v0;
-        _reach = new float[_size * _size];
-        Array.Fill(_reach, float.NegativeInfinity);
+        _reach = buffer is not null && buffer.Length >= _size * _size ? buffer : new float[_size * _size];
+        Array.Fill(_reach, float.NegativeInfinity, 0, _size * _size);
     }
 
     public Vector3 Towards { get; }
+
+    /// <summary>The buffer the picture is drawn in, to hand to the next view.</summary>
+    public float[] Buffer => _reach;
 
     /// <summary>Edge of one texel, in metres.</summary>
     public float Texel => _texel;
@@ -112,8 +116,8 @@ public sealed class DepthView
     public SunMap ToSunMap()
     {
         float near = float.MaxValue, far = float.MinValue;
-        foreach (var r in _reach)
-            if (r > float.NegativeInfinity) { near = MathF.Min(near, r); far = MathF.Max(far, r); }
+        for (int i = 0; i < _size * _size; i++)
+            if (_reach[i] is var r && r > float.NegativeInfinity) { near = MathF.Min(near, r); far = MathF.Max(far, r); }
         if (near > far) { near = 0f; far = 1f; }
         near -= 1f; // step 0 means "nothing"; the nearest reach still gets a step of its own
         float range = MathF.Max(far - near, 1e-3f);

@@ -55,8 +55,13 @@ public static class LightBaker
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < inputs.Count; i++)
         {
-            world[i] = new MeshData();
-            world[i].Append(inputs[i].Mesh, inputs[i].LocalToWorld, Color4.White);
+            // Read where it stands: the city's meshes are built in the world's own frame and need no copy (some megabytes each).
+            if (inputs[i].LocalToWorld.IsIdentity) world[i] = inputs[i].Mesh;
+            else
+            {
+                world[i] = new MeshData();
+                world[i].Append(inputs[i].Mesh, inputs[i].LocalToWorld, Color4.White);
+            }
             foreach (var p in world[i].Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         }
         if (inputs.Count == 0) return new BakeResult([], SunGrid.Open, SunMap.Open);
@@ -74,35 +79,39 @@ public static class LightBaker
         }
         var ground = SunGrid.From(sunView, o.Reach, o.GroundCell);
 
-        // A few directions at a time: each map is some megabytes, and the machine is shared.
+        // A few directions at a time, each worker with its own map and sums, reused from direction to direction:
+        // a map is megabytes, the machine is shared, and sixteen maps' worth of garbage was the bake's peak memory.
         var gate = new object();
-        Parallel.ForEach(s_sky, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, direction =>
-        {
-            var view = View(direction, min, max, o.SkyTexel, o.MaxSkyMapSize, world, o);
-            var seen = new float[inputs.Count][];
-            for (int i = 0; i < inputs.Count; i++)
+        Parallel.ForEach(s_sky, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) },
+            () => new SkyWorker(world),
+            (direction, _, worker) =>
             {
-                var w = world[i];
-                seen[i] = new float[w.VertexCount];
-                for (int v = 0; v < w.VertexCount; v++)
-                {
-                    float facing = Vector3.Dot(w.Normals[v], direction);
-                    if (facing > 0f) seen[i][v] = view.Visibility(w.Positions[v], w.Normals[v]);
-                }
-            }
-            lock (gate)
-                for (int i = 0; i < inputs.Count; i++)
+                var view = new DepthView(direction, min, max, o.SkyTexel, o.MaxSkyMapSize, worker.Map);
+                foreach (var w in world) view.Draw(w, o.GroundLevel);
+                worker.Map = view.Buffer;
+                for (int i = 0; i < world.Length; i++)
                 {
                     var w = world[i];
                     for (int v = 0; v < w.VertexCount; v++)
                     {
                         float facing = Vector3.Dot(w.Normals[v], direction);
                         if (facing <= 0f) continue;
-                        skyWeight[i][v] += facing;
-                        skyTotal[i][v] += facing * seen[i][v];
+                        worker.Weight[i][v] += facing;
+                        worker.Total[i][v] += facing * view.Visibility(w.Positions[v], w.Normals[v]);
                     }
                 }
-        });
+                return worker;
+            },
+            worker =>
+            {
+                lock (gate)
+                    for (int i = 0; i < world.Length; i++)
+                        for (int v = 0; v < world[i].VertexCount; v++)
+                        {
+                            skyWeight[i][v] += worker.Weight[i][v];
+                            skyTotal[i][v] += worker.Total[i][v];
+                        }
+            });
         var result = new BakedLight[inputs.Count];
         for (int i = 0; i < inputs.Count; i++)
         {
@@ -112,6 +121,24 @@ public static class LightBaker
             result[i] = new BakedLight(sky);
         }
         return new BakeResult(result, ground, sunView.ToSunMap());
+    }
+
+    /// <summary>One sky worker's map buffer and its sums of facing and of facing × seen, per vertex.</summary>
+    private sealed class SkyWorker
+    {
+        public float[]? Map;
+        public readonly float[][] Total, Weight;
+
+        public SkyWorker(MeshData[] world)
+        {
+            Total = new float[world.Length][];
+            Weight = new float[world.Length][];
+            for (int i = 0; i < world.Length; i++)
+            {
+                Total[i] = new float[world[i].VertexCount];
+                Weight[i] = new float[world[i].VertexCount];
+            }
+        }
     }
 
     private static DepthView View(Vector3 direction, Vector3 min, Vector3 max, float texel, int maxSize, MeshData[] world, Options o)
