@@ -47,10 +47,10 @@ public static class LightBenchmark
         result.Add("baking the city's light, first start", baked, "ms");
         result.Add("reading it back, later starts", cached, "ms");
         result.Add("city vertices as built", before, "");
-        result.Add("city vertices after the cuts along shadow edges", after, "");
+        result.Add("city vertices as drawn, lit (the shadows are in the sun map)", after, "");
         result.Add("light cache file", fileBytes / 1024.0, "KiB");
-        result.Notes.Add($"Headless, the default city; best of {Runs} runs each. The bake runs when the first level opens (behind its loading screen), not at the window's start.");
-        Console.WriteLine($"light: city of {before} vertices, {after} after cutting faces along shadow edges; cache file {fileBytes / 1024} KiB");
+        result.Notes.Add($"Headless, the default city; best of {Runs} runs each. In the game the bake runs on a worker from the launch (and the release ships the cache for its own city), not in a level's first frame; see `startup`.");
+        Console.WriteLine($"light: city of {before} vertices, {after} as drawn lit; cache file {fileBytes / 1024} KiB");
         Console.WriteLine($"bake (first start): {baked:F0} ms");
         result.SaveIfAsked(args);
         Console.WriteLine($"cached (later starts): {cached:F0} ms");
