@@ -118,6 +118,29 @@ public class LightCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_first_start_reads_the_light_the_release_shipped_and_keeps_a_copy()
+    {
+        var shipped = Directory.CreateTempSubdirectory("trike-shipped-").FullName;
+        try
+        {
+            Assert.Null(SceneryLight.WriteFor(Scenery(), Sun, shipped));
+            var (log, lines) = NewLog();
+            var fresh = Scenery();
+            Assert.True(SceneryLight.Prepare(fresh, Sun, _dir, log, Small, shipped: shipped).FromFile);
+            Assert.Empty(lines.Entries);
+            Assert.True(File.Exists(CacheFile), "copied into the data folder, where the next start looks first");
+            var reference = Scenery();
+            SceneryLight.Prepare(reference, Sun, null, new Log());
+            SameLight(reference, fresh);
+            // The shipped file is only ever read: one for another city is passed over and the bake saves into the data folder.
+            File.Delete(CacheFile);
+            Assert.False(SceneryLight.Prepare(Scenery(towerHeight: 9f), Sun, _dir, new Log(), Small, shipped: shipped).FromFile);
+            Assert.True(File.Exists(CacheFile));
+        }
+        finally { Directory.Delete(shipped, recursive: true); }
+    }
+
+    [Fact]
     public void Light_saved_for_other_scenery_or_another_sun_is_not_used()
     {
         SceneryLight.Prepare(Scenery(towerHeight: 6f), Sun, _dir, new Log(), Small);
