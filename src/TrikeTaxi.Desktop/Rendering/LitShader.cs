@@ -31,7 +31,9 @@ public sealed class LitShader
         uniform vec3 groundAmbient;
         uniform float emissive;
         uniform float sunMapLift;
+        uniform float sunClassed;
         out vec3 worldPos;
+        out float sunClass;
         out vec4 shade;
         out vec3 sunShade;
         #if SHADOWS
@@ -41,7 +43,9 @@ public sealed class LitShader
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec4 base = vertexColor * colDiffuse;
+            // Merged scenery is opaque and carries its faces' sun class in the vertex alpha (1 lit, 0 shaded, between: look it up).
+            vec4 base = sunClassed > 0.5 ? vec4(vertexColor.rgb * colDiffuse.rgb, colDiffuse.a) : vertexColor * colDiffuse;
+            sunClass = sunClassed > 0.5 ? vertexColor.a : 0.5;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             worldPos = world.xyz + n * sunMapLift;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
@@ -59,6 +63,7 @@ public sealed class LitShader
         in vec3 worldPos;
         in vec4 shade;
         in vec3 sunShade;
+        in float sunClass;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
@@ -80,6 +85,9 @@ public sealed class LitShader
         uniform float sunMapInvSize;
         float sunSeen()
         {
+            // A face all in sun or all in shade (all three corners say so) needs no look-up.
+            if (sunClass > 0.999) return 1.0;
+            if (sunClass < 0.001) return 0.0;
         #if GATHER
             vec2 uv = vec2(dot(worldPos, sunMapRight), dot(worldPos, sunMapUp)) + sunMapFrame.xy;
             float z = dot(worldPos, sunMapTowards);
@@ -140,6 +148,8 @@ public sealed class LitShader
         (gather ? "#version 400\n#define GATHER 1\n" : "#version 330\n#define GATHER 0\n") + "#define SHADOWS " + (shadows ? "1" : "0") + "\n" + body;
 
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogDensity, _viewPos, _emissive;
+    private readonly int _sunClassed;
+    private float _sunClassedNow = -1f;
     private readonly int _lightViewProjection, _sunMapLift, _sunMapRight, _sunMapUp, _sunMapTowards, _sunMapFrame, _sunMapLast, _sunMapInvSize;
     private float _emissiveNow = -1f;
 
@@ -159,6 +169,7 @@ public sealed class LitShader
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _sunMapLift = Raylib.GetShaderLocation(Shader, "sunMapLift");
+        _sunClassed = Raylib.GetShaderLocation(Shader, "sunClassed");
         _sunMapRight = Raylib.GetShaderLocation(Shader, "sunMapRight");
         _sunMapUp = Raylib.GetShaderLocation(Shader, "sunMapUp");
         _sunMapTowards = Raylib.GetShaderLocation(Shader, "sunMapTowards");
@@ -216,6 +227,15 @@ public sealed class LitShader
         Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Whether the next draws are merged scenery, whose vertex alpha is its faces' sun class rather than an alpha.</summary>
+    public void SetSunClassed(bool on)
+    {
+        float v = on ? 1f : 0f;
+        if (v == _sunClassedNow) return;
+        _sunClassedNow = v;
+        Raylib.SetShaderValue(Shader, _sunClassed, v, ShaderUniformDataType.Float);
     }
 
     public void SetEmissive(bool on)

@@ -159,13 +159,14 @@ public sealed unsafe class Renderer3D : IDisposable
     }
 
     /// <summary>The shader for a draw whose world box is <paramref name="min"/>..<paramref name="max"/>: the one reading the live map only where it reaches.</summary>
-    private void UseFor(bool emissive, Vector3 min, Vector3 max)
+    private void UseFor(bool emissive, Vector3 min, Vector3 max, bool merged = false)
     {
         bool receives = _liveThisFrame && !emissive
             && min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
         var shader = receives ? _mapped! : _flat;
         if (_material.Shader.Id != shader.Shader.Id) _material.Shader = shader.Shader;
         shader.SetEmissive(emissive);
+        shader.SetSunClassed(merged && !emissive);
     }
 
     /// <summary>
@@ -330,7 +331,7 @@ public sealed unsafe class Renderer3D : IDisposable
 
     internal void DrawMerged(GpuMesh mesh, bool emissive, Vector3 min, Vector3 max)
     {
-        UseFor(emissive, min, max);
+        UseFor(emissive, min, max, merged: true);
         SetColor(Color4.White);
         mesh.Draw(_material, Matrix4x4.Identity);
         DrawCalls += mesh.ChunkCount;

@@ -185,7 +185,8 @@ public sealed class StaticBatches : IDisposable
         foreach (var p in parts)
         {
             var into = p.Emissive ? (glowing ??= new MeshData()) : (lit ??= new MeshData());
-            into.Append(p.Source, p.World, p.Color);
+            // The lit merge's alpha is each face's sun class: baked meshes carry theirs, the rest are looked up everywhere.
+            into.Append(p.Source, p.World, p.Emissive || p.Source.HasBakedLight ? p.Color : p.Color with { A = 0.5f });
         }
         g.Min = new Vector3(float.MaxValue);
         g.Max = new Vector3(float.MinValue);

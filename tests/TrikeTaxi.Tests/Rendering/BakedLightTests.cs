@@ -92,6 +92,25 @@ public class BakedLightTests
     }
 
     [Fact]
+    public void Only_faces_a_shadow_edge_crosses_are_looked_up_per_pixel()
+    {
+        var (ground, tower) = Square();
+        var patches = new MeshBuilder();
+        patches.FlatRect(-16f, -16f, -12f, -12f, 0.2f, Color4.White); // in the open, south-west of the tower
+        patches.FlatRect(1f, 1f, 2f, 2f, 0.2f, Color4.White);         // wholly in the tower's shadow
+        patches.FlatRect(0f, 3f, 2f, 7f, 0.2f, Color4.White);         // across the shadow's far edge (z = 5 m)
+        var bake = LightBaker.Bake([new(ground, Matrix4x4.Identity), new(tower, Matrix4x4.Identity), new(patches.Mesh, Matrix4x4.Identity)], Sun, Small);
+
+        var classes = bake.Lights[2].Sun;
+        Assert.Equal(new byte[] { SunClasses.Lit, SunClasses.Shaded, SunClasses.Mixed }, new[] { classes[0], classes[4], classes[8] });
+        Assert.Equal(SunClasses.Mixed, bake.Lights[0].Sun[0]); // the big ground under the shadow
+        // The roof in the sun and the walls turned from it have nothing to look up (a sunlit wall's foot meets the ground's edge).
+        for (int v = 0; v < tower.VertexCount; v++)
+            if (tower.Normals[v].Y > 0.9f || Vector3.Dot(tower.Normals[v], Sun) <= 0f)
+                Assert.Equal(SunClasses.Lit, bake.Lights[1].Sun[v]);
+    }
+
+    [Fact]
     public void Street_level_grid_knows_the_shade_for_what_moves()
     {
         var (ground, tower) = Square();

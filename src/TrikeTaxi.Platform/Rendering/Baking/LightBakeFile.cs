@@ -17,7 +17,7 @@ public static class LightBakeFile
 {
     private const uint Magic = 0x4C424B54; // "TKBL"
     /// <summary>Raised whenever the baker's results change for the same input, so old files are not trusted.</summary>
-    private const int Version = 2;
+    private const int Version = 3;
     /// <summary>Magic, version, key (16), body length (8), body checksum (8).</summary>
     private const int HeaderBytes = 4 + 4 + 16 + 8 + 8;
     /// <summary>Far above any real city's file; a larger file is not read.</summary>
@@ -52,7 +52,7 @@ public static class LightBakeFile
         var g = bake.Ground;
         var s = bake.Sun;
         long body = 12 + g.Sun.Length + 4 * 15 + s.Depth.Length * 2L + 4; // ground, sun map (14 floats and its size), its depths, the count
-        foreach (var l in bake.Lights) body += 4 + l.Sky.Length;
+        foreach (var l in bake.Lights) body += 4 + l.Sky.Length + l.Sun.Length;
         // Built in one array of its final size: the sun map alone is megabytes, and a growing stream would copy it twice.
         var file = new byte[HeaderBytes + body];
         var w = new SpanWriter(file.AsSpan(HeaderBytes));
@@ -75,6 +75,7 @@ public static class LightBakeFile
         {
             w.Int(l.Sky.Length);
             w.Bytes(l.Sky);
+            w.Bytes(l.Sun);
         }
         BinaryPrimitives.WriteUInt32LittleEndian(file, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), Version);
@@ -155,8 +156,9 @@ public static class LightBakeFile
         var lights = new BakedLight[inputs.Count];
         for (int i = 0; i < inputs.Count; i++)
         {
-            if (r.Int() != inputs[i].Mesh.VertexCount || !r.Bytes(inputs[i].Mesh.VertexCount, out var sky)) return null;
-            lights[i] = new BakedLight(sky.ToArray());
+            int vertices = inputs[i].Mesh.VertexCount;
+            if (r.Int() != vertices || !r.Bytes(vertices, out var sky) || !r.Bytes(vertices, out var sun)) return null;
+            lights[i] = new BakedLight(sky.ToArray(), sun.ToArray());
         }
         if (!r.AtEnd || r.Failed) return null;
         reason = "";

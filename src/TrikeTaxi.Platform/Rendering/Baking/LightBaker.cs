@@ -112,15 +112,19 @@ public static class LightBaker
                             skyTotal[i][v] += worker.Total[i][v];
                         }
             });
+        var sunMap = sunView.ToSunMap();
+        var classes = new byte[inputs.Count][];
+        Parallel.For(0, inputs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+            i => classes[i] = SunClasses.Of(world[i], sunMap, sun));
         var result = new BakedLight[inputs.Count];
         for (int i = 0; i < inputs.Count; i++)
         {
             var sky = new byte[world[i].VertexCount];
             for (int v = 0; v < sky.Length; v++)
                 sky[v] = BakedLight.ToByte(skyWeight[i][v] > 0f ? skyTotal[i][v] / skyWeight[i][v] : 1f);
-            result[i] = new BakedLight(sky);
+            result[i] = new BakedLight(sky, classes[i]);
         }
-        return new BakeResult(result, ground, sunView.ToSunMap());
+        return new BakeResult(result, ground, sunMap);
     }
 
     /// <summary>One sky worker's map buffer and its sums of facing and of facing × seen, per vertex.</summary>
