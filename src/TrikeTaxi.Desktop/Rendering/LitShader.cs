@@ -132,7 +132,10 @@ public sealed class LitShader
             {
         #if SHADOWS
                 // The live map and the baked one see the same sun: where either shades, the sun is gone, and never twice.
-                colour += sunShade * min(sunSeen(), sunlit());
+                // Where the city already shades, the live map has no sun left to take: it is not read there.
+                float seen = sunSeen();
+                if (seen > 0.0) seen = min(seen, sunlit());
+                colour += sunShade * seen;
         #else
                 colour += sunShade * sunSeen();
         #endif
