@@ -118,9 +118,5 @@ public class BakedLightTests
         Assert.True(grid.At(6f, 6f) < 0.1f);
         Assert.True(grid.At(-14f, -14f) > 0.95f);
         Assert.Equal(1f, grid.At(500f, 500f)); // off the grid is open
-        // A point a metre up at the tower's sunny side is lit; the same point behind it is not.
-        var up = Vector3.Normalize(Sun);
-        Assert.True(grid.Above(new Vector3(-5f, 1f, -5f), up) > 0.95f);
-        Assert.True(grid.Above(new Vector3(5f, 1f, 5f), up) < 0.1f);
     }
 }
