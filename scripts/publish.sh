@@ -42,7 +42,7 @@ version=$(sed -nE 's|.*<Version>([^<]+)</Version>.*|\1|p' Directory.Build.props 
 packages=${NUGET_PACKAGES:-$HOME/.nuget/packages}
 log=$(mktemp)
 icons=$(mktemp -d)
-trap 'rm -rf "$log" "$icons"' EXIT
+trap 'rm -rf "$log" "$log.light" "$icons"' EXIT
 mkdir -p dist
 
 # The licences of what the archive ships, as their own packages hold them.
@@ -168,6 +168,9 @@ for rid in "${rids[@]}"; do
       chmod 755 "$out/install.sh" "$out/$exe" "$out/libraylib.so"
       # The game paints its icon itself; this build can run here, so it writes the theme's sizes.
       "$out/$exe" --write-icons "$out/icons/hicolor" || fail "the game could not write its icons"
+      # The light of its own city, so a first start reads it instead of baking in its first level.
+      "$out/$exe" --write-light-cache "$out" || fail "the game could not bake its light cache"
+      cp "$out/light-cache.bin" "$log.light"
       ;;
     osx-*)
       contents="$out/Trike Taxi.app/Contents"
@@ -178,6 +181,8 @@ for rid in "${rids[@]}"; do
       chmod 755 "$game/$exe"
       ;;
   esac
+  # The same city: used where that system builds it to the same bits, baked on a worker at launch where not.
+  if [ "$rid" != linux-x64 ] && [ -f "$log.light" ]; then cp "$log.light" "$game/light-cache.bin"; fi
 
   rm -f "dist/$name.tar.gz" "dist/$name.zip"
   if [ "$rid" = win-x64 ]; then

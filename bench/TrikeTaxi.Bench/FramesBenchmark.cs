@@ -49,8 +49,12 @@ public static class FramesBenchmark
         }
         var ours = new double[Measured];
         var bare = new double[Measured];
+        var cells = new double[Measured];
         var shadowed = new double[ShadowFrames];
+        var shadowedCells = new double[ShadowFrames];
         int drawCalls, moving, chunks, errors, traffic;
+        GraphicsQuality firstQuality;
+        double engineMs;
         string shadowLine, otherShadows;
         double bakeMs = 0;
         var lightCache = Directory.CreateTempSubdirectory("trike-frames-").FullName;
@@ -65,10 +69,13 @@ public static class FramesBenchmark
                 game.Frames(new double[WarmUp], null);
                 var record = new FrameRecord();
                 using var bareLoop = new BareLoop(FrameRecord.MirroredScenery(game.Engine), game.View.Ui.Font, SkyPainter.ToColor(Lighting.Day.FogColor));
-                // The bare loop's own warm-up, on frames the game drew.
+                using var cellsLoop = new BareLoop(null, game.View.Ui.Font, SkyPainter.ToColor(Lighting.Day.FogColor));
+                // The bare loops' own warm-up, on frames the game drew.
                 game.Frames(new double[Block], record);
                 bareLoop.Replay(record, new double[Block]);
+                cellsLoop.Replay(record, new double[Block]);
                 var shots = ShotsFolder(args);
+                game.ResetEngineTime();
                 for (int at = 0; at < Measured; at += Block)
                 {
                     record.Clear();
@@ -76,25 +83,47 @@ public static class FramesBenchmark
                     {
                         game.ShotPath = Path.Combine(shots, "frames-game.png");
                         bareLoop.ShotPath = Path.Combine(shots, "frames-bare.png");
+                        cellsLoop.ShotPath = Path.Combine(shots, "frames-cells.png");
                     }
                     game.Frames(ours.AsSpan(at, Block), record);
-                    bareLoop.Replay(record, bare.AsSpan(at, Block));
+                    // Taking turns the other way round each block, so neither loop always follows the game.
+                    if (at / Block % 2 == 0)
+                    {
+                        bareLoop.Replay(record, bare.AsSpan(at, Block));
+                        cellsLoop.Replay(record, cells.AsSpan(at, Block));
+                    }
+                    else
+                    {
+                        cellsLoop.Replay(record, cells.AsSpan(at, Block));
+                        bareLoop.Replay(record, bare.AsSpan(at, Block));
+                    }
                 }
                 drawCalls = game.DrawCalls;
+                engineMs = game.EngineMs;
                 moving = record.Frames.Count == 0 ? 0 : record.Frames[^1].Draws;
                 chunks = bareLoop.SceneryChunks;
                 traffic = game.Level.Layout.TrafficCars;
                 allocated = game.AllocatedPerFrame(AllocFrames);
                 errors = game.ErrorCount;
                 shadowLine = game.View.World.LiveShadows ? "shadows: baked + live" : "shadows: baked + blob";
+                firstQuality = game.View.World.Quality;
             }
             // The other quality, measured on its own after, as the game-wide level state allows one level at a time; its light comes from the cache.
             var other = shadowLine.EndsWith("blob") ? GraphicsQuality.High : GraphicsQuality.Low;
             otherShadows = other == GraphicsQuality.High ? "baked + live" : "baked + blob";
             using (var shadows = new GameLoop(Level, Width, Height, other, lightCache))
             {
-                shadows.Frames(new double[WarmUp + Block], null);
-                shadows.Frames(shadowed, null);
+                var record = new FrameRecord();
+                using var cellsLoop = new BareLoop(null, shadows.View.Ui.Font, SkyPainter.ToColor(Lighting.Day.FogColor));
+                shadows.Frames(new double[WarmUp], null);
+                shadows.Frames(new double[Block], record);
+                cellsLoop.Replay(record, new double[Block]);
+                for (int at = 0; at < ShadowFrames; at += Block)
+                {
+                    record.Clear();
+                    shadows.Frames(shadowed.AsSpan(at, Block), record);
+                    cellsLoop.Replay(record, shadowedCells.AsSpan(at, Block));
+                }
             }
         }
         finally
@@ -104,7 +133,16 @@ public static class FramesBenchmark
         }
 
         double ratio = Stats.Mean(ours) / Stats.Mean(bare);
+        bool firstLow = firstQuality != GraphicsQuality.High;
+        double lowCost = firstLow ? Stats.Mean(ours) / Stats.Mean(cells) : Stats.Mean(shadowed) / Stats.Mean(shadowedCells);
+        double highCost = firstLow ? Stats.Mean(shadowed) / Stats.Mean(shadowedCells) : Stats.Mean(ours) / Stats.Mean(cells);
+        double lowCells = Stats.Mean(firstLow ? cells : shadowedCells), highCells = Stats.Mean(firstLow ? shadowedCells : cells);
         var result = new BenchResult("frames");
+        result.Add("light's cost, low (game ÷ the same cells bare)", lowCost, "×", "≤ 1.15", lowCost <= 1.15);
+        result.Add("light's cost, high (game ÷ the same cells bare)", highCost, "×", "≤ 1.3", highCost <= 1.3);
+        result.Add("bare raylib, the cells the game drew, low's frames, mean", lowCells, "ms");
+        result.Add("bare raylib, the cells the game drew, high's frames, mean", highCells, "ms");
+        result.Add($"game's engine frame (simulation, behaviours, canvas), in the {(firstLow ? "low" : "high")} frames, mean", engineMs, "ms");
         result.Add("game frame, mean", Stats.Mean(ours), "ms", "≤ 16.7", Stats.Mean(ours) <= 16.7);
         result.Add("game frame, p99", Stats.P99(ours), "ms");
         result.Add("bare raylib frame, mean", Stats.Mean(bare), "ms");
@@ -116,7 +154,8 @@ public static class FramesBenchmark
         result.Add("baking the city's light as the level opened (see `light`)", bakeMs, "ms");
         AddRecording(result, recording);
         result.Notes.Add($"Level {Level} ({traffic} traffic cars), {Measured} frames after {WarmUp} warm-up at {Width}×{Height}, no frame cap, blocks of {Block} taking turns; the taxi driven along the navigator's route by the autoplay's pilot at a fixed 1/60 s a frame, the chase camera following.");
-        result.Notes.Add($"The game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the scenery as one merged mesh ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text.");
+        result.Notes.Add($"Light's cost (the honest figure): each block of the game's frames is replayed by a bare raylib loop drawing exactly the scenery cells the game drew in each frame (the game's own merged meshes, at the city's vertex count as built), the moving meshes it drew (those in view), with raylib's plain vertex-colour shader, the same HUD labels as plain text and boxes and the minimap's street texture where the game put it; no sky, fog, light or shadow pass. The game ÷ that loop, at each quality; high is measured after, on its own, for {ShadowFrames} frames.");
+        result.Notes.Add($"The plain ratio: the game: engine frame + lit shader, fog, sky, canvas ({drawCalls} draw calls in the last frame). Bare raylib: the same frames replayed with raylib's plain shader, the whole scenery as one merged mesh every frame, not culled ({chunks} chunks of 16-bit indices) and {moving} moving meshes, the canvas as plain rectangles and text. Its extra work (all the city, all the cars) and what it leaves out (light, fog, sky, shadows, minimap) roughly cancel: see light's cost for the honest figure.");
         if (allocated.DrawFrames + allocated.UpdateFrames > 0)
             result.Notes.Add($"Allocations, over {AllocFrames} more frames of the drive: {allocated.UpdateFrames} of the engine frames and {allocated.DrawFrames} of the drawings allocated anything ({allocated.DrawFramesWithRemerge} of the drawings merged a cell of scenery again, after scenery in it was hidden or shown); engine frames allocate at events only (see `play-alloc`).");
         if (Stats.Mean(ours) > 16.7)
@@ -135,6 +174,10 @@ public static class FramesBenchmark
         result.SaveIfAsked(args);
         Console.WriteLine(shadowLine);
         Console.WriteLine($"frame-time ratio: {ratio:F2}");
+        Console.WriteLine($"bare raylib, the cells the game drew: low {lowCells:F2} ms, high {highCells:F2} ms");
+        Console.WriteLine($"engine frame within the game's: {engineMs:F2} ms");
+        Console.WriteLine($"light's cost, low: {lowCost:F2}");
+        Console.WriteLine($"light's cost, high: {highCost:F2}");
         return 0;
     }
 }

@@ -16,6 +16,40 @@ public static class StartupBenchmark
 {
     private const int Runs = 11;
     private const double Goal = 1.3;
+    private const double FirstFrameGoal = 1.3;
+    private const int FirstFrameRuns = 5;
+    private const string OpenedLine = "opened; its first frame took ";
+
+    /// <summary>The first gameplay frame's ms from a run of level 1 on <paramref name="dataDir"/>; null when it never came.</summary>
+    private static double? FirstGameplayFrame(string exe, string dataDir)
+    {
+        var start = GameExe.StartAt(exe, "--autoplay", "1", "--mute", "--verbose", "--data-dir", dataDir);
+        var line = GameExe.RunUntil(start, l => l.Contains("Scene \"gameplay", StringComparison.Ordinal) && l.Contains(OpenedLine, StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+        if (line is null) return null;
+        int at = line.IndexOf(OpenedLine, StringComparison.Ordinal) + OpenedLine.Length;
+        int end = line.IndexOf(" ms", at, StringComparison.Ordinal);
+        return double.TryParse(line.AsSpan(at, end - at), System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : null;
+    }
+
+    private static (List<double> Cold, List<double> Cached) FirstGameplayFrames(string exe)
+    {
+        var cold = new List<double>();
+        var cached = new List<double>();
+        var warm = GameExe.NewDataDir("first-frame-cached");
+        if (FirstGameplayFrame(exe, warm) is null)
+        {
+            Console.Error.WriteLine("startup: the game never reached level 1's first frame (no \"Scene \"gameplay …\" opened\" line)");
+            return (cold, cached);
+        }
+        for (int i = 0; i < FirstFrameRuns; i++)
+        {
+            var fresh = GameExe.NewDataDir($"first-frame-cold-{i}");
+            if (FirstGameplayFrame(exe, fresh) is { } c) cold.Add(c);
+            try { Directory.Delete(fresh, recursive: true); } catch (IOException) { /* a temp folder */ }
+            if (FirstGameplayFrame(exe, warm) is { } w) cached.Add(w);
+        }
+        return (cold, cached);
+    }
 
     /// <summary>Lines the game writes on its way to the first frame, in order, and what has happened by each.</summary>
     private static readonly (string Line, string Phase)[] Marks =
@@ -77,7 +111,14 @@ public static class StartupBenchmark
             bare.Add(probeWall.TotalMilliseconds);
         }
         double g = Stats.Median(game), b = Stats.Median(bare), ratio = g / b;
+        var (cold, cached) = FirstGameplayFrames(exe);
+        if (cold.Count == 0 || cached.Count == 0) return 1;
+        double firstRatio = Stats.Median(cold) / Stats.Median(cached);
         var result = new BenchResult("startup");
+        result.Add("first gameplay frame, cold / cached", firstRatio, "×", $"≤ {FirstFrameGoal}", firstRatio <= FirstFrameGoal);
+        result.Add("first gameplay frame, cold (median)", Stats.Median(cold), "ms");
+        result.Add("first gameplay frame, cached (median)", Stats.Median(cached), "ms");
+        result.Notes.Add($"First gameplay frame: the published game with `--autoplay 1` in a window, timed by its own log line for the frame in which the level's scene opened (built, its light prepared, drawn); cold is a fresh data folder each time (the release's shipped light cache beside the executable, and the bake started on a worker at launch), cached a data folder that has played once. {FirstFrameRuns} runs of each, taking turns. Cold (ms): {string.Join(", ", cold.Select(v => v.ToString("F0")))}; cached (ms): {string.Join(", ", cached.Select(v => v.ToString("F0")))}.");
         result.Add("game start-up to first frame (median)", g, "ms");
         result.Add("bare raylib window (median)", b, "ms");
         result.Add("start-up ratio (game / bare)", ratio, "×", $"≤ {Goal}", ratio <= Goal);
@@ -101,6 +142,8 @@ public static class StartupBenchmark
         Console.WriteLine($"game --frames 1: median {g:F0} ms ({string.Join(", ", game.Select(v => v.ToString("F0")))})");
         Console.WriteLine($"bare raylib window: median {b:F0} ms ({string.Join(", ", bare.Select(v => v.ToString("F0")))})");
         Console.WriteLine($"start-up ratio: {ratio:F2}");
+        Console.WriteLine($"first gameplay frame: cold median {Stats.Median(cold):F0} ms, cached median {Stats.Median(cached):F0} ms");
+        Console.WriteLine($"first gameplay frame, cold / cached: {firstRatio:F2}");
         return 0;
     }
 }

@@ -43,6 +43,14 @@ public static class Program
             Console.Error.WriteLine("trike-taxi: " + failed);
             return 1;
         }
+        if (options.WriteLightCache is { } lightDir)
+        {
+            var failed = Platform.Rendering.Baking.SceneryLight.WriteFor(
+                Rendering.SceneryBake.Inputs(Rendering.CityLight.Scenes()), Rendering.Lighting.Day.SunDirection, lightDir);
+            if (failed is null) return 0;
+            Console.Error.WriteLine("trike-taxi: the light cache could not be written: " + failed);
+            return 1;
+        }
         // The window run moves the working folder to the data folder; a relative path means where the player stood.
         if (options.Screenshot is not null) options.Screenshot = Path.GetFullPath(options.Screenshot);
 

@@ -19,15 +19,19 @@ namespace TrikeTaxi.Bench.Frames;
 public sealed class FrameRecord
 {
     public readonly record struct View(Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView);
-    public readonly record struct MeshDraw(MeshData Mesh, Matrix4x4 World, Color4 Color);
+    /// <param name="Drawn">Whether the game drew it (it was in view); the honest loop draws only those.</param>
+    public readonly record struct MeshDraw(MeshData Mesh, Matrix4x4 World, Color4 Color, bool Drawn);
     public readonly record struct Box(Rectangle Rect, Color Color);
     public readonly record struct Line(byte[] Text, Vector2 At, float Size, float Spacing, Color Color);
-    public readonly record struct Frame(View View, int FirstDraw, int Draws, int FirstBox, int Boxes, int FirstLine, int Lines);
+    public readonly record struct Frame(View View, int FirstDraw, int Draws, int FirstBox, int Boxes, int FirstLine, int Lines, int FirstCell, int Cells, Minimap.GridDraw? Map);
 
     public readonly List<Frame> Frames = new();
     public readonly List<MeshDraw> Draws = new();
     public readonly List<Box> Boxes = new();
     public readonly List<Line> Lines = new();
+    /// <summary>The game's own merged scenery cells it drew, frame by frame (the honest loop draws these meshes).</summary>
+    public readonly List<GpuMesh> Cells = new();
+    private readonly HashSet<MeshRenderer> _drawn = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, byte[]> _encoded = new(StringComparer.Ordinal);
     private readonly List<(SceneObject Obj, RectF Rect)> _items = new();
 
@@ -37,6 +41,7 @@ public sealed class FrameRecord
         Draws.Clear();
         Boxes.Clear();
         Lines.Clear();
+        Cells.Clear();
     }
 
     public void Record(Engine engine, SceneView view)
@@ -44,11 +49,14 @@ public sealed class FrameRecord
         var camera = engine.Cameras.Current;
         var t = camera?.Transform;
         var v = t is null ? new View(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f) : new View(t.Position, t.Forward, t.Up, camera!.FieldOfView);
-        int draws = Draws.Count, boxes = Boxes.Count, lines = Lines.Count;
+        int draws = Draws.Count, boxes = Boxes.Count, lines = Lines.Count, cells = Cells.Count;
+        _drawn.Clear();
+        foreach (var r in view.World.DrawnMoving) _drawn.Add(r);
         Collect(engine.Scenes.Current);
         Collect(engine.Scenes.Persistent);
         Canvas(engine, view.Ui.Font);
-        Frames.Add(new Frame(v, draws, Draws.Count - draws, boxes, Boxes.Count - boxes, lines, Lines.Count - lines));
+        foreach (var cell in view.World.Static.Drawn) Cells.Add(cell);
+        Frames.Add(new Frame(v, draws, Draws.Count - draws, boxes, Boxes.Count - boxes, lines, Lines.Count - lines, cells, Cells.Count - cells, view.Wayfinding.Minimap.Last));
     }
 
     private void Collect(Scene? scene)
@@ -64,7 +72,7 @@ public sealed class FrameRecord
         {
             if (c is not MeshRenderer { enabled: true, IsStatic: false } r) continue;
             var mesh = r.Shape == PrimitiveShape.Custom ? r.Mesh : Primitives.Get(r.Shape);
-            if (mesh is not null) Draws.Add(new MeshDraw(mesh, r.Transform.LocalToWorld, r.Color));
+            if (mesh is not null) Draws.Add(new MeshDraw(mesh, r.Transform.LocalToWorld, r.Color, _drawn.Contains(r)));
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++) Collect(obj.Transform.GetChild(i).SceneObject);
     }

@@ -94,9 +94,20 @@ public sealed class GameLoop : IDisposable
         return new Allocations((double)update / frames, (double)draw / frames, updateFrames, drawFrames, remerges);
     }
 
+    private long _engineTicks;
+    private int _engineFrames;
+
+    /// <summary>Mean ms of the engine's frame (simulation, behaviours, canvas layout) among the frames run so far; the rest of a frame is drawing.</summary>
+    public double EngineMs => _engineFrames == 0 ? 0 : _engineTicks * 1000.0 / Stopwatch.Frequency / _engineFrames;
+
+    public void ResetEngineTime() => (_engineTicks, _engineFrames) = (0, 0);
+
     private void Draw(float step)
     {
+        long t = Stopwatch.GetTimestamp();
         Engine.RunFrame(step);
+        _engineTicks += Stopwatch.GetTimestamp() - t;
+        _engineFrames++;
         Raylib.BeginDrawing();
         _view.Draw(Engine, _width, _height);
         if (ShotPath is not null) { Screenshot.Save(ShotPath); ShotPath = null; }

@@ -77,7 +77,7 @@ public sealed record FullPlay(bool Autoplay, int Exit, long Frames, TimeSpan Wal
     }
 
     /// <summary>VmHWM, the peak resident set so far, in kB; 0 once the process has gone.</summary>
-    private static long PeakRss(int pid)
+    public static long PeakRss(int pid)
     {
         try
         {

@@ -48,6 +48,33 @@ public static class GameExe
         lock (output) return (p.ExitCode, output.ToList(), clock.Elapsed);
     }
 
+    /// <summary>
+    /// Runs until a line of its output (standard output or error) satisfies <paramref name="wanted"/>, then ends the
+    /// process; that line, or null when it exited first or <paramref name="timeout"/> passed.
+    /// </summary>
+    public static string? RunUntil(ProcessStartInfo psi, Func<string, bool> wanted, TimeSpan timeout)
+    {
+        string? found = null;
+        using var seen = new ManualResetEventSlim();
+        using var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
+        void Line(string? text)
+        {
+            if (text is null || seen.IsSet || !wanted(text)) return;
+            found = text;
+            seen.Set();
+        }
+        p.OutputDataReceived += (_, e) => Line(e.Data);
+        p.ErrorDataReceived += (_, e) => Line(e.Data);
+        p.Exited += (_, _) => seen.Set();
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        seen.Wait(timeout);
+        try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { /* it ended by itself */ }
+        p.WaitForExit();
+        return found;
+    }
+
     /// <summary>A fresh data folder for one benchmark's runs of the game.</summary>
     public static string NewDataDir(string name)
     {

@@ -51,6 +51,8 @@ public static class CommandLine
             (o, v) => { o.WriteIcons = v; return string.IsNullOrWhiteSpace(v) ? "an empty folder name" : null; }),
         new("--write-icon", "FILE", "write the game's icon as a Windows .ico or a macOS .icns file and quit",
             (o, v) => { o.WriteIcon = v; return v is not null && (v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".icns", StringComparison.OrdinalIgnoreCase)) ? null : "the file must end in .ico or .icns"; }),
+        new("--write-light-cache", "DIR", "bake the city's light into DIR/light-cache.bin (for the release to ship) and quit",
+            (o, v) => { o.WriteLightCache = v; return string.IsNullOrWhiteSpace(v) ? "an empty folder name" : null; }),
         new("--version", null, "print the version and quit",
             (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this help",

@@ -42,6 +42,9 @@ public sealed class DesktopOptions
     /// <summary>An .ico or .icns file to write the icon into (for packaging), instead of playing.</summary>
     public string? WriteIcon { get; set; }
 
+    /// <summary>A folder to write the city's baked light into (for packaging), instead of playing.</summary>
+    public string? WriteLightCache { get; set; }
+
     /// <summary>The levels the game plays by itself, in order; null for a normal game.</summary>
     public int[]? Autoplay { get; set; }
 

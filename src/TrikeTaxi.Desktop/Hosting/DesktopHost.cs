@@ -2,6 +2,7 @@ using Raylib_cs;
 using TrikeTaxi.Desktop.Audio;
 using TrikeTaxi.Desktop.Cli;
 using TrikeTaxi.Desktop.Input;
+using TrikeTaxi.Desktop.Rendering;
 using TrikeTaxi.Desktop.Ui;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.UI;
@@ -62,6 +63,8 @@ public sealed class DesktopHost
             _input = new InputReader(bindings);
             _audio = new AudioPlayer(log, _options.Mute, Engine.Preferences);
             _view = new SceneView(log, _session.DataDir);
+            // The city's light is baked (or read back) on a worker while the menus show, not in the first level's first frame.
+            _view.World.Bake.WarmUp(CityLight.Scenes, _view.World.Light.SunDirection);
             _unsavedNote = new UnsavedNote(_view.Ui.Font);
             exit = Loop();
         }
@@ -100,6 +103,8 @@ public sealed class DesktopHost
             bool minimized = Raylib.IsWindowMinimized();
             if (!minimized) Engine.Ui.SetWindowSize(width, height);
 
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            int loads = Engine.Scenes.LoadCount;
             try { Update(width, height); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
             bool last = _end.FrameRun(closing);
@@ -115,6 +120,8 @@ public sealed class DesktopHost
                 if (_session.ProgressUnsaved) _unsavedNote.Draw(width, height);
             }
             catch (Exception ex) { _guard.Report("Drawing", ex); }
+            if (loads != Engine.Scenes.LoadCount)
+                _session.Log.Info($"Scene \"{Engine.Scenes.Current?.Name}\" opened; its first frame took {System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds:F0} ms.");
             if (wantShot) RaylibCopy(remove: SaveShot(Screenshot.NewName(_session.DataDir)));
             if (last && _options.Screenshot is { } path && !SaveShot(path)) exit = 1;
             Raylib.EndDrawing();

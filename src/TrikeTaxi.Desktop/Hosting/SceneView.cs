@@ -29,6 +29,7 @@ public sealed class SceneView : IDisposable
 
     public Renderer3D World { get; }
     public UiRenderer Ui { get; }
+    public WayfindingOverlay Wayfinding => _wayfinding;
 
     /// <summary>
     /// Draws into the frame begun by the caller, at the window size the caller gave the engine's UI this frame

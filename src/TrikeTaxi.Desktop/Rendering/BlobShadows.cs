@@ -34,7 +34,6 @@ public sealed unsafe class BlobShadows : IDisposable
         var sun = Vector3.Normalize(light.SunDirection);
         var away = new Vector3(-sun.X, 0f, -sun.Z) * 0.35f;
         shader.SetEmissive(true);
-        shader.SetSunSource(baked: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _blobs.Count; i++)

@@ -18,6 +18,16 @@ public sealed class GpuMesh : IDisposable
     {
         VertexCount = data.VertexCount;
         TriangleCount = data.TriangleCount;
+        if (data.VertexCount > 0)
+        {
+            LocalMin = new Vector3(float.MaxValue);
+            LocalMax = new Vector3(float.MinValue);
+            foreach (var p in data.Positions)
+            {
+                LocalMin = Vector3.Min(LocalMin, p);
+                LocalMax = Vector3.Max(LocalMax, p);
+            }
+        }
         if (data.TriangleCount == 0) return;
         var remap = new int[data.VertexCount];
         Array.Fill(remap, -1);
@@ -44,6 +54,10 @@ public sealed class GpuMesh : IDisposable
     public int VertexCount { get; }
     public int TriangleCount { get; }
     public int ChunkCount => _chunks.Count;
+
+    /// <summary>The box round its vertices, in its own space (zero for an empty mesh).</summary>
+    public Vector3 LocalMin { get; }
+    public Vector3 LocalMax { get; }
 
     private unsafe void Flush(MeshData data, int[] remap, List<int> vertices, List<int> indices)
     {

@@ -4,6 +4,7 @@ using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
 using TrikeTaxi.Platform.Settings;
 using TrikeTaxi.Platform.Rendering;
+using TrikeTaxi.Platform.Rendering.Baking;
 using TrikeTaxi.Platform.Scene;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
 
@@ -13,10 +14,12 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// Draws every visible mesh renderer of the open scenes from the current camera, with our lit shader over a sky.
 /// Static scenery goes through <see cref="StaticBatches"/>; moving things draw one by one with their object's transform.
 /// <para>
-/// Light: the scenery's sun shadows and occlusion are baked into its vertices when a scene opens (<see cref="SceneryBake"/>).
-/// What moves adds its shadow by the quality read live from the engine's preferences each frame: on high a
-/// <see cref="ShadowMap"/> of the moving things around the camera, on low soft patches (<see cref="BlobShadows"/>);
-/// auto starts low and lets <see cref="QualityChooser"/> decide.
+/// Light: the scenery's occlusion is baked into its vertex colours when a scene opens (<see cref="SceneryBake"/>), and
+/// its sun shadows into a depth picture from the sun that the shader reads per pixel (<see cref="SunMapTexture"/>),
+/// so the scenery keeps its vertex count. What moves adds its shadow by the quality read live from the engine's
+/// preferences each frame: on high a <see cref="ShadowMap"/> of the moving things around the camera, drawn with the
+/// shader that reads it only where that map reaches; on low soft patches (<see cref="BlobShadows"/>); auto starts low
+/// and lets <see cref="QualityChooser"/> decide.
 /// </para>
 /// <para>
 /// Handedness: see <see cref="ViewProjection"/>.
@@ -34,18 +37,28 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
     private readonly SceneryBake _bake;
+    private SunMapTexture? _sunMap;
+    private ViewFrustum _view;
+    /// <summary>What the live shadow map covers on the ground this frame; only there do draws take the shader that reads it.</summary>
+    private Vector3 _liveMin, _liveMax;
+    private bool _liveThisFrame;
     private readonly BlobShadows _blobs = new();
     private readonly QualityChooser _chooser = new();
     private readonly Log _log;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _translucent = new();
+    private readonly List<MeshRenderer> _drawnMoving = new(256);
+
+    /// <summary>The renderers drawn one by one in the last frame (those in view), for the frames benchmark to draw the same.</summary>
+    public IReadOnlyList<MeshRenderer> DrawnMoving => _drawnMoving;
 
     /// <param name="log">Where the bake reports.</param>
     /// <param name="lightCache">The folder that keeps the scenery's baked light between starts; null bakes every start.</param>
     public Renderer3D(Log log, string? lightCache = null)
     {
         _log = log;
-        _bake = new SceneryBake(lightCache, log);
+        // The release ships the light of its own city beside the executable: a first start reads it instead of baking.
+        _bake = new SceneryBake(lightCache, log, shipped: AppContext.BaseDirectory);
         _flat = new LitShader(shadows: false);
         _shader = _flat;
         _material = Raylib.LoadMaterialDefault();
@@ -89,22 +102,30 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
 
         _opaque.Clear();
         _translucent.Clear();
+        _drawnMoving.Clear();
         _blobs.Clear();
         Collect(engine.Scenes.Current);
         Collect(engine.Scenes.Persistent);
         _static.Refresh();
 
         bool live = LiveShadows;
+        _liveThisFrame = live;
         if (live) DrawShadowMap(_shadowMap!, eye, forward);
 
         SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
         Begin3D(camera, eye, forward, t.Up, width, height);
-        _shader.SetFrame(Light, eye);
-        _static.Draw(this, new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
-            Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip)));
+        _flat.SetFrame(Light, eye);
+        if (live) _mapped!.SetFrame(Light, eye);
+        _view = new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
+            Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
+        _static.Draw(this, _view);
         for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
         int calls = DrawCalls;
-        if (!live) _blobs.Draw(_material, _shader, _bake.Ground, Light, eye, ref calls);
+        if (!live)
+        {
+            UseFor(emissive: true, eye, eye);
+            _blobs.Draw(_material, _flat, _bake.InScenes ? _bake.Ground : SunGrid.Open, Light, eye, ref calls);
+        }
         DrawCalls = calls;
         if (_translucent.Count > 0) DrawTranslucent(eye);
         End3D();
@@ -121,6 +142,7 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         {
             _shadowMap = new ShadowMap();
             _mapped = new LitShader(shadows: true);
+            _mapped.SetSunMap(_bake.Sun);
             if (!_shadowMap.IsValid || !_mapped.IsValid)
             {
                 _shadowMap.Dispose();
@@ -132,7 +154,17 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         var shader = Quality == GraphicsQuality.High ? _mapped! : _flat;
         if (ReferenceEquals(shader, _shader)) return;
         _shader = shader;
-        _material.Shader = shader.Shader;
+    }
+
+    /// <summary>The shader for a draw whose world box is <paramref name="min"/>..<paramref name="max"/>: the one reading the live map only where it reaches.</summary>
+    private void UseFor(bool emissive, Vector3 min, Vector3 max, bool merged = false)
+    {
+        bool receives = _liveThisFrame && !emissive
+            && min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
+        var shader = receives ? _mapped! : _flat;
+        if (_material.Shader.Id != shader.Shader.Id) _material.Shader = shader.Shader;
+        shader.SetEmissive(emissive);
+        shader.SetSunClassed(merged && !emissive);
     }
 
     /// <summary>
@@ -152,19 +184,45 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         }
         map.End();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _shader.SetLightViewProjection(map.LightViewProjection);
+        _mapped!.SetLightViewProjection(map.LightViewProjection);
+        map.GroundReach(Light.SunDirection, out _liveMin, out _liveMax);
     }
 
     public void SceneOpened(Engine engine)
     {
-        foreach (var m in _custom.Values) m.Dispose();
-        _custom.Clear();
         var scenes = new[] { engine.Scenes.Current, engine.Scenes.Persistent };
         _bake.Prepare(scenes, Light.SunDirection);
+        // The map belongs to the scenery it was baked for: scenes without it (the menu's showroom) get no shadows from it.
+        var sun = _bake.InScenes ? _bake.Sun : SunMap.Open;
+        if (!ReferenceEquals(_sunMap?.Map, sun)) UseSunMap(sun);
         _static.Collect(scenes);
+        // Meshes the new scenes share with the old (every level's taxis and cars) stay on the card; the rest go.
+        _uploaded.Clear();
         foreach (var scene in scenes)
             if (scene is not null)
                 foreach (var root in scene.Roots) Upload(root);
+        _gone.Clear();
+        foreach (var mesh in _custom.Keys)
+            if (!_uploaded.Contains(mesh)) _gone.Add(mesh);
+        foreach (var mesh in _gone)
+        {
+            _custom[mesh].Dispose();
+            _custom.Remove(mesh);
+        }
+        _gone.Clear();
+        _uploaded.Clear();
+    }
+
+    private readonly HashSet<MeshData> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> _gone = new();
+
+    private void UseSunMap(SunMap map)
+    {
+        _sunMap?.Dispose();
+        _sunMap = new SunMapTexture(map);
+        _material.Maps[(int)LitShader.SunMapSlot].Texture = _sunMap.Texture;
+        _flat.SetSunMap(map);
+        _mapped?.SetSunMap(map);
     }
 
     /// <summary>
@@ -175,7 +233,11 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshRenderer { IsStatic: false } r) MeshFor(r);
+            if (comps[i] is MeshRenderer { IsStatic: false } r)
+            {
+                MeshFor(r);
+                if (r.Shape == PrimitiveShape.Custom && r.Mesh is not null) _uploaded.Add(r.Mesh);
+            }
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) Upload(t.GetChild(i).SceneObject);
     }
@@ -248,23 +310,25 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Draws one renderer on its own, unless its mesh's box lies wholly out of view.</summary>
     private void DrawOne(MeshRenderer r)
     {
         var mesh = MeshFor(r);
         if (mesh is null) return;
-        _shader.SetEmissive(r.Emissive);
-        // A moving thing takes the baked sun of the ground under it (towards the sun); the live map adds what moves.
-        _shader.SetSunSource(baked: false, r.Emissive ? 1f : _bake.Ground.Above(r.Transform.Position, Vector3.Normalize(Light.SunDirection)));
+        var world = r.Transform.LocalToWorld;
+        ViewFrustum.WorldBox(mesh.LocalMin, mesh.LocalMax, world, out var min, out var max);
+        if (!_view.MayShow(min, max)) return;
+        _drawnMoving.Add(r);
+        UseFor(r.Emissive, min, max);
         SetColor(r.Color);
         // Our matrices are System.Numerics (row vectors); raylib's are the transpose.
-        mesh.Draw(_material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        mesh.Draw(_material, Matrix4x4.Transpose(world));
         DrawCalls += mesh.ChunkCount;
     }
 
-    internal void DrawMerged(GpuMesh mesh, bool emissive)
+    internal void DrawMerged(GpuMesh mesh, bool emissive, Vector3 min, Vector3 max)
     {
-        _shader.SetEmissive(emissive);
-        _shader.SetSunSource(baked: !emissive);
+        UseFor(emissive, min, max, merged: true);
         SetColor(Color4.White);
         mesh.Draw(_material, Matrix4x4.Identity);
         DrawCalls += mesh.ChunkCount;
@@ -291,10 +355,12 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _custom.Clear();
         for (int i = 0; i < _primitives.Length; i++) { _primitives[i]?.Dispose(); _primitives[i] = null; }
         _blobs.Dispose();
+        _material.Maps[(int)LitShader.SunMapSlot].Texture = default;
+        _sunMap?.Dispose();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
         _shadowMap?.Dispose();
         // The material unloads the shader it holds; the other one is ours to unload.
-        var other = ReferenceEquals(_shader, _flat) ? _mapped : _flat;
+        var other = _material.Shader.Id == _flat.Shader.Id ? _mapped : _flat;
         if (other is not null) Raylib.UnloadShader(other.Shader);
         Raylib.UnloadMaterial(_material);
     }

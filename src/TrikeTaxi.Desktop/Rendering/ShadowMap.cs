@@ -30,6 +30,7 @@ public sealed unsafe class ShadowMap : IDisposable
 
     private readonly RenderTexture2D _target;
     private Material _depthMaterial;
+    private Vector3 _focus;
 
     public ShadowMap()
     {
@@ -67,6 +68,7 @@ public sealed unsafe class ShadowMap : IDisposable
         float a = Vector3.Dot(focus, right), b = Vector3.Dot(focus, up);
         focus += right * (MathF.Round(a / texel) * texel - a) + up * (MathF.Round(b / texel) * texel - b);
 
+        _focus = focus;
         var view = Raymath.MatrixLookAt(focus + sun * SunDistance, focus, up);
         var projection = Raymath.MatrixOrtho(-Extent, Extent, -Extent, Extent, 1.0, SunDistance * 2.0);
         LightViewProjection = Raymath.MatrixMultiply(view, projection);
@@ -81,6 +83,18 @@ public sealed unsafe class ShadowMap : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>
+    /// The ground the last map covers, as a box on x and z (y unbounded): its square seen from the sun stretches along
+    /// the ground by the sun's slant, and a margin keeps a caster's shadow at the edge inside.
+    /// </summary>
+    public void GroundReach(Vector3 towardsSun, out Vector3 min, out Vector3 max)
+    {
+        var sun = Vector3.Normalize(towardsSun);
+        float reach = Extent / MathF.Max(sun.Y, 0.3f) + 2f;
+        min = new Vector3(_focus.X - reach, float.MinValue, _focus.Z - reach);
+        max = new Vector3(_focus.X + reach, float.MaxValue, _focus.Z + reach);
     }
 
     /// <summary>Back to the window, with raylib's 2D projection set up again.</summary>

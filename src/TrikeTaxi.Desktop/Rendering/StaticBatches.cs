@@ -27,20 +27,49 @@ public sealed class StaticBatches : IDisposable
         public bool[] Built = Array.Empty<bool>();
         public GpuMesh? Lit;
         public GpuMesh? Glowing;
+        /// <summary>What Lit and Glowing were merged from, to find them again for the same content.</summary>
+        public Part[] Parts = Array.Empty<Part>();
     }
+
+    /// <summary>One renderer's share of a merge: the mesh (by reference), where it stands and its tint.</summary>
+    private readonly record struct Part(MeshData Source, Matrix4x4 World, Color4 Color, bool Emissive)
+    {
+        public bool Same(in Part o) => ReferenceEquals(Source, o.Source) && World == o.World && Color == o.Color && Emissive == o.Emissive;
+    }
+
+    /// <summary>A merge no group holds now, kept for a group of the same content: the next level's city is the same city.</summary>
+    private sealed record Spare(Part[] Parts, GpuMesh? Lit, GpuMesh? Glowing, Vector3 Min, Vector3 Max);
+
+    /// <summary>Spares past this many go, oldest first, so scenery toggled often cannot pile them up.</summary>
+    private const int MaxSpares = 256;
+    private readonly List<Spare> _spares = new();
 
     private readonly List<Group> _groups = new();
     private readonly Dictionary<MeshRenderer, (Group Group, int Index)> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(object Parent, int X, int Z), Group> _byPlace = new();
 
+    private readonly List<GpuMesh> _drawn = new(256);
+
     public int GroupCount => _groups.Count;
+
+    /// <summary>The merged meshes the last frame drew, for the frames benchmark to draw the same.</summary>
+    public IReadOnlyList<GpuMesh> Drawn => _drawn;
     public int MeshCount { get; private set; }
     public int Rebuilds { get; private set; }
+
+    /// <summary>Rebuilds that merged meshes anew (the rest found the same merge kept from before).</summary>
+    public int Merges { get; private set; }
 
     /// <summary>Forgets the old scenery and collects the static renderers of the open scenes (active or not).</summary>
     public void Collect(IEnumerable<Scene?> scenes)
     {
-        Clear();
+        // The old scenes' merges wait as spares for groups of the same content; those the new scenes do not take are
+        // let go at the next collection.
+        int stale = _spares.Count;
+        foreach (var g in _groups) Keep(g);
+        _groups.Clear();
+        _members.Clear();
+        _stale = stale;
         var rootKey = new object();
         foreach (var scene in scenes)
         {
@@ -106,34 +135,58 @@ public sealed class StaticBatches : IDisposable
             if (!g.Seen.AsSpan().SequenceEqual(g.Built)) Rebuild(g);
             Array.Clear(g.Seen);
         }
+        if (_stale > 0) DropStale();
     }
 
     /// <summary>Draws the groups that may show in <paramref name="view"/>.</summary>
     public void Draw(Renderer3D renderer, in ViewFrustum view)
     {
+        _drawn.Clear();
         for (int gi = 0; gi < _groups.Count; gi++)
         {
             var g = _groups[gi];
             if ((g.Lit is not null || g.Glowing is not null) && !view.MayShow(g.Min, g.Max)) continue;
-            if (g.Lit is not null) renderer.DrawMerged(g.Lit, emissive: false);
-            if (g.Glowing is not null) renderer.DrawMerged(g.Glowing, emissive: true);
+            if (g.Lit is not null) { renderer.DrawMerged(g.Lit, emissive: false, g.Min, g.Max); _drawn.Add(g.Lit); }
+            if (g.Glowing is not null) { renderer.DrawMerged(g.Glowing, emissive: true, g.Min, g.Max); _drawn.Add(g.Glowing); }
         }
     }
+
+    private int _stale;
 
     private void Rebuild(Group g)
     {
         Rebuilds++;
-        Release(g);
-        MeshData? lit = null, glowing = null;
+        Keep(g);
+        int count = 0;
         for (int i = 0; i < g.Members.Count; i++)
         {
             g.Built[i] = g.Seen[i];
-            if (!g.Seen[i]) continue;
+            if (g.Seen[i] && Source(g.Members[i]) is not null) count++;
+        }
+        var parts = new Part[count];
+        count = 0;
+        for (int i = 0; i < g.Members.Count; i++)
+        {
             var r = g.Members[i];
-            var source = r.Shape == PrimitiveShape.Custom ? r.Mesh : Primitives.Get(r.Shape);
-            if (source is null) continue;
-            var into = r.Emissive ? (glowing ??= new MeshData()) : (lit ??= new MeshData());
-            into.Append(source, r.Transform.LocalToWorld, r.Color);
+            if (g.Seen[i] && Source(r) is { } source) parts[count++] = new Part(source, r.Transform.LocalToWorld, r.Color, r.Emissive);
+        }
+        g.Parts = parts;
+        if (TakeSpare(parts) is { } spare)
+        {
+            g.Lit = spare.Lit;
+            g.Glowing = spare.Glowing;
+            g.Min = spare.Min;
+            g.Max = spare.Max;
+            MeshCount += (g.Lit?.ChunkCount ?? 0) + (g.Glowing?.ChunkCount ?? 0);
+            return;
+        }
+        Merges++;
+        MeshData? lit = null, glowing = null;
+        foreach (var p in parts)
+        {
+            var into = p.Emissive ? (glowing ??= new MeshData()) : (lit ??= new MeshData());
+            // The lit merge's alpha is each face's sun class: baked meshes carry theirs, the rest are looked up everywhere.
+            into.Append(p.Source, p.World, p.Emissive || p.Source.HasBakedLight ? p.Color : p.Color with { A = 0.5f });
         }
         g.Min = new Vector3(float.MaxValue);
         g.Max = new Vector3(float.MinValue);
@@ -153,6 +206,50 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
+    private static MeshData? Source(MeshRenderer r) => r.Shape == PrimitiveShape.Custom ? r.Mesh : Primitives.Get(r.Shape);
+
+    /// <summary>Puts the group's merge aside as a spare (the group holds none after).</summary>
+    private void Keep(Group g)
+    {
+        if (g.Lit is null && g.Glowing is null) return;
+        MeshCount -= (g.Lit?.ChunkCount ?? 0) + (g.Glowing?.ChunkCount ?? 0);
+        _spares.Add(new Spare(g.Parts, g.Lit, g.Glowing, g.Min, g.Max));
+        g.Lit = null;
+        g.Glowing = null;
+        if (_spares.Count > MaxSpares) Drop(0);
+    }
+
+    private Spare? TakeSpare(Part[] parts)
+    {
+        for (int s = _spares.Count - 1; s >= 0; s--)
+        {
+            var spare = _spares[s];
+            if (spare.Parts.Length != parts.Length) continue;
+            bool same = true;
+            for (int i = 0; i < parts.Length && same; i++) same = spare.Parts[i].Same(parts[i]);
+            if (!same) continue;
+            _spares.RemoveAt(s);
+            if (s < _stale) _stale--;
+            return spare;
+        }
+        return null;
+    }
+
+    private void Drop(int index)
+    {
+        var s = _spares[index];
+        s.Lit?.Dispose();
+        s.Glowing?.Dispose();
+        _spares.RemoveAt(index);
+        if (index < _stale) _stale--;
+    }
+
+    /// <summary>Lets go the spares that were left from before the last collection and not taken since.</summary>
+    private void DropStale()
+    {
+        while (_stale > 0) Drop(0);
+    }
+
     private void Release(Group g)
     {
         if (g.Lit is not null) { MeshCount -= g.Lit.ChunkCount; g.Lit.Dispose(); g.Lit = null; }
@@ -164,6 +261,8 @@ public sealed class StaticBatches : IDisposable
         foreach (var g in _groups) Release(g);
         _groups.Clear();
         _members.Clear();
+        while (_spares.Count > 0) Drop(_spares.Count - 1);
+        _stale = 0;
     }
 
     public void Dispose() => Clear();

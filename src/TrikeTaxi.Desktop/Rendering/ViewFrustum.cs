@@ -39,6 +39,19 @@ public readonly struct ViewFrustum
         return !Outside(-_forward, -_far, min, max);
     }
 
+    /// <summary>The world's axis-aligned box round a local box placed by <paramref name="world"/> (row vectors, as System.Numerics).</summary>
+    public static void WorldBox(Vector3 localMin, Vector3 localMax, in Matrix4x4 world, out Vector3 min, out Vector3 max)
+    {
+        var centre = Vector3.Transform((localMin + localMax) * 0.5f, world);
+        var half = (localMax - localMin) * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        min = centre - extent;
+        max = centre + extent;
+    }
+
     /// <summary>Whether every corner has n·(p − eye) below <paramref name="offset"/>: the corner furthest along n decides.</summary>
     private bool Outside(Vector3 n, float offset, Vector3 min, Vector3 max)
     {

@@ -26,7 +26,12 @@ public sealed class LabelText
     public bool IsCurrent(TextLabel label, float wrapWidth) =>
         Version == label.Version && FontSize == label.FontSize && WrapWidth == wrapWidth;
 
-    /// <summary>Lays the text out in lines; with a wrap width, words move to the next line where they would overflow.</summary>
+    /// <summary>
+    /// Lays the text out in lines; with a wrap width, words move to the next line where they would overflow. The text
+    /// is encoded once into a buffer that only grows and the lines are cut from it in place (each candidate line is
+    /// measured where it will stand), so a label whose text changes every frame (the briefing typing itself out) lays
+    /// out without allocating.
+    /// </summary>
     public void Build(TextLabel label, float wrapWidth, UiFont font)
     {
         Version = label.Version;
@@ -34,32 +39,74 @@ public sealed class LabelText
         WrapWidth = wrapWidth;
         _starts.Clear();
         _widths.Clear();
-        if (wrapWidth <= 0f && label.text.AsSpan().IndexOfAny('\r', '\n') < 0)
+        var text = label.text;
+        if (wrapWidth <= 0f && text.AsSpan().IndexOfAny('\r', '\n') < 0)
         {
-            BuildOneLine(label.text, label.FontSize, font);
+            BuildOneLine(text, label.FontSize, font);
             return;
         }
-        BuildLines(label, wrapWidth, font);
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (_source.Length < length) _source = new byte[Math.Max(length, 64) * 2];
+        Encoding.UTF8.GetBytes(text, _source);
+        // Every line ends in a zero where a space or a line break stood, or after the text's end; one more for a candidate's.
+        if (_bytes.Length < length + 2) _bytes = new byte[Math.Max(length + 2, 64) * 2];
+        int pos = 0;
+        int at = 0;
+        while (true)
+        {
+            int end = Array.IndexOf(_source, (byte)'\n', at, length - at);
+            if (end < 0) end = length;
+            pos = Paragraph(at, end, pos, wrapWidth, label.FontSize, font);
+            if (end >= length) break;
+            at = end + 1;
+        }
+        for (int i = 0; i < _starts.Count; i++) _widths.Add(Measure(_bytes.AsSpan(_starts[i]), label.FontSize, font));
     }
 
-    /// <summary>
-    /// Wrapped or several lines: rare and allowed to allocate. A method of its own, because the measuring lambda's
-    /// captures would otherwise be allocated on every build, the one-line readouts' too.
-    /// </summary>
-    private void BuildLines(TextLabel label, float wrapWidth, UiFont font)
+    private byte[] _source = Array.Empty<byte>();
+
+    /// <summary>Lays out the source bytes [from, to) (one paragraph, carriage returns dropped) from <paramref name="pos"/>; where the next starts.</summary>
+    private int Paragraph(int from, int to, int pos, float width, float size, UiFont font)
     {
-        var lines = new List<string>();
-        float size = label.FontSize;
-        TextLayout.Lines(label.text, wrapWidth, line => Measure(line, size, font), lines);
-        var buffer = new List<byte>();
-        foreach (var line in lines)
+        int lineStart = pos;
+        _starts.Add(lineStart);
+        int word = from;
+        while (word <= to)
         {
-            _starts.Add(buffer.Count);
-            buffer.AddRange(Encoding.UTF8.GetBytes(line));
-            buffer.Add(0);
+            int wordEnd = Array.IndexOf(_source, (byte)' ', word, to - word);
+            if (wordEnd < 0) wordEnd = to;
+            if (width <= 0f || pos == lineStart)
+            {
+                // The first word of a line (or no wrapping): the whole paragraph keeps its spaces.
+                if (width <= 0f) wordEnd = to;
+                pos = Copy(word, wordEnd, pos);
+            }
+            else
+            {
+                int mark = pos;
+                _bytes[pos++] = (byte)' ';
+                pos = Copy(word, wordEnd, pos);
+                _bytes[pos] = 0;
+                if (Measure(_bytes.AsSpan(lineStart), size, font) > width)
+                {
+                    _bytes[mark] = 0;
+                    lineStart = mark + 1;
+                    _starts.Add(lineStart);
+                    pos = Copy(word, wordEnd, lineStart);
+                }
+            }
+            word = wordEnd + 1;
         }
-        _bytes = buffer.ToArray();
-        for (int i = 0; i < _starts.Count; i++) _widths.Add(Measure(_bytes.AsSpan(_starts[i]), label.FontSize, font));
+        _bytes[pos++] = 0;
+        return pos;
+    }
+
+    /// <summary>Copies source bytes [from, to) to <paramref name="pos"/>, dropping carriage returns; where the copy ends.</summary>
+    private int Copy(int from, int to, int pos)
+    {
+        for (int i = from; i < to; i++)
+            if (_source[i] != (byte)'\r') _bytes[pos++] = _source[i];
+        return pos;
     }
 
     /// <summary>
@@ -73,13 +120,6 @@ public sealed class LabelText
         _bytes[Encoding.UTF8.GetBytes(text, _bytes)] = 0;
         _starts.Add(0);
         _widths.Add(Measure(_bytes, size, font));
-    }
-
-    private static float Measure(string text, float size, UiFont font)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        return Measure(bytes, size, font);
     }
 
     /// <summary>Width of the zero-terminated text at the start of <paramref name="text"/>.</summary>

@@ -37,6 +37,12 @@ public sealed class Minimap : IDisposable
     private static readonly Color Outline = new(10, 12, 16, 255);
 
     private RenderTexture2D _grid;
+
+    /// <summary>How the street grid's texture was last put on the screen, for the frames benchmark to draw the same.</summary>
+    public readonly record struct GridDraw(Texture2D Texture, Rectangle Source, Rectangle Dest, Vector2 Origin, float Turn, Rectangle Clip);
+
+    /// <summary>The grid's draw in the frame drawn last; null when the map was not shown.</summary>
+    public GridDraw? Last { get; internal set; }
     private bool _made;
 
     private Vector2 _origin;
@@ -79,7 +85,10 @@ public sealed class Minimap : IDisposable
         float metres = 2f * Half;
         float full = metres * PixelsPerMetre;
         var taxiOnGrid = new Vector2((_taxi.X + Half) / metres, (Half - _taxi.Z) / metres) * full;
-        Raylib.DrawTexturePro(_grid.Texture, new Rectangle(0, 0, TextureSize, -TextureSize), new Rectangle(_centre.X, _centre.Y, full, full), taxiOnGrid, turn, Color.White);
+        var source = new Rectangle(0, 0, TextureSize, -TextureSize);
+        var dest = new Rectangle(_centre.X, _centre.Y, full, full);
+        Raylib.DrawTexturePro(_grid.Texture, source, dest, taxiOnGrid, turn, Color.White);
+        Last = new GridDraw(_grid.Texture, source, dest, taxiOnGrid, turn, new Rectangle(_origin.X, _origin.Y, MathF.Ceiling(_size), MathF.Ceiling(_size)));
 
         var taxi = _taxi;
         var target = nav.Target;

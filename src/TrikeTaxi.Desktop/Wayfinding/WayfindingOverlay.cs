@@ -28,6 +28,7 @@ public sealed class WayfindingOverlay : IDisposable, ISceneDrawer
     /// <summary>Draws at the window size the host gave the engine's UI this frame, which the HUD's cards are placed at.</summary>
     public void Draw(Engine engine, int width, int height)
     {
+        _minimap.Last = null;
         var nav = _navigator;
         if (nav is null || !nav.Showing) return;
         float scale = engine.Ui.Scale;
@@ -56,6 +57,8 @@ public sealed class WayfindingOverlay : IDisposable, ISceneDrawer
         var f = nav.TaxiForward;
         return MathF.Atan2(Vector3.Dot(view, RightOf(f)), Vector3.Dot(view, f));
     }
+
+    public Minimap Minimap => _minimap;
 
     public void Dispose() => _minimap.Dispose();
 }

@@ -26,7 +26,7 @@ public class BakedLightTests
     private static BakeInput[] Inputs(MeshData ground, MeshData tower) =>
         [new(ground, Matrix4x4.Identity), new(tower, Matrix4x4.Identity)];
 
-    private static readonly LightBaker.Options Small = new() { Reach = 30f, Cell = 1f };
+    private static readonly LightBaker.Options Small = new() { Reach = 30f };
 
     /// <summary>The vertex of <paramref name="mesh"/> nearest <paramref name="at"/> among those facing <paramref name="facing"/>.</summary>
     private static int Nearest(MeshData mesh, Vector3 at, Vector3 facing)
@@ -45,43 +45,69 @@ public class BakedLightTests
     private static float Brightness(Color4 c) => (c.R + c.G + c.B) / 3f;
 
     [Fact]
-    public void Ground_behind_the_tower_loses_the_sun_and_its_foot_is_darker_than_open_ground()
+    public void Ground_behind_the_tower_loses_the_sun_and_the_foot_of_a_wall_is_darker_than_its_top()
     {
         var (ground, tower) = Square();
-        int before = ground.VertexCount;
+        int groundVertices = ground.VertexCount, towerVertices = tower.VertexCount;
         var inputs = Inputs(ground, tower);
         var bake = LightBaker.Bake(inputs, Sun, Small);
         for (int i = 0; i < inputs.Length; i++) bake.Lights[i].Apply(inputs[i].Mesh);
 
-        Assert.True(ground.VertexCount > before * 20, "the ground is cut so the shadow's edge has vertices to follow");
-        var colours = ground.Colors;
-        var shade = colours[Nearest(ground, new Vector3(6f, 0.15f, 6f), Vector3.UnitY)];
-        var open = colours[Nearest(ground, new Vector3(-14f, 0.15f, -14f), Vector3.UnitY)];
-        var sunnyFoot = colours[Nearest(ground, new Vector3(-2.5f, 0.15f, 0f), Vector3.UnitY)];
-        var sideways = colours[Nearest(ground, new Vector3(8f, 0.15f, -12f), Vector3.UnitY)];
-        Assert.True(shade.A < 0.1f, $"behind the tower: sun {shade.A}");
-        Assert.True(open.A > 0.95f && sideways.A > 0.95f, $"in the open: sun {open.A}, beside the shadow {sideways.A}");
-        Assert.True(sunnyFoot.A > 0.95f, $"at the sunny foot of the wall the ground is still lit: {sunnyFoot.A}");
-        Assert.True(Brightness(sunnyFoot) < Brightness(open) - 0.05f, $"the foot of the wall is occluded: {Brightness(sunnyFoot)} against {Brightness(open)}");
-        Assert.Equal(1f, Brightness(open), 2);
+        Assert.Equal(groundVertices, ground.VertexCount); // the shadows cost no vertices
+        Assert.Equal(towerVertices, tower.VertexCount);
+        var map = bake.Sun;
+        float shade = map.Visibility(new Vector3(6f, 0.15f, 6f), Vector3.UnitY);
+        float open = map.Visibility(new Vector3(-14f, 0.15f, -14f), Vector3.UnitY);
+        float sideways = map.Visibility(new Vector3(8f, 0.15f, -12f), Vector3.UnitY);
+        float sunnyFoot = map.Visibility(new Vector3(-2.3f, 0.15f, 0f), Vector3.UnitY);
+        Assert.True(shade < 0.1f, $"behind the tower: sun {shade}");
+        Assert.True(open > 0.95f && sideways > 0.95f, $"in the open: sun {open}, beside the shadow {sideways}");
+        Assert.True(sunnyFoot > 0.95f, $"at the sunny foot of the wall the ground is still lit: {sunnyFoot}");
+        // The shadow's edge is as sharp as the map's texels, whatever the size of the face it falls on.
+        // The shadow's far edge (z = 5 m at x = 1 m) falls across one big face, and is sharp all the same.
+        float inside = map.Visibility(new Vector3(1f, 0.15f, 4.5f), Vector3.UnitY), outside = map.Visibility(new Vector3(1f, 0.15f, 5.6f), Vector3.UnitY);
+        Assert.True(inside < 0.1f && outside > 0.9f, $"a metre across the edge: {inside} to {outside}");
+
+        int foot = Nearest(tower, new Vector3(-2f, 0.15f, 0f), -Vector3.UnitX), top = Nearest(tower, new Vector3(-2f, 10f, 0f), -Vector3.UnitX);
+        Assert.True(Brightness(tower.Colors[foot]) < Brightness(tower.Colors[top]) - 0.05f, $"the foot of the wall is occluded: {Brightness(tower.Colors[foot])} against {Brightness(tower.Colors[top])}");
     }
 
     [Fact]
     public void Faces_in_the_open_do_not_shadow_themselves()
     {
         var (ground, tower) = Square();
-        var inputs = Inputs(ground, tower);
-        var bake = LightBaker.Bake(inputs, Sun, Small);
-        for (int i = 0; i < inputs.Length; i++) bake.Lights[i].Apply(inputs[i].Mesh);
+        var bake = LightBaker.Bake(Inputs(ground, tower), Sun, Small);
 
-        // The roof and the two walls facing the sun are lit at every vertex, edges and corners included.
+        // The roof and the two walls facing the sun are lit at every point, edges and corners included.
         for (int v = 0; v < tower.VertexCount; v++)
             if (Vector3.Dot(tower.Normals[v], Sun) > 0.1f)
-                Assert.True(tower.Colors[v].A > 0.95f, $"sunlit face vertex at {tower.Positions[v]} reads {tower.Colors[v].A}");
+            {
+                float seen = bake.Sun.Visibility(tower.Positions[v], tower.Normals[v]);
+                Assert.True(seen > 0.95f, $"sunlit face vertex at {tower.Positions[v]} reads {seen}");
+            }
         // and the open ground far from the tower is lit everywhere
-        for (int v = 0; v < ground.VertexCount; v++)
-            if (ground.Positions[v].X < -6f && ground.Positions[v].Z < -6f)
-                Assert.True(ground.Colors[v].A > 0.95f, $"open ground at {ground.Positions[v]} reads {ground.Colors[v].A}");
+        for (float x = -19f; x < -6f; x += 0.7f)
+            for (float z = -19f; z < -6f; z += 0.7f)
+                Assert.True(bake.Sun.Visibility(new Vector3(x, 0.15f, z), Vector3.UnitY) > 0.95f, $"open ground at {x}, {z}");
+    }
+
+    [Fact]
+    public void Only_faces_a_shadow_edge_crosses_are_looked_up_per_pixel()
+    {
+        var (ground, tower) = Square();
+        var patches = new MeshBuilder();
+        patches.FlatRect(-16f, -16f, -12f, -12f, 0.2f, Color4.White); // in the open, south-west of the tower
+        patches.FlatRect(1f, 1f, 2f, 2f, 0.2f, Color4.White);         // wholly in the tower's shadow
+        patches.FlatRect(0f, 3f, 2f, 7f, 0.2f, Color4.White);         // across the shadow's far edge (z = 5 m)
+        var bake = LightBaker.Bake([new(ground, Matrix4x4.Identity), new(tower, Matrix4x4.Identity), new(patches.Mesh, Matrix4x4.Identity)], Sun, Small);
+
+        var classes = bake.Lights[2].Sun;
+        Assert.Equal(new byte[] { SunClasses.Lit, SunClasses.Shaded, SunClasses.Mixed }, new[] { classes[0], classes[4], classes[8] });
+        Assert.Equal(SunClasses.Mixed, bake.Lights[0].Sun[0]); // the big ground under the shadow
+        // The roof in the sun and the walls turned from it have nothing to look up (a sunlit wall's foot meets the ground's edge).
+        for (int v = 0; v < tower.VertexCount; v++)
+            if (tower.Normals[v].Y > 0.9f || Vector3.Dot(tower.Normals[v], Sun) <= 0f)
+                Assert.Equal(SunClasses.Lit, bake.Lights[1].Sun[v]);
     }
 
     [Fact]
@@ -92,38 +118,5 @@ public class BakedLightTests
         Assert.True(grid.At(6f, 6f) < 0.1f);
         Assert.True(grid.At(-14f, -14f) > 0.95f);
         Assert.Equal(1f, grid.At(500f, 500f)); // off the grid is open
-        // A point a metre up at the tower's sunny side is lit; the same point behind it is not.
-        var up = Vector3.Normalize(Sun);
-        Assert.True(grid.Above(new Vector3(-5f, 1f, -5f), up) > 0.95f);
-        Assert.True(grid.Above(new Vector3(5f, 1f, 5f), up) < 0.1f);
-    }
-
-    [Theory]
-    [InlineData(2)]
-    [InlineData(7)]
-    public void A_split_rectangle_keeps_its_facing_and_its_halves_meet(int level)
-    {
-        var b = new MeshBuilder();
-        b.FlatRect(0f, 0f, 10f, 4f, 0f, Color4.White);
-        var mesh = b.Mesh;
-        FaceSplitter.Split(mesh, [(ushort)level, (ushort)level]);
-
-        Assert.Equal(2 * level * level, mesh.TriangleCount);
-        var onDiagonal = new HashSet<Vector3>();
-        var counts = new Dictionary<Vector3, int>();
-        for (int t = 0; t < mesh.TriangleCount; t++)
-        {
-            Vector3 a = mesh.Positions[mesh.Indices[t * 3]], p = mesh.Positions[mesh.Indices[t * 3 + 1]], c = mesh.Positions[mesh.Indices[t * 3 + 2]];
-            Assert.True(Vector3.Cross(c - a, p - a).Y > 0f, "every piece still faces up");
-        }
-        // Both halves put the same points on their shared diagonal, so no crack opens along it.
-        for (int v = 4; v < mesh.VertexCount; v++)
-        {
-            var q = mesh.Positions[v];
-            if (MathF.Abs(q.Z - q.X * 0.4f) > 1e-4f) continue;
-            counts[q] = counts.GetValueOrDefault(q) + 1;
-        }
-        Assert.Equal(level + 1, counts.Count);
-        Assert.All(counts.Values, n => Assert.Equal(2, n));
     }
 }

@@ -3,49 +3,37 @@ using System.Numerics;
 namespace TrikeTaxi.Platform.Rendering.Baking;
 
 /// <summary>
-/// The sun and sky light worked out for one mesh: how finely each triangle was cut (<see cref="FaceSplitter"/>) and, for
-/// every vertex after the cuts, how much sun reaches it and how open it is to the sky, each 0..255.
-/// <see cref="Apply"/> writes them into the mesh: the colour is darkened by the occlusion and the alpha carries the
-/// sun's share, which the lit shader reads as the vertex's sunlight (merged scenery is drawn opaque).
+/// How open to the sky each vertex of one mesh is, 0..255, as baked. <see cref="Apply"/> darkens the mesh's colours by
+/// it (the corners of the city); the sun's shadows are not in the vertices but in the <see cref="SunMap"/>, which the
+/// shader reads per pixel, so the mesh keeps its vertex count.
 /// </summary>
 public sealed class BakedLight
 {
-    public BakedLight(ushort[] levels, byte[] sun, byte[] sky)
+    public BakedLight(byte[] sky, byte[] sun)
     {
-        Levels = levels;
-        Sun = sun;
         Sky = sky;
+        Sun = sun;
     }
 
-    /// <summary>Per triangle of the mesh as built.</summary>
-    public ushort[] Levels { get; }
-
-    /// <summary>Per vertex of the mesh after the cuts.</summary>
-    public byte[] Sun { get; }
-
+    /// <summary>Per vertex of the mesh as built.</summary>
     public byte[] Sky { get; }
+
+    /// <summary>Per vertex, the sun class of its faces (<see cref="SunClasses"/>): what the shader need not look up.</summary>
+    public byte[] Sun { get; }
 
     /// <summary>How dark a corner closed to the whole sky gets, against open ground.</summary>
     public const float DeepestOcclusion = 0.5f;
 
-    /// <summary>The vertex count <paramref name="mesh"/> (as built) will have once cut at <see cref="Levels"/>.</summary>
-    public static int VertexCountAfter(MeshData mesh, ReadOnlySpan<ushort> levels)
-    {
-        int count = mesh.VertexCount;
-        for (int t = 0; t < levels.Length; t++)
-            if (levels[t] > 1) count += (levels[t] + 1) * (levels[t] + 2) / 2;
-        return count;
-    }
-
     /// <summary>Whether this fits <paramref name="mesh"/> as built (a cache written for other content does not).</summary>
-    public bool Fits(MeshData mesh) =>
-        Levels.Length == mesh.TriangleCount && Sun.Length == Sky.Length && Sun.Length == VertexCountAfter(mesh, Levels);
+    public bool Fits(MeshData mesh) => Sky.Length == mesh.VertexCount && Sun.Length == mesh.VertexCount;
 
-    /// <summary>Cuts <paramref name="mesh"/> and writes the light into its colours. Call once, on the mesh as built.</summary>
+    /// <summary>
+    /// Writes the occlusion into the colours of <paramref name="mesh"/> and the sun class into their alpha (static
+    /// scenery is drawn opaque; the shader reads the alpha of merged scenery as the class). Call once, on the mesh as built.
+    /// </summary>
     public void Apply(MeshData mesh)
     {
         if (mesh.HasBakedLight || !Fits(mesh)) throw new ArgumentException("The baked light was made for another mesh, or this one is lit already.", nameof(mesh));
-        FaceSplitter.Split(mesh, Levels);
         var colours = mesh.Colors;
         for (int v = 0; v < colours.Count; v++)
         {

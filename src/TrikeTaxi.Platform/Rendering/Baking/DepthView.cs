@@ -19,7 +19,8 @@ public sealed class DepthView
     /// <param name="max">Upper corner of that box.</param>
     /// <param name="texel">Edge of one texel (metres) wanted; coarser when that would pass <paramref name="maxSize"/>.</param>
     /// <param name="maxSize">Most texels along each side of the map.</param>
-    public DepthView(Vector3 towards, Vector3 min, Vector3 max, float texel, int maxSize)
+    /// <param name="buffer">A buffer of an earlier view to draw into when it is large enough (it is cleared first), so that many views in turn allocate once.</param>
+    public DepthView(Vector3 towards, Vector3 min, Vector3 max, float texel, int maxSize, float[]? buffer = null)
     {
         Towards = Vector3.Normalize(towards);
         var helper = MathF.Abs(Towards.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
@@ -38,11 +39,14 @@ public sealed class DepthView
         _texel = span / _size;
         _u0 = u0;
         _v0 = v0;
-        _reach = new float[_size * _size];
-        Array.Fill(_reach, float.NegativeInfinity);
+        _reach = buffer is not null && buffer.Length >= _size * _size ? buffer : new float[_size * _size];
+        Array.Fill(_reach, float.NegativeInfinity, 0, _size * _size);
     }
 
     public Vector3 Towards { get; }
+
+    /// <summary>The buffer the picture is drawn in, to hand to the next view.</summary>
+    public float[] Buffer => _reach;
 
     /// <summary>Edge of one texel, in metres.</summary>
     public float Texel => _texel;
@@ -103,6 +107,28 @@ public sealed class DepthView
         float fx = x - ix, fy = y - iy;
         return Lit(ix, iy, z) * (1f - fx) * (1f - fy) + Lit(ix + 1, iy, z) * fx * (1f - fy)
              + Lit(ix, iy + 1, z) * (1f - fx) * fy + Lit(ix + 1, iy + 1, z) * fx * fy;
+    }
+
+    /// <summary>
+    /// This picture at 16-bit depths, for drawing. Reaches are rounded up a step, so the map never lets sun through
+    /// where this picture blocks it; the outer ring is left empty, so a look-up clamped to the edge is lit.
+    /// </summary>
+    public SunMap ToSunMap()
+    {
+        float near = float.MaxValue, far = float.MinValue;
+        for (int i = 0; i < _size * _size; i++)
+            if (_reach[i] is var r && r > float.NegativeInfinity) { near = MathF.Min(near, r); far = MathF.Max(far, r); }
+        if (near > far) { near = 0f; far = 1f; }
+        near -= 1f; // step 0 means "nothing"; the nearest reach still gets a step of its own
+        float range = MathF.Max(far - near, 1e-3f);
+        var depth = new ushort[_size * _size];
+        for (int y = 1; y < _size - 1; y++)
+            for (int x = 1; x < _size - 1; x++)
+            {
+                float r = _reach[y * _size + x];
+                if (r > float.NegativeInfinity) depth[y * _size + x] = (ushort)Math.Clamp((int)MathF.Ceiling((r - near) / range * 65535f), 1, 65535);
+            }
+        return new SunMap(Towards, _right, _up, _u0, _v0, _texel, near, range, _size, depth);
     }
 
     private float Lit(int x, int y, float z)

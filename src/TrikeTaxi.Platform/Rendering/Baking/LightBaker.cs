@@ -3,10 +3,9 @@ using System.Numerics;
 namespace TrikeTaxi.Platform.Rendering.Baking;
 
 /// <summary>
-/// Works out the sun's shadows and the sky's occlusion for static scenery, per vertex, from depth pictures drawn on the
-/// processor: one from the sun, fine enough for the shadow of a lamp post, and a ring of coarser ones from across the
-/// sky for the occlusion. Faces facing the sun that a shadow edge crosses are cut into cells of
-/// <see cref="Options.Cell"/> first, so the edge has vertices to follow.
+/// Works out the sun's shadows and the sky's occlusion for static scenery from depth pictures drawn on the processor:
+/// one from the sun, fine enough for the shadow of a lamp post, kept whole as the <see cref="SunMap"/> the shader
+/// reads per pixel; and a ring of coarser ones from across the sky for the occlusion, per vertex of the mesh as built.
 /// </summary>
 public static class LightBaker
 {
@@ -14,13 +13,14 @@ public static class LightBaker
     {
         /// <summary>Only this far (metres, either way on x and z) from the origin can shadows fall where they are seen.</summary>
         public float Reach { get; init; } = 240f;
-        public float Cell { get; init; } = 2f;
-        public int MaxLevel { get; init; } = 64;
         public float SunTexel { get; init; } = 0.2f;
         public float SkyTexel { get; init; } = 0.4f;
         /// <summary>Surfaces wholly below this height (the ground, roads, their markings) shade nothing worth a texel, so the maps skip them.</summary>
         public float GroundLevel { get; init; } = 0.05f;
-        public int MaxMapSize { get; init; } = 3072;
+        /// <summary>Most texels a side of the sun's map: it is kept, on disk and on the graphics card (2 bytes a texel).</summary>
+        public int MaxMapSize { get; init; } = 2048;
+        /// <summary>Most texels a side of each sky map: several are drawn at once, and the occlusion they give is soft.</summary>
+        public int MaxSkyMapSize { get; init; } = 1280;
         /// <summary>Cell of the street-level <see cref="SunGrid"/>.</summary>
         public float GroundCell { get; init; } = 0.5f;
     }
@@ -55,120 +55,103 @@ public static class LightBaker
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < inputs.Count; i++)
         {
-            world[i] = new MeshData();
-            world[i].Append(inputs[i].Mesh, inputs[i].LocalToWorld, Color4.White);
+            // Read where it stands: the city's meshes are built in the world's own frame and need no copy (some megabytes each).
+            if (inputs[i].LocalToWorld.IsIdentity) world[i] = inputs[i].Mesh;
+            else
+            {
+                world[i] = new MeshData();
+                world[i].Append(inputs[i].Mesh, inputs[i].LocalToWorld, Color4.White);
+            }
             foreach (var p in world[i].Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         }
-        if (inputs.Count == 0) return new BakeResult([], SunGrid.Open);
+        if (inputs.Count == 0) return new BakeResult([], SunGrid.Open, SunMap.Open);
         var reach = new Vector3(o.Reach, float.MaxValue, o.Reach);
         min = Vector3.Max(min, -reach);
         max = Vector3.Min(max, reach);
 
-        var sunView = View(sun, min, max, o.SunTexel, o, world);
-        var levels = new ushort[inputs.Count][];
-        for (int i = 0; i < inputs.Count; i++)
-        {
-            levels[i] = Levels(world[i], sunView, sun, o);
-            FaceSplitter.Split(world[i], levels[i]);
-        }
-
-        var sunLight = new byte[inputs.Count][];
+        var sunView = View(sun, min, max, o.SunTexel, o.MaxMapSize, world, o);
         var skyTotal = new float[inputs.Count][];
         var skyWeight = new float[inputs.Count][];
         for (int i = 0; i < inputs.Count; i++)
         {
-            var w = world[i];
-            sunLight[i] = new byte[w.VertexCount];
-            skyTotal[i] = new float[w.VertexCount];
-            skyWeight[i] = new float[w.VertexCount];
-            for (int v = 0; v < w.VertexCount; v++)
-                sunLight[i][v] = BakedLight.ToByte(Vector3.Dot(w.Normals[v], sun) > 0f ? sunView.Visibility(w.Positions[v], w.Normals[v]) : 0f);
+            skyTotal[i] = new float[world[i].VertexCount];
+            skyWeight[i] = new float[world[i].VertexCount];
         }
         var ground = SunGrid.From(sunView, o.Reach, o.GroundCell);
 
-        // A few directions at a time: each map is some megabytes, and the machine is shared.
+        // A few directions at a time, each worker with its own map and sums, reused from direction to direction:
+        // a map is megabytes, the machine is shared, and sixteen maps' worth of garbage was the bake's peak memory.
         var gate = new object();
-        Parallel.ForEach(s_sky, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, direction =>
-        {
-            var view = View(direction, min, max, o.SkyTexel, o, world);
-            var seen = new float[inputs.Count][];
-            for (int i = 0; i < inputs.Count; i++)
+        Parallel.ForEach(s_sky, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) },
+            () => new SkyWorker(world),
+            (direction, _, worker) =>
             {
-                var w = world[i];
-                seen[i] = new float[w.VertexCount];
-                for (int v = 0; v < w.VertexCount; v++)
-                {
-                    float facing = Vector3.Dot(w.Normals[v], direction);
-                    if (facing > 0f) seen[i][v] = view.Visibility(w.Positions[v], w.Normals[v]);
-                }
-            }
-            lock (gate)
-                for (int i = 0; i < inputs.Count; i++)
+                var view = new DepthView(direction, min, max, o.SkyTexel, o.MaxSkyMapSize, worker.Map);
+                foreach (var w in world) view.Draw(w, o.GroundLevel);
+                worker.Map = view.Buffer;
+                for (int i = 0; i < world.Length; i++)
                 {
                     var w = world[i];
                     for (int v = 0; v < w.VertexCount; v++)
                     {
                         float facing = Vector3.Dot(w.Normals[v], direction);
                         if (facing <= 0f) continue;
-                        skyWeight[i][v] += facing;
-                        skyTotal[i][v] += facing * seen[i][v];
+                        worker.Weight[i][v] += facing;
+                        worker.Total[i][v] += facing * view.Visibility(w.Positions[v], w.Normals[v]);
                     }
                 }
-        });
+                return worker;
+            },
+            worker =>
+            {
+                lock (gate)
+                    for (int i = 0; i < world.Length; i++)
+                        for (int v = 0; v < world[i].VertexCount; v++)
+                        {
+                            skyWeight[i][v] += worker.Weight[i][v];
+                            skyTotal[i][v] += worker.Total[i][v];
+                        }
+            });
+        var sunMap = sunView.ToSunMap();
+        var classes = new byte[inputs.Count][];
+        Parallel.For(0, inputs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+            i => classes[i] = SunClasses.Of(world[i], sunMap, sun));
         var result = new BakedLight[inputs.Count];
         for (int i = 0; i < inputs.Count; i++)
         {
             var sky = new byte[world[i].VertexCount];
             for (int v = 0; v < sky.Length; v++)
                 sky[v] = BakedLight.ToByte(skyWeight[i][v] > 0f ? skyTotal[i][v] / skyWeight[i][v] : 1f);
-            result[i] = new BakedLight(levels[i], sunLight[i], sky);
+            result[i] = new BakedLight(sky, classes[i]);
         }
-        return new BakeResult(result, ground);
+        return new BakeResult(result, ground, sunMap);
     }
 
-    private static DepthView View(Vector3 direction, Vector3 min, Vector3 max, float texel, Options o, MeshData[] world)
+    /// <summary>One sky worker's map buffer and its sums of facing and of facing × seen, per vertex.</summary>
+    private sealed class SkyWorker
     {
-        var view = new DepthView(direction, min, max, texel, o.MaxMapSize);
+        public float[]? Map;
+        public readonly float[][] Total, Weight;
+
+        public SkyWorker(MeshData[] world)
+        {
+            Total = new float[world.Length][];
+            Weight = new float[world.Length][];
+            for (int i = 0; i < world.Length; i++)
+            {
+                Total[i] = new float[world[i].VertexCount];
+                Weight[i] = new float[world[i].VertexCount];
+            }
+        }
+    }
+
+    private static DepthView View(Vector3 direction, Vector3 min, Vector3 max, float texel, int maxSize, MeshData[] world, Options o)
+    {
+        var view = new DepthView(direction, min, max, texel, maxSize);
         foreach (var w in world) view.Draw(w, o.GroundLevel);
         return view;
     }
-
-    /// <summary>How finely to cut each triangle: only those facing the sun with a shadow edge across their grid.</summary>
-    private static ushort[] Levels(MeshData w, DepthView sunView, Vector3 sun, Options o)
-    {
-        var levels = new ushort[w.TriangleCount];
-        var p = w.Positions;
-        var idx = w.Indices;
-        for (int t = 0; t < levels.Length; t++)
-        {
-            Vector3 a = p[idx[t * 3]], b = p[idx[t * 3 + 1]], c = p[idx[t * 3 + 2]];
-            if (!Within(a, o.Reach) || !Within(b, o.Reach) || !Within(c, o.Reach)) continue; // beyond where shadows are seen closely
-            var normal = Vector3.Cross(c - a, b - a);
-            if (normal.LengthSquared() < 1e-12f) continue;
-            normal = Vector3.Normalize(normal);
-            if (Vector3.Dot(normal, sun) <= 0.05f) continue;
-            int n = FaceSplitter.LevelFor(a, b, c, o.Cell, o.MaxLevel);
-            if (n <= 1 || !EdgeCrosses(a, b, c, normal, n, sunView)) continue;
-            levels[t] = (ushort)n;
-        }
-        return levels;
-    }
-
-    private static bool Within(Vector3 p, float reach) => MathF.Abs(p.X) <= reach && MathF.Abs(p.Z) <= reach;
-
-    private static bool EdgeCrosses(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, int n, DepthView sunView)
-    {
-        bool any = false, lit = false;
-        for (int j = 0; j <= n; j++)
-            for (int i = 0; i + j <= n; i++)
-            {
-                bool here = sunView.Visibility(FaceSplitter.GridPoint(a, b, c, i, j, n), normal) > 0.5f;
-                if (!any) { lit = here; any = true; }
-                else if (here != lit) return true;
-            }
-        return false;
-    }
 }
 
-/// <summary>What a bake makes: each mesh's light, and the sun at street level for what moves.</summary>
-public sealed record BakeResult(BakedLight[] Lights, SunGrid Ground);
+/// <summary>What a bake makes: each mesh's occlusion, the sun at street level for what moves, and the sun's depth picture for drawing.</summary>
+public sealed record BakeResult(BakedLight[] Lights, SunGrid Ground, SunMap Sun);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace TrikeTaxi.Platform.Rendering.Baking;
 
 /// <summary>
-/// The baked sun at street level on a square grid, for what moves: a car's soft shadow fades out where the ground is
-/// already in shade, and the car itself dims there, so nothing is darkened twice.
+/// The baked sun at street level on a square grid, for what moves: a car's soft shadow (on low quality) fades out where
+/// the ground is already in shade, so nothing is darkened twice. (The cars themselves take the city's shade per pixel
+/// from the <see cref="SunMap"/>.)
 /// </summary>
 public sealed class SunGrid
 {
@@ -49,12 +50,4 @@ public sealed class SunGrid
     }
 
     private float Value(int x, int z) => (uint)x < (uint)Size && (uint)z < (uint)Size ? Sun[z * Size + x] : 255f;
-
-    /// <summary>Sun on a point above the ground: the ground's where the ray from the point to the sun starts.</summary>
-    public float Above(Vector3 p, Vector3 towardsSun)
-    {
-        if (towardsSun.Y <= 0.05f) return At(p.X, p.Z);
-        float up = MathF.Max(0f, p.Y - Height) / towardsSun.Y;
-        return At(p.X - towardsSun.X * up, p.Z - towardsSun.Z * up);
-    }
 }
