@@ -44,7 +44,7 @@ public sealed class SceneryBake
 
     /// <summary>
     /// Bakes (or reads back) the light of the scenery <paramref name="build"/> makes, on a worker thread, now: meshes
-    /// shared with the scenes opened later are then lit already when they open. The next <see cref="Prepare"/> that has
+    /// shared with the scenes opened later are then lit already when they open. The next <see cref="Prepare(IEnumerable{TrikeTaxi.Platform.Scene.Scene}, System.Numerics.Vector3)"/> that has
     /// scenery to light waits for it.
     /// </summary>
     public void WarmUp(Func<IReadOnlyList<Scene>> build, System.Numerics.Vector3 towardsSun)

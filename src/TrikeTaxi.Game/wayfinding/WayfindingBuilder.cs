@@ -42,7 +42,7 @@ public static class WayfindingBuilder
         var captionCard = UiKit.Panel(way, "CaptionCard", UiRect.Centered(new Vector2(0f, -170f), new Vector2(820f, 120f)), UiKit.Backdrop, 30f, blocksPointer: false);
         var caption = UiKit.Label(captionCard, "CaptionLabel", UiRect.Fill(), "", 60f, color: UiKit.Taxi);
         captionCard.SetActive(false);
-        way.AddComponent(new ControlCaption { completePanel = ui.CompletePanel, failPanel = ui.FailPanel, card = captionCard, label = caption });
+        way.AddComponent(new ControlCaption { completePanel = ui.CompletePanel, failPanel = ui.FailPanel, navigator = nav, card = captionCard, label = caption });
         return nav;
     }
 }

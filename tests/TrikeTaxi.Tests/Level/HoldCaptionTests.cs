@@ -68,6 +68,30 @@ public class HoldCaptionTests
         Assert.Equal(caption, Caption(rig));
     }
 
+    [Theory]
+    [InlineData(1, ControlCaption.OntoRing)]   // the first pick-up's ring
+    [InlineData(4, ControlCaption.OntoSquare)] // a drop-off's chequered square, the only stop of level 4
+    public void Standing_just_short_of_the_stop_due_the_caption_says_to_drive_onto_its_mark(int level, string caption)
+    {
+        using var rig = new GameRig(storedLevels: 20);
+        rig.ToMenu();
+        rig.ToLevel(level);
+        rig.Click("skip");
+        rig.RunUntil(() => Taxi(rig)?.GetComponent<MissionScript>() is { OpeningLeft: 0f }, "the level did not start", maxFrames: 20 * 60);
+        var layout = LevelLayouts.ForLevel(level)!;
+        var stop = layout.FirstStop ?? layout.DropOff;
+        // Three metres short of the mark, facing it, as a driver who stopped where the ring seemed to be under him.
+        var t = Taxi(rig).Transform;
+        t.Position = stop.Position - SceneParts.DirectionOf(stop.Heading) * (TargetReadout.ToMark + 3f) + new System.Numerics.Vector3(0f, 0.5f, 0f);
+        t.Rotation = SceneParts.Heading(stop.Heading);
+        for (int i = 0; i < 20; i++) rig.Frame();
+        Assert.Null(Caption(rig)); // rolling to a stop, or just stopped: not yet
+        rig.RunUntil(() => Caption(rig) == caption, "no word to drive on onto the mark", maxFrames: 120);
+
+        DriveInto(rig, stop);
+        rig.RunUntil(() => Caption(rig) != caption, "the word to drive on outlived the stop", maxFrames: 30);
+    }
+
     [Fact]
     public void The_failed_panel_says_the_time_ran_out()
     {
