@@ -88,7 +88,7 @@ if [ -n "$dotnet_root" ] && command -v Xvfb >/dev/null 2>&1; then
   rc=$?
   kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null
   if [ $rc -eq 0 ] && grep -qx 'autoplay: 1 passed, 0 failed' <<<"$out" && [ -f "$work/no-ssl-data/light-cache.bin" ]; then
-    ok "with OpenSSL hidden ($hidden libraries), level 1 plays in a window and bakes its light"
+    ok "with OpenSSL hidden ($hidden libraries), level 1 plays in a window with its light"
   else
     bad "with OpenSSL hidden, level 1 in a window exited $rc: $(tail -n 3 <<<"$out" | tr '\n' ' ')"
   fi
