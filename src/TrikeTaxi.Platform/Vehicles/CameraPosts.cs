@@ -22,6 +22,14 @@ public sealed class CameraPosts
 
     public int Count => _posts.Count;
 
+    /// <summary>A new set holding these posts, to which a scene adds its own without touching the shared one.</summary>
+    public CameraPosts Copy()
+    {
+        var copy = new CameraPosts();
+        copy._posts.AddRange(_posts);
+        return copy;
+    }
+
     /// <summary>An upright cylinder standing on <paramref name="foot"/>, from <paramref name="bottom"/> to <paramref name="top"/> metres above it.</summary>
     public void Add(Vector3 foot, float radius, float bottom, float top)
     {

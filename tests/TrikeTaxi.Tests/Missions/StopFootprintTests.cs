@@ -82,4 +82,25 @@ public class StopFootprintTests
         if (footprint.Round) Assert.Equal(footprint.Half, Assert.IsType<CylinderCollider>(trigger).radius);
         else Assert.Equal(new Vector3(2f * footprint.Half, StopFootprint.Height, 2f * footprint.Half), Assert.IsType<BoxCollider>(trigger).size);
     }
+
+    [Fact]
+    public void The_chase_camera_keeps_out_of_every_pillar_of_the_levels_markers_and_the_city_set_is_left_as_it_was()
+    {
+        var city = new TrikeTaxi.Platform.Vehicles.CameraPosts();
+        var layout = LevelLayouts.ForLevel(20)!;
+        var posts = StopMarker.WithPillars(city, layout);
+        Assert.Equal(0, city.Count);
+        int pillars = 0;
+        foreach (var stop in new[] { layout.FirstStop!, layout.SecondStop!, layout.DropOff })
+            foreach (var pillar in StopMarker.PillarsOf(stop.Kind))
+            {
+                pillars++;
+                var foot = stop.Position + Vector3.Transform(pillar.Foot, SceneParts.Heading(stop.Heading));
+                // A camera line passing through the pillar at head height is stopped at it.
+                var across = new Vector3(3f, 0f, 0f);
+                var mid = foot + new Vector3(0f, 2f, 0f);
+                Assert.InRange(posts.FirstHit(mid - across, mid + across, 0.1f), 0f, 0.49f);
+            }
+        Assert.Equal(pillars, posts.Count);
+    }
 }

@@ -92,7 +92,11 @@ public static class GameplayScene
             entries[i]!.SetActive(false);
         }
 
-        if (current is not null) WayfindingBuilder.Build(scene, current, Streets, ui);
+        if (current is not null)
+        {
+            WayfindingBuilder.Build(scene, current, Streets, ui);
+            chase.posts = StopMarker.WithPillars(chase.posts!, current);
+        }
         FailCauseLine.Build(ui.FailPanel, ui.TimeLabel, current);
 
         var briefingCamera = BuildBriefingCamera(scene, current);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.Vehicles;
 
 namespace TrikeTaxi.Game.Scenes;
 
@@ -30,6 +31,39 @@ public static class StopMarker
         StopKind.SecondPickUp => Tags.SecondStop,
         _ => Tags.DropOff,
     };
+
+    /// <summary>An upright pillar of a marker, in the marker's own frame: its foot, its radius and its height.</summary>
+    public readonly record struct Pillar(Vector3 Foot, float Radius, float Height);
+
+    private static readonly Pillar[] FirstPillars = { new(new Vector3(2.3f, 0f, 0f), 0.22f, 6f) };
+    private static readonly Pillar[] SecondPillars = { new(new Vector3(2.5f, 0f, -1.6f), 0.18f, 5.5f), new(new Vector3(2.5f, 0f, 1.6f), 0.18f, 5.5f) };
+    private static readonly Pillar[] DropOffPillars = { new(new Vector3(-3.1f, 0f, 0f), 0.15f, 5.2f), new(new Vector3(3.1f, 0f, 0f), 0.15f, 5.2f) };
+
+    /// <summary>The pillars a kind of marker stands on: drawn by its mesh, and kept clear by the chase camera.</summary>
+    public static IReadOnlyList<Pillar> PillarsOf(StopKind kind) => kind switch
+    {
+        StopKind.FirstPickUp => FirstPillars,
+        StopKind.SecondPickUp => SecondPillars,
+        _ => DropOffPillars,
+    };
+
+    /// <summary>
+    /// The city's camera posts with the pillars of <paramref name="layout"/>'s stops added, as a set of the level's own.
+    /// The taxi drives through a marker's glowing pillars, and a camera backing in after it sat inside one, the whole
+    /// picture green.
+    /// </summary>
+    public static CameraPosts WithPillars(CameraPosts city, LevelLayout layout)
+    {
+        var posts = city.Copy();
+        foreach (var stop in new[] { layout.FirstStop, layout.SecondStop, layout.DropOff })
+        {
+            if (stop is null) continue;
+            var turn = SceneParts.Heading(stop.Heading);
+            foreach (var pillar in PillarsOf(stop.Kind))
+                posts.Add(stop.Position + Vector3.Transform(pillar.Foot, turn), pillar.Radius, 0f, pillar.Height);
+        }
+        return posts;
+    }
 
     /// <summary>Each kind's frame (lit) and glow (emissive).</summary>
     private static readonly StopKindMeshes s_meshes = new(BuildMeshes);
@@ -68,9 +102,9 @@ public static class StopMarker
         float edge = StopFootprint.Of(StopKind.FirstPickUp).Half;
         glow.Ring(new Vector3(0f, GroundY, 0f), edge - 0.45f, edge, 40, c);
         glow.Ring(new Vector3(0f, GroundY, 0f), 1.1f, 1.35f, 28, c.WithAlpha(0.8f));
-        var pillar = new Vector3(2.3f, 0f, 0f);
-        glow.Cylinder(pillar, pillar + new Vector3(0f, 6f, 0f), 0.22f, 12, c.WithAlpha(0.55f));
-        solid.Cylinder(pillar - new Vector3(0f, 0f, 0f), pillar + new Vector3(0f, 0.3f, 0f), 0.35f, 12, Palette.LampPole);
+        var pillar = FirstPillars[0];
+        glow.Cylinder(pillar.Foot, pillar.Foot + new Vector3(0f, pillar.Height, 0f), pillar.Radius, 12, c.WithAlpha(0.55f));
+        solid.Cylinder(pillar.Foot, pillar.Foot + new Vector3(0f, 0.3f, 0f), 0.35f, 12, Palette.LampPole);
         // a floating hoop: one circle, the sign of the first stop
         glow.Tube(new Vector3(0f, 4.2f, 0f), Vector3.UnitX, 0.7f, 0.9f, 0.16f, 24, c);
     }
@@ -84,10 +118,10 @@ public static class StopMarker
         glow.BoxMinMax(new Vector3(-outer, 0.02f, outer - bar), new Vector3(outer, GroundY, outer), c);
         glow.BoxMinMax(new Vector3(-outer, 0.02f, -outer + bar), new Vector3(-outer + bar, GroundY, outer - bar), c);
         glow.BoxMinMax(new Vector3(outer - bar, 0.02f, -outer + bar), new Vector3(outer, GroundY, outer - bar), c);
-        foreach (float z in new[] { -1.6f, 1.6f })
+        foreach (var pillar in SecondPillars)
         {
-            var p = new Vector3(2.5f, 0f, z);
-            glow.Box(p + new Vector3(0f, 2.75f, 0f), new Vector3(0.36f, 5.5f, 0.36f), c.WithAlpha(0.55f));
+            var p = pillar.Foot;
+            glow.Box(p + new Vector3(0f, pillar.Height * 0.5f, 0f), new Vector3(2f * pillar.Radius, pillar.Height, 2f * pillar.Radius), c.WithAlpha(0.55f));
             solid.Box(p + new Vector3(0f, 0.15f, 0f), new Vector3(0.55f, 0.3f, 0.55f), Palette.LampPole);
         }
         // a floating diamond: two squares, the sign of the second stop
@@ -116,8 +150,8 @@ public static class StopMarker
         glow.BoxMinMax(new Vector3(-outer, 0.02f, -half), new Vector3(-half, GroundY + 0.005f, half), c);
         glow.BoxMinMax(new Vector3(half, 0.02f, -half), new Vector3(outer, GroundY + 0.005f, half), c);
         // an arch over the lane
-        foreach (float x in new[] { -3.1f, 3.1f })
-            glow.Box(new Vector3(x, 2.6f, 0f), new Vector3(0.3f, 5.2f, 0.3f), c);
+        foreach (var pillar in DropOffPillars)
+            glow.Box(pillar.Foot + new Vector3(0f, pillar.Height * 0.5f, 0f), new Vector3(2f * pillar.Radius, pillar.Height, 2f * pillar.Radius), c);
         glow.Box(new Vector3(0f, 5.2f, 0f), new Vector3(6.5f, 0.4f, 0.35f), c);
         // a chequered flag on the arch
         for (int i = 0; i < 4; i++)
@@ -128,7 +162,7 @@ public static class StopMarker
                 glow.Quad(p0, p0 + new Vector3(0.4f, 0f, 0f), p0 + new Vector3(0.4f, 0.35f, 0f), p0 + new Vector3(0f, 0.35f, 0f), Vector3.UnitZ, col);
                 glow.Quad(p0, p0 + new Vector3(0.4f, 0f, 0f), p0 + new Vector3(0.4f, 0.35f, 0f), p0 + new Vector3(0f, 0.35f, 0f), -Vector3.UnitZ, col);
             }
-        solid.Box(new Vector3(-3.1f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), Palette.LampPole);
-        solid.Box(new Vector3(3.1f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), Palette.LampPole);
+        foreach (var pillar in DropOffPillars)
+            solid.Box(pillar.Foot + new Vector3(0f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), Palette.LampPole);
     }
 }
