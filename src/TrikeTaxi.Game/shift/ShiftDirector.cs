@@ -91,19 +91,14 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
         for (int i = 0; i < slots.Length; i++) Place(slots[i], NextFare());
         destinationMarker?.SetActive(false);
         boardingCamera?.SetActive(false);
-        ActiveCars = 0;
-        for (int i = 0; i < traffic.Count; i++)
-        {
-            bool on = i < StartCars;
-            traffic[i].SetActive(on);
-            if (on) ActiveCars++;
-        }
+        ActiveCars = traffic.Count;
         RebuildMarks();
         ShiftAnalytics.Started(seed);
     }
 
     protected override void Update()
     {
+        if (!_trafficThinned) ThinTraffic();
         if (Phase == ShiftPhase.Over) { Hold(); return; }
         if (_taxi is not { IsActiveAndEnabled: true })
         {
@@ -348,7 +343,41 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
         body.angularVelocity = Vector3.Zero;
     }
 
-    /// <summary>More cars as the shift goes on, each let on only where no one is looking and no car stands.</summary>
+    /// <summary>
+    /// Every car has started, as all were on the streets for the first frame: those beyond <see cref="StartCars"/> are
+    /// taken off them, driver and all, to wait far out of sight; each comes back later to the very place it left, so its
+    /// driver goes on from there. Switching a car's object off and on would rebuild its body each time.
+    /// </summary>
+    private void ThinTraffic()
+    {
+        _trafficThinned = true;
+        int n = traffic.Count;
+        _waiting = new bool[n];
+        _left = new Vector3[n];
+        _leftFacing = new Quaternion[n];
+        for (int i = StartCars; i < n; i++)
+        {
+            var car = traffic[i];
+            if (car.GetComponent<TrafficDriver>() is not { } driver) continue;
+            _waiting[i] = true;
+            _left[i] = car.Transform.Position;
+            _leftFacing[i] = car.Transform.Rotation;
+            driver.enabled = false;
+            if (car.GetComponent<Rigidbody>() is { } body) body.velocity = Vector3.Zero;
+            car.Transform.Position = new Vector3(Depot + i * 12f, -40f, Depot);
+        }
+        ActiveCars = Math.Min(StartCars, n);
+    }
+
+    /// <summary>Metres out where waiting cars stand: beyond the map's reach and every camera's view.</summary>
+    private const float Depot = 3000f;
+
+    private bool _trafficThinned;
+    private bool[] _waiting = Array.Empty<bool>();
+    private Vector3[] _left = Array.Empty<Vector3>();
+    private Quaternion[] _leftFacing = Array.Empty<Quaternion>();
+
+    /// <summary>More cars as the shift goes on, each let back only where no one is looking and no car stands.</summary>
     private void Thicken(float dt)
     {
         _thicken += dt;
@@ -356,13 +385,16 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
         _thicken = 0f;
         var taxi = Flat(_taxi!.Transform.Position);
         int added = 0;
-        for (int i = 0; i < traffic.Count && added < CarsAdded; i++)
+        for (int i = 0; i < _waiting.Length && added < CarsAdded; i++)
         {
-            var car = traffic[i];
-            if (car.ActiveSelf) continue;
-            var p = Flat(car.Transform.Position);
+            if (!_waiting[i]) continue;
+            var p = Flat(_left[i]);
             if (Vector3.Distance(p, taxi) < CarFromTaxi || NearAnyCar(p)) continue;
-            car.SetActive(true);
+            var car = traffic[i];
+            car.Transform.Position = _left[i];
+            car.Transform.Rotation = _leftFacing[i];
+            car.GetComponent<TrafficDriver>()!.enabled = true;
+            _waiting[i] = false;
             added++;
             ActiveCars++;
         }
@@ -371,7 +403,7 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
     private bool NearAnyCar(Vector3 p)
     {
         for (int i = 0; i < traffic.Count; i++)
-            if (traffic[i].ActiveSelf && Vector3.Distance(Flat(traffic[i].Transform.Position), p) < CarFromCar) return true;
+            if (!_waiting[i] && Vector3.Distance(Flat(traffic[i].Transform.Position), p) < CarFromCar) return true;
         return false;
     }
 }

@@ -19,7 +19,7 @@ public sealed class ShiftHud : Behaviour
 
     public ShiftDirector? director;
     public TextLabel? clock, money, meter, gainMoney, gainTime, caption, hint;
-    public SceneObject? meterCard, gainsCard, captionCard;
+    public SceneObject? meterCard, gainsCard, captionCard, hintCard;
     public Platform.Rendering.Color4 ink, warning;
 
     private int _deliveries;
@@ -38,7 +38,11 @@ public sealed class ShiftHud : Behaviour
         bool riding = m.Riding && d.Phase != ShiftPhase.Boarding;
         if (meterCard is not null && meterCard.ActiveSelf != riding) meterCard.SetActive(riding);
         if (riding && meter is not null) meter.text = ShiftTexts.Meter(m.FarePrice, m.TipOnOffer, m.TipLost);
-        if (hint is not null) hint.SceneObject.SetActive(!m.Riding && d.Phase == ShiftPhase.Driving);
+        if (hintCard is not null)
+        {
+            bool free = !m.Riding && d.Phase == ShiftPhase.Driving;
+            if (hintCard.ActiveSelf != free) hintCard.SetActive(free);
+        }
 
         if (d.Deliveries != _deliveries)
         {

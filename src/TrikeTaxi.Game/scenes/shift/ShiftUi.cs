@@ -46,7 +46,9 @@ public static class ShiftUiBuilder
         text.meterCard = UiKit.Panel(hud, "ShiftMeterCard", UiRect.At(UiKit.TopCenter, new Vector2(-500f, 168f), new Vector2(360f, 68f)), UiKit.Card, 22f, blocksPointer: false);
         text.meter = UiKit.Label(text.meterCard, "shiftMeter", UiRect.Fill(), "", 34f);
         text.meterCard.SetActive(false);
-        text.hint = UiKit.Label(hud, "ShiftHint", UiRect.At(UiKit.TopCenter, new Vector2(0f, 316f), new Vector2(700f, 50f)), ShiftHud.FindFare, 34f, color: UiKit.InkDim);
+        var hintCard = UiKit.Panel(hud, "ShiftHintCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 318f), new Vector2(520f, 54f)), UiKit.HudGlass, 18f, blocksPointer: false);
+        text.hintCard = hintCard;
+        text.hint = UiKit.Label(hintCard, "ShiftHint", UiRect.Fill(), ShiftHud.FindFare, 32f, color: UiKit.InkDim);
 
         text.gainsCard = UiKit.Panel(hud, "ShiftGainsCard", UiRect.At(UiKit.TopCenter, new Vector2(0f, 440f), new Vector2(420f, 76f)), UiKit.Go, 24f, blocksPointer: false);
         text.gainMoney = UiKit.Label(text.gainsCard, "shiftGainMoney", UiRect.At(UiKit.TopLeft, new Vector2(20f, 0f), new Vector2(190f, 76f)), "", 48f);
