@@ -25,11 +25,11 @@ internal static class MainPanel
 
         MenuButtons.Command(panel, menu, MenuCommands.Play, UiRect.Centered(new(0f, -20f), PlaySize), "Play", UiKit.Taxi, 56f, focused: true);
         // Open from the start: a shift asks nothing the levels teach, and is there for whoever wants a drive now.
-        UiKit.Button(panel, MenuCommands.Shift, UiRect.Centered(new(0f, 110f), ShiftSize), "Shift: endless fares", () => OpenShift(menu), UiKit.Calm);
-        MenuButtons.Command(panel, menu, MenuCommands.Setting, UiRect.Centered(new(-160f, 225f), HalfSize), "Controls");
-        UiKit.Button(panel, "options", UiRect.Centered(new(160f, 225f), HalfSize), "Options", openOptions);
-        MenuButtons.Command(panel, menu, MenuCommands.RateUs, UiRect.Centered(new(-160f, 340f), HalfSize), "Rate us", UiKit.Slate);
-        UiKit.Button(panel, MenuCommands.Privacy, UiRect.Centered(new(160f, 340f), HalfSize), "Privacy policy", () => menu.PrivacyPolicyBtn(privacyLink), UiKit.Slate, UiKit.CaptionSize);
+        UiKit.Button(panel, MenuCommands.Shift, UiRect.Centered(new(0f, 120f), ShiftSize), "Shift: endless fares", () => OpenShift(menu), UiKit.Calm);
+        MenuButtons.Command(panel, menu, MenuCommands.Setting, UiRect.Centered(new(-160f, 235f), HalfSize), "Controls");
+        UiKit.Button(panel, "options", UiRect.Centered(new(160f, 235f), HalfSize), "Options", openOptions);
+        MenuButtons.Command(panel, menu, MenuCommands.RateUs, UiRect.Centered(new(-160f, 350f), HalfSize), "Rate us", UiKit.Slate);
+        UiKit.Button(panel, MenuCommands.Privacy, UiRect.Centered(new(160f, 350f), HalfSize), "Privacy policy", () => menu.PrivacyPolicyBtn(privacyLink), UiKit.Slate, UiKit.CaptionSize);
 
         // Named after the state they show: "Sound: On" is up while sound plays and switches it off.
         var soundOn = MenuButtons.Command(panel, menu, MenuCommands.SoundOn, UiRect.At(UiKit.TopRight, SoundPlace, SoundSize), "Sound: On", UiKit.Go).SceneObject;
