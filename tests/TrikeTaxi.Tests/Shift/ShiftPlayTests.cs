@@ -85,6 +85,23 @@ public class ShiftPlayTests
         ShiftSeed.Fixed = null;
     }
 
+    [Fact]
+    public void From_the_menu_the_keyboard_alone_starts_a_shift_one_step_below_play()
+    {
+        using var w = AutoplayWorld.Shift(1f);
+        var e = w.Engine;
+        e.Pilot = null;
+        var host = new TrikeTaxi.Platform.Hosting.HeadlessHost(e);
+        Assert.True(host.RunUntil(() => host.Press("ConsentButton"), 60 * 30), "no consent form");
+        Assert.True(host.RunUntil(() => e.Scenes.ActiveSceneIndex == SceneIndex.Menu, 60 * 30), "no menu");
+        host.RunFrames(60);
+        e.Input.Tap(GameKey.Down);
+        host.RunFrames(10);
+        e.Input.Tap(GameKey.Confirm);
+        Assert.True(host.RunUntil(() => e.Scenes.ActiveSceneIndex == SceneIndex.Shift, 120), "Down and Enter on the menu did not start a shift");
+        Assert.Empty(w.Errors);
+    }
+
     private static void Place(SceneObject taxi, Vector3 at, float heading)
     {
         taxi.Transform.Position = at + new Vector3(0f, TaxiChassis.RideHeight, 0f);
