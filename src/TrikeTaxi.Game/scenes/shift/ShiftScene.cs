@@ -38,7 +38,7 @@ public static class ShiftScene
     {
         var graph = Streets;
         var manager = scene.Create("GameManager");
-        var gamePlay = manager.AddComponent(new GamePlay());
+        var gamePlay = manager.AddComponent(new ShiftGamePlay());
         var options = Options.OptionsPanel.Build(scene);
         var ui = ShiftUiBuilder.Build(scene, gamePlay, options.Open);
         gamePlay.pausePanel = ui.PausePanel;
