@@ -39,7 +39,13 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
     /// <summary>Half the taxi's length and width: the body's corners are what must reach a ring.</summary>
     private const float HalfLength = TrikeModel.Length / 2f, HalfWidth = TrikeModel.Width / 2f;
 
-    private const float WalkSpeed = 1.8f, RetargetEvery = 1f, NearerBy = 25f;
+    /// <summary>
+    /// Another hail takes over only when it is this much nearer along the lanes, and by this share: ways along the lanes
+    /// jump as the taxi passes a junction, and two hails must not take turns.
+    /// </summary>
+    private const float NearerBy = 40f, NearerShare = 0.6f;
+
+    private const float WalkSpeed = 1.8f, RetargetEvery = 1f;
 
     public Fare[] fares = Array.Empty<Fare>();
     public HailSlot[] slots = Array.Empty<HailSlot>();
@@ -180,7 +186,7 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
             if (ReferenceEquals(f.Hail, Target)) current = d;
             if (d < best) (best, nearest) = (d, f.Hail);
         }
-        if (current == float.MaxValue || best + NearerBy < current) Target = nearest;
+        if (current == float.MaxValue || (best + NearerBy < current && best < NearerShare * current)) Target = nearest;
     }
 
     /// <summary>Metres along the lanes to <paramref name="goal"/>, or the straight line when no lane leads there.</summary>
