@@ -45,8 +45,12 @@ public static class CommandLine
             (o, _) => { o.Verbose = true; return null; }),
         new("--ads", "on|off", "adverts on (default) or off: with off, the game runs with no advert service",
             (o, v) => v switch { "on" => Set(() => o.Ads = true), "off" => Set(() => o.Ads = false), _ => "must be on or off" }),
-        new("--autoplay", "LEVELS", "play these levels by themselves: all, or e.g. 1-20 or 3,7; exit 0 only if all are passed",
-            (o, v) => { o.Autoplay = TrikeTaxi.Game.Autoplay.LevelList.Parse(v, out var why); return why; }),
+        new("--autoplay", "LEVELS", "play these levels by themselves: all, or e.g. 1-20 or 3,7 (exit 0 only if all are passed); or a shift: shift",
+            (o, v) => v == "shift" ? Set(() => (o.AutoplayShift, o.Autoplay) = (true, null)) : Parse(v, o)),
+        new("--shift-seconds", "SECONDS", "with --autoplay shift, drive the shift for at most this much game time (default 300)",
+            (o, v) => ParseInt(v, 1, 86400, n => o.ShiftSeconds = n)),
+        new("--seed", "N", "the seed of the shift's fares: the same seed gives the same fares",
+            (o, v) => ParseInt(v, 0, int.MaxValue, n => o.Seed = n)),
         new("--write-icons", "DIR", "write the game's icon as PNGs of the desktop's icon theme under DIR and quit",
             (o, v) => { o.WriteIcons = v; return string.IsNullOrWhiteSpace(v) ? "an empty folder name" : null; }),
         new("--write-icon", "FILE", "write the game's icon as a Windows .ico or a macOS .icns file and quit",
@@ -102,6 +106,13 @@ public static class CommandLine
     }
 
     private static ParseResult Fail(string message) => new(null, message);
+
+    private static string? Parse(string? levels, DesktopOptions o)
+    {
+        o.Autoplay = TrikeTaxi.Game.Autoplay.LevelList.Parse(levels, out var why);
+        o.AutoplayShift = false;
+        return why;
+    }
 
     private static string? Set(Action apply)
     {

@@ -48,6 +48,16 @@ public sealed class DesktopOptions
     /// <summary>The levels the game plays by itself, in order; null for a normal game.</summary>
     public int[]? Autoplay { get; set; }
 
+    /// <summary>The game plays a shift by itself (<c>--autoplay shift</c>) instead of levels.</summary>
+    public bool AutoplayShift { get; set; }
+
+    /// <summary>Game seconds an autoplayed shift is driven at most (the clock may end it sooner).</summary>
+    public float ShiftSeconds { get; set; } = DefaultShiftSeconds;
+    public const float DefaultShiftSeconds = 300f;
+
+    /// <summary>The seed of every shift of this run; null: a new seed each shift (1 when the autoplay plays one).</summary>
+    public int? Seed { get; set; }
+
     /// <summary>The frame duration the loop uses when it does not measure one.</summary>
     public float? EffectiveFixedStep => FixedStep ?? (Headless ? DefaultHeadlessStep : null);
 }

@@ -80,7 +80,9 @@ public sealed class GameSession : IDisposable
         TrikeTaxi.Game.Scenes.GameStartup.Configure(engine, new TrikeTaxi.Game.Scenes.GameStartOptions(dataDir, options.Ads));
         engine.Scenes.LoadScene(0);
         // Its result lines go through the log, whose console sink prints them on standard output as they are.
-        var autoplay = options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Notice(line)) : null;
+        TrikeTaxi.Game.Shift.ShiftSeed.Fixed = options.Seed ?? (options.AutoplayShift ? 1 : null);
+        var autoplay = options.AutoplayShift ? AutoplayDirector.ForShift(engine, options.ShiftSeconds, line => log.Notice(line))
+            : options.Autoplay is { } levels ? new AutoplayDirector(engine, levels, line => log.Notice(line)) : null;
         engine.Pilot = autoplay;
         var session = new GameSession(dataDir, log, file, folderLock, engine, autoplay) { KeyBindings = keys };
         if (options.Headless) session.AnnounceStart("none (headless)");

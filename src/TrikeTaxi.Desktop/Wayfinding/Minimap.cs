@@ -127,6 +127,11 @@ public sealed class Minimap : IDisposable
             DrawStop(level.SecondStop, target, scale);
             DrawStop(level.DropOff, target, scale);
         }
+        else if (nav.guide is { } guide)
+        {
+            var marks = guide.Marks;
+            for (int i = 0; i < marks.Count; i++) DrawGlyph(marks[i], target, scale);
+        }
         DrawTaxi(taxi, nav.TaxiForward, scale);
         Raylib.EndScissorMode();
     }
@@ -134,6 +139,11 @@ public sealed class Minimap : IDisposable
     private void DrawStop(StopLayout? stop, StopLayout? target, float scale)
     {
         if (stop is null || Navigator.Served(stop)) return;
+        DrawGlyph(stop, target, scale);
+    }
+
+    private void DrawGlyph(StopLayout stop, StopLayout? target, float scale)
+    {
         bool isTarget = ReferenceEquals(stop, target);
         float size = (isTarget ? 26f : 16f) * scale;
         // Held inside the map's edge, so a stop far away still shows its bearing.

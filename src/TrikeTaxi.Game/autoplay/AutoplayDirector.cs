@@ -64,10 +64,27 @@ public sealed class AutoplayDirector : IFramePilot
         if (_levels.Length == 0) Finish();
     }
 
+    /// <summary>A run that plays one shift instead of levels.</summary>
+    public static AutoplayDirector ForShift(Engine engine, float seconds, Action<string> report) =>
+        new(engine, new ShiftAutoplay(engine, seconds, report), report);
+
+    private AutoplayDirector(Engine engine, ShiftAutoplay shift, Action<string> report)
+    {
+        _engine = engine;
+        _levels = Array.Empty<int>();
+        _report = report;
+        _shift = shift;
+    }
+
+    private readonly ShiftAutoplay? _shift;
+
     public bool Finished { get; private set; }
     public int Passed => _passed;
     public int Failed => _failed;
-    public bool AllPassed => Finished && _failed == 0 && _passed == _levels.Length;
+    public bool AllPassed => Finished && (_shift is null ? _failed == 0 && _passed == _levels.Length : _shift.Played);
+
+    /// <summary>The shift this run plays, or null for a run of levels.</summary>
+    public ShiftAutoplay? Shift => _shift;
 
     /// <summary>The level being played (or chosen in the menu), 0 before the first.</summary>
     public int Level => _level;
@@ -94,6 +111,12 @@ public sealed class AutoplayDirector : IFramePilot
         // A dialog over everything comes first, as for a player: the consent form, then an advert.
         if ((Overlay(ConsentButton) && Press(ConsentButton)) || (Overlay(AdvertClose) && Press(AdvertClose))) return;
 
+        if (_shift is not null)
+        {
+            _shift.Step();
+            Finished = _shift.Finished;
+            return;
+        }
         if (IsGameplay) LevelStep(dt);
         else if (_levelAge > LevelGuard) GiveUp();
         else if (e.Scenes.ActiveSceneIndex == SceneIndex.Menu) MenuStep();

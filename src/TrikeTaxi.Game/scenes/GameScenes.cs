@@ -4,7 +4,7 @@ using TrikeTaxi.Platform;
 
 namespace TrikeTaxi.Game.Scenes;
 
-/// <summary>Registers the game's scenes (0 start, 1 menu, 2 and 3 gameplay) with an engine.</summary>
+/// <summary>Registers the game's scenes (0 start, 1 menu, 2 and 3 gameplay, 4 the shift) with an engine.</summary>
 public static class GameScenes
 {
     public static void Register(Engine engine)
@@ -14,5 +14,6 @@ public static class GameScenes
         scenes.Register(SceneIndex.Menu, "menu", MainMenuScene.Build);
 
         Gameplay.GameplayScene.Register(engine);
+        Shift.ShiftScene.Register(engine);
     }
 }

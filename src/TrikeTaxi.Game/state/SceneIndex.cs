@@ -10,4 +10,6 @@ public static class SceneIndex
     public const int EvenLevels = 2;
     /// <summary>Gameplay scene of the odd levels 1, 3 … 19.</summary>
     public const int OddLevels = 3;
+    /// <summary>The shift: the endless fare game in the same city, beside the levels (which know scenes 0 to 3 only).</summary>
+    public const int Shift = 4;
 }

@@ -45,6 +45,10 @@ public sealed class Navigator : Behaviour
     private const float TrafficRefresh = 0.25f;
 
     public LevelLayout? layout;
+
+    /// <summary>Gives the target in place of a level's flags (the shift), or null.</summary>
+    public INavigatorGoal? guide;
+
     public StreetGraph graph = StreetGraph.City;
 
     /// <summary>Shown while this object is active; the way-finding displays follow it (the HUD's group).</summary>
@@ -138,7 +142,7 @@ public sealed class Navigator : Behaviour
 
     protected override void Update()
     {
-        if (layout is null) return;
+        if (layout is null && guide is null) return;
         if (_taxi is not { ActiveInHierarchy: true })
         {
             _taxi = Game.FindWithTag(Tags.Player);
@@ -158,7 +162,7 @@ public sealed class Navigator : Behaviour
             Game.FindAllWithTag(Tags.Traffic, Traffic);
         }
 
-        Target = TargetOf(layout);
+        Target = guide is not null ? guide.Target : TargetOf(layout!);
         if (Target is null) { Distance = 0f; return; }
         if (!ReferenceEquals(Target, _routedTo)) Reroute();
         else if (Routed && Strayed()) Reroute();
@@ -183,7 +187,7 @@ public sealed class Navigator : Behaviour
         BackUp = false;
         _crossing = false;
         var target = Target;
-        if (target is null || layout is null) return;
+        if (target is null || (layout is null && guide is null)) return;
         _search ??= new LaneSearch(graph);
 
         var goal = target.Position;
@@ -212,7 +216,7 @@ public sealed class Navigator : Behaviour
             if (!ReferenceEquals(_reported, target))
             {
                 _reported = target;
-                Log.Error($"level {layout.Level}: no lane leads to the {target.Site.Name} ({target.Tag}); the way is shown as the straight line to it");
+                Log.Error($"{(layout is null ? "shift" : $"level {layout.Level}")}: no lane leads to the {target.Site.Name} ({target.Tag}); the way is shown as the straight line to it");
             }
             return;
         }
@@ -320,7 +324,7 @@ public sealed class Navigator : Behaviour
     private void AvoidOthers(StopLayout target)
     {
         _avoid.Clear();
-        var l = layout!;
+        if (layout is not { } l) return;
         Avoid(l.FirstStop, target);
         Avoid(l.SecondStop, target);
         Avoid(l.DropOff, target);

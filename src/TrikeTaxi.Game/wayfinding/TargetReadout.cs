@@ -23,7 +23,7 @@ public sealed class TargetReadout : Behaviour
     private const int MostSteps = 300;
 
     /// <summary>1 to 19 m one by one, then 20 m to the farthest in steps.</summary>
-    private const int Texts = NearMetres - 1 + MostSteps - NearMetres / ShownDistance.Step + 1;
+    private const int TextCount = NearMetres - 1 + MostSteps - NearMetres / ShownDistance.Step + 1;
 
     public Navigator? navigator;
     public SceneObject? card;
@@ -35,6 +35,17 @@ public sealed class TargetReadout : Behaviour
 
     /// <summary>The text for <paramref name="name"/> with <paramref name="metres"/> still to drive to its mark.</summary>
     public static string Format(string name, float metres) => ShownDistance.Label(name, MetresOf(Index(metres)));
+
+    /// <summary>Every text the card can show for <paramref name="name"/>, in the order <see cref="Shown"/> picks them by.</summary>
+    public static string[] Texts(string name)
+    {
+        var texts = new string[TextCount];
+        for (int i = 0; i < TextCount; i++) texts[i] = ShownDistance.Label(name, MetresOf(i));
+        return texts;
+    }
+
+    /// <summary>Which of <see cref="Texts"/> shows for a taxi <paramref name="routeMetres"/> along the route from the stop's middle.</summary>
+    public static int Shown(float routeMetres) => Index(routeMetres - ToMark);
 
     /// <summary>Which of the texts <paramref name="metres"/> shows as: the metre under <see cref="NearMetres"/>, else the step.</summary>
     private static int Index(float metres)
@@ -66,7 +77,7 @@ public sealed class TargetReadout : Behaviour
         if (target is null) return;
         int k = (int)target.Kind;
         if (!ReferenceEquals(target, _madeFor[k])) MakeTexts(target);
-        label.text = _texts[k][Index(navigator!.Distance - ToMark)];
+        label.text = _texts[k][Shown(navigator!.Distance)];
     }
 
     private void MakeTexts(StopLayout? stop)
@@ -74,7 +85,6 @@ public sealed class TargetReadout : Behaviour
         if (stop is null) return;
         int k = (int)stop.Kind;
         _madeFor[k] = stop;
-        var texts = _texts[k] = new string[Texts];
-        for (int i = 0; i < Texts; i++) texts[i] = ShownDistance.Label(stop.Site.Name, MetresOf(i));
+        _texts[k] = Texts(stop.Site.Name);
     }
 }

@@ -15,14 +15,22 @@ internal sealed class AutoplayWorld : IDisposable
 {
     private readonly AdWorld _ads = new(stored: null);
 
-    public AutoplayWorld(params int[] levels)
+    public AutoplayWorld(params int[] levels) : this(w => new AutoplayDirector(w.Engine, levels, w.Report.Add)) { }
+
+    private AutoplayWorld(Func<AutoplayWorld, AutoplayDirector> director)
     {
         GameServices.Of(Engine).Ads = new AdServiceOptions { Enabled = true, DataFolder = _ads.Folder };
         _ads.World.Host.FrameSeconds = 1f / 60f;
         GameScenes.Register(Engine);
-        Director = new AutoplayDirector(Engine, levels, Report.Add);
+        Director = director(this);
         Engine.Scenes.LoadScene(SceneIndex.Start);
     }
+
+    /// <summary>A run that plays one shift of at most <paramref name="seconds"/> of game time from the menu.</summary>
+    public static AutoplayWorld Shift(float seconds) => new(w => AutoplayDirector.ForShift(w.Engine, seconds, w.Report.Add));
+
+    /// <summary>The data folder the game keeps its files in.</summary>
+    public string Folder => _ads.Folder;
 
     public Engine Engine => _ads.World.Engine;
     public AutoplayDirector Director { get; }

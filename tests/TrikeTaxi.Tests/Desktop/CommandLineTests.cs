@@ -61,6 +61,9 @@ public class CommandLineTests
     [InlineData("--autoplay", "option '--autoplay' needs a value LEVELS")]
     [InlineData("--autoplay 0-20", "bad value '0-20' for option '--autoplay': must be all, or levels 1 to ")]
     [InlineData("--autoplay 4,x", "'--autoplay'")]
+    [InlineData("--autoplay Shift", "'--autoplay'")]
+    [InlineData("--shift-seconds 0", "'--shift-seconds'")]
+    [InlineData("--seed -1", "'--seed'")]
     public void A_bad_command_line_names_what_is_wrong(string line, string expected)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -77,6 +80,16 @@ public class CommandLineTests
         Assert.True(r.Ok, r.Error);
         Assert.Equal(new[] { 2, 3, 4, 9 }, r.Options!.Autoplay);
         Assert.Equal(Enumerable.Range(1, TrikeTaxi.Game.Scenes.LevelLayouts.Count), CommandLine.Parse(new[] { "--autoplay", "all" }).Options!.Autoplay);
+        Assert.False(r.Options.AutoplayShift);
+    }
+
+    [Fact]
+    public void Autoplay_plays_a_seeded_shift_for_a_time()
+    {
+        var o = CommandLine.Parse(new[] { "--headless", "--autoplay", "shift", "--shift-seconds", "300", "--seed", "42" }).Options!;
+        Assert.Equal((true, null, 300f, 42), (o.AutoplayShift, o.Autoplay, o.ShiftSeconds, o.Seed));
+        var plain = CommandLine.Parse(new[] { "--headless" }).Options!;
+        Assert.Equal((false, DesktopOptions.DefaultShiftSeconds, (int?)null), (plain.AutoplayShift, plain.ShiftSeconds, plain.Seed));
     }
 
     [Fact]

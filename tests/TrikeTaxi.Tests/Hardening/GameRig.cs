@@ -59,7 +59,7 @@ internal sealed class GameRig : IDisposable
 
     public int Launches { get; private set; }
     public int Scene => Engine.Scenes.ActiveSceneIndex;
-    public bool InLevel => Scene is SceneIndex.EvenLevels or SceneIndex.OddLevels;
+    public bool InLevel => Scene is SceneIndex.EvenLevels or SceneIndex.OddLevels or SceneIndex.Shift;
 
     private void Launch()
     {

@@ -43,7 +43,7 @@ internal sealed class Monkey
     public ulong Trace => _trace.Value;
 
     /// <summary>Frames spent in each scene (0 start, 1 menu, 2 and 3 levels).</summary>
-    public int[] FramesInScene { get; } = new int[4];
+    public int[] FramesInScene { get; } = new int[5];
 
     /// <summary>Panels and overlays seen at least once, by object name.</summary>
     public SortedSet<string> Seen { get; } = new(StringComparer.Ordinal);
@@ -206,7 +206,7 @@ internal sealed class Monkey
     private void Observe()
     {
         int scene = _rig.Scene;
-        if (scene is >= 0 and < 4) FramesInScene[scene]++;
+        if (scene >= 0 && scene < FramesInScene.Length) FramesInScene[scene]++;
         _trace.Add(scene);
         _trace.Add(_rig.Engine.Clock.TimeScale);
         var entries = _rig.Capture.Entries;

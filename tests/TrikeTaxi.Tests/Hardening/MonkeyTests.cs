@@ -36,9 +36,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         output.WriteLine($"ways home took {string.Join(", ", homeFrames)} frames; trace {monkey.Trace:x16}; states met:\n  {string.Join("\n  ", monkey.States)}");
 
         Assert.True(monkey.Errors.Count == 0, $"seed {seed}:\n{string.Join("\n", monkey.Errors.Take(30))}\nmoves before the first:\n{monkey.BeforeFirstError}");
-        // The run must really have played: the start, the menu and the levels, the briefing and the pause panel.
+        // The run must really have played: the start, the menu and the driving (levels and shifts), the briefing and the pause panel.
         var f = monkey.FramesInScene;
-        Assert.True(f[0] > 0 && f[1] > 1_000 && f[2] + f[3] > 2_000, $"seed {seed}: frames per scene {string.Join("/", f)}");
+        Assert.True(f[0] > 0 && f[1] > 1_000 && f[2] + f[3] + f[4] > 2_000, $"seed {seed}: frames per scene {string.Join("/", f)}");
         Assert.Contains("pausePanel", monkey.Seen);
         Assert.Contains("TextPanel", monkey.Seen);
     }

@@ -20,7 +20,7 @@ internal static class WayHome
     /// <summary>The buttons tried, in order; the first one a click can reach is pressed.</summary>
     private static readonly string[] Buttons =
     {
-        "ConsentButton", "InterstitialClose", "menuComplete", "menuFail", "menuPause", "skip",
+        "ConsentButton", "InterstitialClose", "menuComplete", "menuFail", "menuPause", "skip", TrikeTaxi.Game.Scenes.Shift.ShiftUiBuilder.MenuName,
     };
 
     /// <summary>Walks home; returns the frames it took, or -1 when the menu was not reached within <see cref="MaxSeconds"/>. Its moves go into the player's trace.</summary>

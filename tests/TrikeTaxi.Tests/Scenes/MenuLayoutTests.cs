@@ -20,7 +20,7 @@ public class MenuLayoutTests
 
     [Theory]
     // presses to reach the view ("esc" holds the back key) | the buttons the player can reach there
-    [InlineData("", "play setting options rateus privacy soundon")]
+    [InlineData("", "play shift setting options rateus privacy soundon")]
     [InlineData("options", OptionsSettings)]
     [InlineData("options|options.keys", OptionsKeys)]
     [InlineData("play", "right1 next1 backfromcar")]

@@ -74,14 +74,15 @@ public static class GameplayUiBuilder
         return panel;
     }
 
-    private static SceneObject BuildPause(SceneObject root, GamePlay gamePlay, Action? openOptions)
+    /// <summary>The pause panel over the scene's canvas; the shift's names its restart for what it starts.</summary>
+    public static SceneObject BuildPause(SceneObject root, GamePlay gamePlay, Action? openOptions, string restartCaption = "Restart")
     {
         var panel = UiKit.Group(root, "pausePanel");
         UiKit.Dimmer(panel, "PauseDimmer");
         var card = UiKit.Panel(panel, "PauseCard", UiRect.Centered(Vector2.Zero, new Vector2(640f, openOptions is null ? 620f : 750f)), UiKit.Card, 36f);
         UiKit.Label(card, "PauseTitle", UiRect.At(UiKit.TopCenter, new Vector2(0f, 40f), new Vector2(600f, 100f)), "Paused", UiKit.TitleSize);
         UiKit.Button(card, "resume", Row(0), "Resume", gamePlay.Resume, UiKit.Go).FocusFirst = true;
-        var restart = UiKit.Button(card, "restartPause", Row(1), "Restart", gamePlay.Restart);
+        var restart = UiKit.Button(card, "restartPause", Row(1), restartCaption, gamePlay.Restart);
         UiKit.Button(card, "menuPause", Row(2), "Main menu", gamePlay.Menu, UiKit.Stop);
         if (openOptions is not null) UiKit.Button(card, "optionsPause", Row(3), "Options", openOptions, UiKit.Slate);
         panel.AddComponent(new PanelKeys { restart = restart });

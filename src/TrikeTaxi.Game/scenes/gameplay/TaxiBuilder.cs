@@ -16,15 +16,19 @@ public static class TaxiBuilder
 
     public const string ArrowName = "GuidanceArrow";
 
-    public static VehicleController Build(SceneObject parent, string name, bool deluxe, LevelLayout layout, OnScreenControls controls, GameplayUi ui)
+    public static VehicleController Build(SceneObject parent, string name, bool deluxe, LevelLayout layout, OnScreenControls controls, GameplayUi ui) =>
+        Build(parent, name, deluxe, layout.StartPosition, layout.StartHeading, controls, ui);
+
+    /// <summary>A taxi standing at <paramref name="start"/>; with no <paramref name="ui"/> it has no referee (a shift judges its own taxi).</summary>
+    public static VehicleController Build(SceneObject parent, string name, bool deluxe, Vector3 start, float heading, OnScreenControls controls, GameplayUi? ui)
     {
         var root = parent.AddChild(new SceneObject(name, Tags.Player));
-        root.Transform.Position = layout.StartPosition + new Vector3(0f, RideHeight, 0f);
-        root.Transform.Rotation = SceneParts.Heading(layout.StartHeading);
+        root.Transform.Position = start + new Vector3(0f, RideHeight, 0f);
+        root.Transform.Rotation = SceneParts.Heading(heading);
 
         var vehicle = TaxiChassis.Add(root);
         vehicle.controls = controls;
-        root.AddComponent(new PlayerPark { levelComplete = ui.CompletePanel, levelFail = ui.FailPanel });
+        if (ui is not null) root.AddComponent(new PlayerPark { levelComplete = ui.CompletePanel, levelFail = ui.FailPanel });
 
         var model = root.AddChild(TrikeModel.Build(name + "Model", deluxe));
         model.Transform.LocalPosition = new Vector3(0f, -RideHeight, 0f);

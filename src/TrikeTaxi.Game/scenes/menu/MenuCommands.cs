@@ -23,6 +23,9 @@ public static class MenuCommands
     public const string Yes = "yes";
     public const string No = "no";
 
+    /// <summary>Not a command of the menu's own: the Shift button opens the shift's scene itself.</summary>
+    public const string Shift = "shift";
+
     /// <summary>Not a command: the privacy button hands the policy's link to <see cref="MainMenu.PrivacyPolicyBtn"/>.</summary>
     public const string Privacy = "privacy";
 
