@@ -79,7 +79,7 @@ public sealed class TaxiPilot
     {
         _nav = navigator;
         if (navigator.Target is not { } target) return DriveCommand.None;
-        if (_planned && navigator.RouteVersion != _navVersion) Plan(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward), target.Position, Array.Empty<Vector3>());
+        if (_planned && navigator.RouteVersion != _navVersion) Plan(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward, Vector3.UnitZ), target.Position, Array.Empty<Vector3>());
         if (navigator.BackUp) return BackUp(taxi, traffic);
         return Drive(taxi, target.Position, Array.Empty<Vector3>(), traffic, dt);
     }
@@ -89,7 +89,7 @@ public sealed class TaxiPilot
     {
         _stuck = 0f;
         _atEnd = 0f;
-        if (TrafficWatch.CarBehind(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward), traffic, 6f)) return DriveCommand.None;
+        if (TrafficWatch.CarBehind(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward, Vector3.UnitZ), traffic, 6f)) return DriveCommand.None;
         return new DriveCommand(0f, 0f, taxi.ForwardSpeed < -BackUpSpeed ? 0f : 0.6f);
     }
 
@@ -97,7 +97,7 @@ public sealed class TaxiPilot
     public DriveCommand Drive(VehicleController taxi, Vector3 goal, IReadOnlyList<Vector3> avoid, IReadOnlyList<SceneObject> traffic, float dt)
     {
         var pos = Flat(taxi.Transform.Position);
-        var fwd = FlatUnit(taxi.Transform.Forward);
+        var fwd = FlatUnit(taxi.Transform.Forward, Vector3.UnitZ);
         float v = taxi.ForwardSpeed;
 
         if (!_planned || Vector3.DistanceSquared(Flat(goal), Flat(_goal)) > 1f) Plan(pos, fwd, goal, avoid);
@@ -249,13 +249,5 @@ public sealed class TaxiPilot
         if (error > 0f) return new DriveCommand(steer, Math.Clamp(0.08f + 0.45f * error, 0f, 1f), 0f);
         if (error > -0.6f || v <= release) return new DriveCommand(steer, 0f, 0f);
         return new DriveCommand(steer, 0f, Math.Clamp(0.22f * -error, 0.05f, 1f));
-    }
-
-
-    private static Vector3 FlatUnit(Vector3 v)
-    {
-        var f = Flat(v);
-        float len = f.Length();
-        return len > 1e-5f ? f / len : Vector3.UnitZ;
     }
 }
