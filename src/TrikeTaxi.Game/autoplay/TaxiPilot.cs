@@ -35,8 +35,8 @@ public sealed class TaxiPilot
     private readonly TrafficWatch _watch = new();
     private Vector3 _goal;
     private bool _planned;
+    /// <summary>The taxi's place on <see cref="Path"/>: the segment it is on.</summary>
     private readonly RouteTracker _tracker = new();
-    private int _index;
     private float _progress;
     private float _stuck, _reverse, _atEnd;
     private float _lastSteer;
@@ -134,8 +134,8 @@ public sealed class TaxiPilot
 
         float steer = PursuitSteer(taxi, pos, fwd, MathF.Abs(v));
         _lastSteer = steer;
-        float route = Path.LimitBetween(_index, _progress, _progress + MathF.Max(0f, v) * 0.5f + 1f);
-        float allowed = _watch.Allowed(Path, _index, _progress, pos, fwd, MathF.Max(0f, v), traffic, dt);
+        float route = Path.LimitBetween(_tracker.Index, _progress, _progress + MathF.Max(0f, v) * 0.5f + 1f);
+        float allowed = _watch.Allowed(Path, _tracker.Index, _progress, pos, fwd, MathF.Max(0f, v), traffic, dt);
         float target = MathF.Min(route, allowed);
         var command = SpeedControl(v, target, steer, dt);
 
@@ -171,7 +171,6 @@ public sealed class TaxiPilot
         }
         Plans++;
         _tracker.Reset();
-        _index = 0;
         _progress = 0f;
         if (_planned) Path.Finish(Cruise, BendAccel, StopDecel);
         else Path.Clear();
@@ -181,8 +180,8 @@ public sealed class TaxiPilot
     private float Track(Vector3 pos)
     {
         float off = _tracker.Track(Path.Points, pos);
-        _index = _tracker.Index;
-        _progress = Path.Along[_index] + (Path.Along[_index + 1] - Path.Along[_index]) * _tracker.T;
+        int i = _tracker.Index;
+        _progress = Path.Along[i] + (Path.Along[i + 1] - Path.Along[i]) * _tracker.T;
         return off;
     }
 
@@ -228,7 +227,7 @@ public sealed class TaxiPilot
     {
         var pts = Path.Points;
         var al = Path.Along;
-        int i = _index;
+        int i = _tracker.Index;
         while (i < pts.Count - 2 && al[i + 1] < along) i++;
         float seg = al[i + 1] - al[i];
         float t = seg < 1e-5f ? 1f : (along - al[i]) / seg;
