@@ -365,5 +365,4 @@ public sealed class Navigator : Behaviour
         float length = first.Length();
         return length < 1e-3f ? 0f : MathF.Max(0f, -Vector3.Dot(TaxiPosition - Flat(Route[0]), first) / length);
     }
-
 }
