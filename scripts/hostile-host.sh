@@ -3,9 +3,10 @@
 # devices, FIFOs and links in place of data files, leftovers of killed writes, a log at its size cap, stop signals, a
 # data folder that is read-only and then becomes writable, a lock file that cannot be opened, a missing home, a Wayland
 # display alone, a remembered window larger than the screen, a disk that fills mid-line, the log of a long run, and
-# install.sh cut short at each step or meeting files it did not make. Each check starts the real game (headless, or in a window
-# under Xvfb where only the window reads the file) and checks its exit status, its lines and the files it leaves:
-# nothing hangs, nothing the player saved is lost or lowered, and every fault gets one clear line.
+# install.sh cut short at each step, meeting files it did not make or reading a list with names planted in it. Each
+# check starts the real game (headless, or in a window under Xvfb where only the window reads the file) and checks its
+# exit status, its lines and the files it leaves: nothing hangs, nothing the player saved is lost or lowered, and every
+# fault gets one clear line.
 #
 #   bash scripts/hostile-host.sh      # after a Release build; as root (mounts small file systems, runs some checks as
 #                                     # nobody); needs xvfb-run, Xvfb, runuser
@@ -556,6 +557,22 @@ if [ "$status" -eq 0 ] && grep -q '"levels": 9' "$h/.local/lib/trike-taxi/settin
   ok "--uninstall with the data folder in the install folder: the game removed, the progress kept"
 else
   bad "--uninstall with the data folder in the install folder: status $status, \"$out\", left $(ls "$h/.local/lib/trike-taxi" 2>&1 | tr '\n' ' ')"
+fi
+
+# The list the uninstall reads is a file in the home: a name planted in it that the install never makes (the player's
+# own file, or one reached by climbing out of the install folder) stays, while the game goes.
+h="$work/planted-home"
+fresh_home "$h"
+as_player "$h" "$pack/install.sh" >/dev/null 2>&1
+printf 'mine\n' >"$h/notes.txt"
+printf '%s\n' "$h/notes.txt" "$h/.local/lib/trike-taxi/../../../notes.txt" >>"$h/.local/lib/trike-taxi/installed.txt"
+out=$(as_player "$h" "$h/.local/lib/trike-taxi/install.sh" --uninstall 2>&1)
+status=$?
+if [ "$status" -eq 0 ] && [ "$(cat "$h/notes.txt" 2>/dev/null)" = mine ] && [ ! -e "$h/.local/lib/trike-taxi" ] \
+   && [ ! -e "$h/.local/share/icons/hicolor/48x48/apps/trike-taxi.png" ]; then
+  ok "--uninstall with names planted in its list: the game removed, the player's file kept"
+else
+  bad "--uninstall with names planted in its list: status $status, \"$out\", notes.txt $(cat "$h/notes.txt" 2>&1)"
 fi
 
 if [ "$failures" -eq 0 ]; then echo "hostile host: passed"; exit 0; fi

@@ -87,12 +87,17 @@ remove_listed() {
     [ -n "$path" ] || continue
     case "$path" in
       "dir "*) ;;
+      # The list is a file in the player's home: a line that climbs out of where it points is no path the install made.
+      *"/../"*|*"/..") ;;
       # Only what is still as the install left it: a link or an entry the player has since replaced stays.
       "$bin_link") [ -L "$path" ] && [ "$(readlink "$path")" = "$lib_dir/trike-taxi" ] && rm -f "$path" ;;
       "$desktop_file") grep -q '^X-Trike-Taxi-Installer=1$' "$path" 2>/dev/null && rm -f "$path" ;;
       "$manifest") ;;
       "$lib_dir"/*) if [ -L "$path" ] || [ -f "$path" ]; then rm -f "$path"; fi ;;
-      *) if [ -f "$path" ] && [ ! -L "$path" ]; then rm -f "$path"; fi ;;
+      # Outside the install folder it makes only these, under whichever XDG_DATA_HOME the install had; any other name
+      # in the list is not the game's to remove.
+      */applications/trike-taxi.desktop) grep -q '^X-Trike-Taxi-Installer=1$' "$path" 2>/dev/null && rm -f "$path" ;;
+      */icons/hicolor/*/apps/trike-taxi.png) if [ -f "$path" ] && [ ! -L "$path" ]; then rm -f "$path"; fi ;;
     esac
   done <"$list"
   tac "$list" | while IFS= read -r path; do

@@ -105,7 +105,7 @@ public sealed class DesktopHost
 
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             int loads = Engine.Scenes.LoadCount;
-            try { Update(width, height); }
+            try { Update(width); }
             catch (Exception ex) { _guard.Report("Frame", ex); }
             bool last = _end.FrameRun(closing);
 
@@ -130,9 +130,9 @@ public sealed class DesktopHost
     }
 
     /// <summary>Devices into the engine, the engine's frame, then the sound it asked for.</summary>
-    private void Update(int width, int height)
+    private void Update(int width)
     {
-        _input.Read(Engine, width, height);
+        _input.Read(Engine, width);
         // A key pressed for a new binding is the binding's, not the game's.
         if (_session.KeyBindings.Poll()) Engine.Input.DropKeyEdges();
 

@@ -7,9 +7,10 @@ namespace TrikeTaxi.Desktop.Hosting;
 
 /// <summary>
 /// Keeps the window and the player's window preferences in step: at start the window opens at the size, place and mode
-/// it was left in (the command line's size wins), but never larger than the display's work area (a size remembered
-/// from a larger screen, or written by hand, would otherwise be a framebuffer of gigabytes); during the run a change made in the options is applied, and a window
-/// moved or resized by hand is remembered. Leaving fullscreen (F11) puts the window back at the size and place it had.
+/// it was left in (the command line's size wins), but never larger than the display's work area (a size remembered from
+/// a larger screen, or written by hand, would otherwise be a framebuffer of gigabytes); during the run a change made in
+/// the options is applied, and a window moved or resized by hand is remembered. Leaving fullscreen (F11) puts the
+/// window back at the size and place it had.
 /// </summary>
 public sealed class WindowPlacement
 {

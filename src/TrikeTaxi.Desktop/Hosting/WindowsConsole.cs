@@ -23,7 +23,10 @@ public static partial class WindowsConsole
             Console.SetOut(new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true });
             Console.SetError(new StreamWriter(Console.OpenStandardError()) { AutoFlush = true });
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or IOException) { }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or IOException)
+        {
+            // No console to join, and no log yet to say so in: the game runs on and its log file has every line.
+        }
     }
 
     [LibraryImport("kernel32.dll", SetLastError = true)]

@@ -27,7 +27,8 @@ public sealed class InputReader : IDisposable
     public int Pad { get; private set; } = -1;
 
     /// <summary>Reads the devices; the pointer goes into canvas units at the window size the host gave the engine's UI this frame.</summary>
-    public void Read(Engine engine, int width, int height)
+    /// <param name="width">The window's width in pixels, across which the pointer's place steers the tilt scheme.</param>
+    public void Read(Engine engine, int width)
     {
         var input = engine.Input;
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -51,7 +52,7 @@ public sealed class InputReader : IDisposable
             else input.SetKey(key, held);
         }
 
-        ReadPointer(engine, width, height);
+        ReadPointer(engine, width);
         ReadPadAxes(input);
         if (UnboundKeyPressed()) input.PressUnboundKey();
     }
@@ -105,7 +106,7 @@ public sealed class InputReader : IDisposable
         _ => null,
     };
 
-    private void ReadPointer(Engine engine, int width, int height)
+    private void ReadPointer(Engine engine, int width)
     {
         var input = engine.Input;
         bool touching = Raylib.GetTouchPointCount() > 0;

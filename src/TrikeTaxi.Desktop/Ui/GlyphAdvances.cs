@@ -9,7 +9,7 @@ namespace TrikeTaxi.Desktop.Ui;
 /// </summary>
 public sealed class GlyphAdvances
 {
-    private readonly Dictionary<int, int> _advance = new();
+    private readonly Dictionary<int, int> _advance;
     private readonly int _fallback;
 
     private GlyphAdvances(Dictionary<int, int> advance)

@@ -34,9 +34,6 @@ public sealed class UiRenderer : IDisposable, ISceneDrawer
 
     public UiFont Font => _font;
 
-    /// <summary>The widgets of the last drawn frame in draw order.</summary>
-    public IReadOnlyList<(SceneObject Obj, RectF Rect)> Items => _items;
-
     /// <summary>Labels of the closed scene are gone; keep the cache to what can still be drawn.</summary>
     public void SceneOpened(Engine engine) => _texts.Clear();
 

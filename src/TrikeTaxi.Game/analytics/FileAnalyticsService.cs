@@ -98,7 +98,11 @@ public sealed class FileAnalyticsService : AnalyticsService
         {
             // A nearly full disk takes part of a line and refuses the rest: a whole line or none.
             try { file.SetLength(length); }
-            catch (IOException) { }
+            catch (IOException)
+            {
+                // Left torn, the line is closed off by the next event's own check above; the write's failure is the
+                // one reported.
+            }
             throw;
         }
     }

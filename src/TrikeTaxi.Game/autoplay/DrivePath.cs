@@ -102,5 +102,4 @@ public sealed class DrivePath
 
     /// <summary>The junction whose box holds the ground point (edges included), or -1.</summary>
     public static int JunctionAt(Vector3 p) => StreetGraph.JunctionAt(p);
-
 }

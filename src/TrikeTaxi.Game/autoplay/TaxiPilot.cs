@@ -35,8 +35,8 @@ public sealed class TaxiPilot
     private readonly TrafficWatch _watch = new();
     private Vector3 _goal;
     private bool _planned;
+    /// <summary>The taxi's place on <see cref="Path"/>: the segment it is on.</summary>
     private readonly RouteTracker _tracker = new();
-    private int _index;
     private float _progress;
     private float _stuck, _reverse, _atEnd;
     private float _lastSteer;
@@ -79,7 +79,7 @@ public sealed class TaxiPilot
     {
         _nav = navigator;
         if (navigator.Target is not { } target) return DriveCommand.None;
-        if (_planned && navigator.RouteVersion != _navVersion) Plan(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward), target.Position, Array.Empty<Vector3>());
+        if (_planned && navigator.RouteVersion != _navVersion) Plan(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward, Vector3.UnitZ), target.Position, Array.Empty<Vector3>());
         if (navigator.BackUp) return BackUp(taxi, traffic);
         return Drive(taxi, target.Position, Array.Empty<Vector3>(), traffic, dt);
     }
@@ -89,7 +89,7 @@ public sealed class TaxiPilot
     {
         _stuck = 0f;
         _atEnd = 0f;
-        if (TrafficWatch.CarBehind(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward), traffic, 6f)) return DriveCommand.None;
+        if (TrafficWatch.CarBehind(Flat(taxi.Transform.Position), FlatUnit(taxi.Transform.Forward, Vector3.UnitZ), traffic, 6f)) return DriveCommand.None;
         return new DriveCommand(0f, 0f, taxi.ForwardSpeed < -BackUpSpeed ? 0f : 0.6f);
     }
 
@@ -97,7 +97,7 @@ public sealed class TaxiPilot
     public DriveCommand Drive(VehicleController taxi, Vector3 goal, IReadOnlyList<Vector3> avoid, IReadOnlyList<SceneObject> traffic, float dt)
     {
         var pos = Flat(taxi.Transform.Position);
-        var fwd = FlatUnit(taxi.Transform.Forward);
+        var fwd = FlatUnit(taxi.Transform.Forward, Vector3.UnitZ);
         float v = taxi.ForwardSpeed;
 
         if (!_planned || Vector3.DistanceSquared(Flat(goal), Flat(_goal)) > 1f) Plan(pos, fwd, goal, avoid);
@@ -134,8 +134,8 @@ public sealed class TaxiPilot
 
         float steer = PursuitSteer(taxi, pos, fwd, MathF.Abs(v));
         _lastSteer = steer;
-        float route = Path.LimitBetween(_index, _progress, _progress + MathF.Max(0f, v) * 0.5f + 1f);
-        float allowed = _watch.Allowed(Path, _index, _progress, pos, fwd, MathF.Max(0f, v), traffic, dt);
+        float route = Path.LimitBetween(_tracker.Index, _progress, _progress + MathF.Max(0f, v) * 0.5f + 1f);
+        float allowed = _watch.Allowed(Path, _tracker.Index, _progress, pos, fwd, MathF.Max(0f, v), traffic, dt);
         float target = MathF.Min(route, allowed);
         var command = SpeedControl(v, target, steer, dt);
 
@@ -171,7 +171,6 @@ public sealed class TaxiPilot
         }
         Plans++;
         _tracker.Reset();
-        _index = 0;
         _progress = 0f;
         if (_planned) Path.Finish(Cruise, BendAccel, StopDecel);
         else Path.Clear();
@@ -181,8 +180,8 @@ public sealed class TaxiPilot
     private float Track(Vector3 pos)
     {
         float off = _tracker.Track(Path.Points, pos);
-        _index = _tracker.Index;
-        _progress = Path.Along[_index] + (Path.Along[_index + 1] - Path.Along[_index]) * _tracker.T;
+        int i = _tracker.Index;
+        _progress = Path.Along[i] + (Path.Along[i + 1] - Path.Along[i]) * _tracker.T;
         return off;
     }
 
@@ -228,7 +227,7 @@ public sealed class TaxiPilot
     {
         var pts = Path.Points;
         var al = Path.Along;
-        int i = _index;
+        int i = _tracker.Index;
         while (i < pts.Count - 2 && al[i + 1] < along) i++;
         float seg = al[i + 1] - al[i];
         float t = seg < 1e-5f ? 1f : (along - al[i]) / seg;
@@ -249,13 +248,5 @@ public sealed class TaxiPilot
         if (error > 0f) return new DriveCommand(steer, Math.Clamp(0.08f + 0.45f * error, 0f, 1f), 0f);
         if (error > -0.6f || v <= release) return new DriveCommand(steer, 0f, 0f);
         return new DriveCommand(steer, 0f, Math.Clamp(0.22f * -error, 0.05f, 1f));
-    }
-
-
-    private static Vector3 FlatUnit(Vector3 v)
-    {
-        var f = Flat(v);
-        float len = f.Length();
-        return len > 1e-5f ? f / len : Vector3.UnitZ;
     }
 }

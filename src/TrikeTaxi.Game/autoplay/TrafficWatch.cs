@@ -67,7 +67,7 @@ public sealed class TrafficWatch
             var cp = Flat(car.Transform.Position);
             var rel = cp - pos;
             if (rel.Length() > look + 6f || Vector3.Dot(rel, fwd) < 0f) continue;
-            var cf = FlatUnit(car.Transform.Forward);
+            var cf = FlatUnit(car.Transform.Forward, Vector3.UnitZ);
             var cv = Velocity(car);
             for (int i = Math.Max(0, index); i < path.Count; i++)
             {
@@ -190,17 +190,9 @@ public sealed class TrafficWatch
     {
         int a = Math.Min(i, path.Count - 2);
         if (a < 0) return Vector3.UnitZ;
-        return FlatUnit(path.Points[a + 1] - path.Points[a]);
+        return FlatUnit(path.Points[a + 1] - path.Points[a], Vector3.UnitZ);
     }
 
     private static Vector3 Velocity(SceneObject car) =>
         car.GetComponent<Rigidbody>() is { } body ? Flat(body.velocity) : Vector3.Zero;
-
-
-    private static Vector3 FlatUnit(Vector3 v)
-    {
-        var f = Flat(v);
-        float len = f.Length();
-        return len > 1e-5f ? f / len : Vector3.UnitZ;
-    }
 }

@@ -194,5 +194,4 @@ public sealed class TaxiReset : Behaviour
         bool show = alpha > 0f;
         if (fade.SceneObject.ActiveSelf != show) fade.SceneObject.SetActive(show);
     }
-
 }

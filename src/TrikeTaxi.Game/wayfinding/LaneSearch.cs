@@ -225,5 +225,4 @@ public sealed class LaneSearch
         for (int i = 1; i < _turn.Count; i++) sum += Vector3.Distance(_turn[i - 1], _turn[i]);
         return sum;
     }
-
 }

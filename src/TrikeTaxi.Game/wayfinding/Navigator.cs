@@ -93,9 +93,6 @@ public sealed class Navigator : Behaviour
     /// <summary>The route segment the taxi was last found on: what lies behind it has been driven.</summary>
     public int RouteIndex => _tracker.Index;
 
-    /// <summary>Metres along <see cref="Route"/> from its start to each of its points.</summary>
-    public IReadOnlyList<float> RouteLengths => _along;
-
     /// <summary>The taxi's place on <see cref="Route"/>, metres from its start: it grows as the taxi drives the route.</summary>
     public float Driven { get; private set; }
 
@@ -369,5 +366,4 @@ public sealed class Navigator : Behaviour
         float length = first.Length();
         return length < 1e-3f ? 0f : MathF.Max(0f, -Vector3.Dot(TaxiPosition - Flat(Route[0]), first) / length);
     }
-
 }

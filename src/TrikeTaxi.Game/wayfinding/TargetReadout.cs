@@ -7,9 +7,9 @@ namespace TrikeTaxi.Game;
 /// <summary>
 /// The navigator's target by name and distance on <see cref="label"/>, as "Cinema · 240 m": how far the taxi's nose
 /// still has to drive to reach the stop's mark on the road (where it is served), in steps of 10 m, and of 1 m over the
-/// last <see cref="NearMetres"/>, at least 1. Counted to the stop's middle, a taxi already at the ring's edge had read
-/// "10 m" and players sat short of it waiting. The texts of all the level's stops are made when it starts, so neither
-/// a frame nor a new target allocates. Its <see cref="card"/> is hidden while there is no target.
+/// last <see cref="NearMetres"/>, at least 1. Counted to the stop's middle instead, a taxi already at the ring's edge
+/// would read "10 m" and a player would stop short of it, waiting. The texts of all the level's stops are made when
+/// it starts, so neither a frame nor a new target allocates. Its <see cref="card"/> is hidden while there is no target.
 /// </summary>
 public sealed class TargetReadout : Behaviour
 {

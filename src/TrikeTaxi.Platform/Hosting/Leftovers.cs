@@ -32,10 +32,16 @@ public static class Leftovers
             {
                 if (OwnerOf(Path.GetFileName(path)) is not int pid || isRunning(pid)) continue;
                 try { File.Delete(path); removed++; }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // A leftover is harmless where it stays; the next start tries again.
+                }
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its leftovers, and the start goes on.
+        }
         return removed;
     }
 

@@ -2,8 +2,8 @@ namespace TrikeTaxi.Platform.Input;
 
 /// <summary>
 /// The pad stick's dead zone, taken off once, where the pad is read: what lands in <see cref="InputState.StickX"/> and
-/// <see cref="InputState.StickY"/> is already clear of it, and steering and menus use it as it is. Taken off twice,
-/// it had grown to a quarter of the stick's travel, and half the stick gave a third of full lock.
+/// <see cref="InputState.StickY"/> is already clear of it, and steering and menus use it as it is. Taken off again
+/// downstream, it would swallow a quarter of the stick's travel, and half the stick would give a third of full lock.
 /// </summary>
 public static class PadStick
 {

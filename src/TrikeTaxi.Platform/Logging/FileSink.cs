@@ -6,13 +6,14 @@ namespace TrikeTaxi.Platform.Logging;
 
 /// <summary>
 /// Appends to a log file; flushed per error line and every so often for information lines. Past <see cref="MaxBytes"/>
-/// the file is renamed <c>.1</c> (older ones to <c>.2</c>, <c>.3</c>; the oldest goes) and a fresh one started, at start
-/// and during the run alike; where the old file cannot be renamed (a folder in the way of <c>.1</c>) the log starts
-/// again empty, with a line that says so, so it stays under the cap and the renaming is not tried again every line. A
-/// link or a non-file under the log's name is set aside, never written through (<see cref="SetAside"/>). A run of
-/// identical lines (a debug line logged every frame) is folded: its first and last lines are kept, with one line
-/// between them that counts the rest ("… the line above 5,312 times more"). A write that fails (a full disk) never throws: the lines are lost, the console is told once
-/// a run (a nearly full disk takes some writes and refuses others), and writing resumes when the disk takes it again.
+/// the file is renamed <c>.1</c> (older ones to <c>.2</c>, <c>.3</c>; the oldest goes) and a fresh one started, at
+/// start and during the run alike; where the old file cannot be renamed (a folder in the way of <c>.1</c>) the log
+/// starts again empty, with a line that says so, so it stays under the cap and the renaming is not tried again every
+/// line. A link or a non-file under the log's name is set aside, never written through (<see cref="SetAside"/>). A run
+/// of identical lines (a debug line logged every frame) is folded: its first and last lines are kept, with one line
+/// between them that counts the rest ("… the line above 5,312 times more"). A write that fails (a full disk) never
+/// throws: the lines are lost, the console is told once a run (a nearly full disk takes some writes and refuses
+/// others), and writing resumes when the disk takes it again.
 /// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {

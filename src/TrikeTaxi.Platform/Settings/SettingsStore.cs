@@ -40,9 +40,6 @@ public sealed class SettingsStore : IStoredContent
     /// <inheritdoc cref="GuardedFile.ExpectWriteFailures"/>
     public void ExpectWriteFailures() => File.ExpectWriteFailures();
 
-    /// <summary>Writes what a failed write left in memory, if anything (at exit, or when space may have returned).</summary>
-    public void SaveIfPending() => File.SaveIfPending();
-
     public int GetInt(string key) => _values.TryGetValue(key, out int v) ? v : 0;
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -8,9 +8,10 @@ namespace TrikeTaxi.Platform.UI;
 /// <summary>
 /// Menus by keyboard and pad. The panel on top is what lies above the last widget drawn that covers the whole canvas
 /// and takes the pointer (a page's ground, a dimmer, a full-screen advert); only its buttons take keys, and nothing
-/// beneath it does. One of them holds the focus: it starts on the panel's <see cref="Button.FocusFirst"/> button (or the
-/// first in screen order), follows the mouse, and moves with the arrows, the d-pad or the stick in the order the screen
-/// reads: along a row, or to the row above or below. Enter / A press it, Escape / B press the panel's <see cref="Button.Cancels"/> button. An answered key is consumed.
+/// beneath it does. One of them holds the focus: it starts on the panel's <see cref="Button.FocusFirst"/> button (or
+/// the first in screen order), follows the mouse, and moves with the arrows, the d-pad or the stick in the order the
+/// screen reads: along a row, or to the row above or below. Enter / A press it, Escape / B press the panel's
+/// <see cref="Button.Cancels"/> button. An answered key is consumed.
 /// </summary>
 public sealed partial class UiSystem
 {

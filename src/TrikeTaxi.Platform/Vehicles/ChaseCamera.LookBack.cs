@@ -8,8 +8,8 @@ namespace TrikeTaxi.Platform.Vehicles;
 /// Looking back while the vehicle reverses: a driver backing a long way along a street needs to see what lies behind,
 /// which the camera trailing the nose never shows. Only a long, deliberate reverse turns it: driven back for
 /// <see cref="lookBackAfter"/> seconds without letting up and faster than <see cref="lookBackSpeed"/> (a brisk walk) by
-/// then, several metres back. A nudge off a kerb, a shuffle in a stop ring, a car's length or two backed after overshooting
-/// a stop leave the view alone: a swing round after a second's backing disoriented players more than it helped them.
+/// then, several metres back. A nudge off a kerb, a shuffle in a stop ring, a car's length or two backed after
+/// overshooting a stop leave the view alone: a swing round after a second's backing disorients more than it helps.
 /// The player's preference <c>LookBackWhileReversing</c> turns it off altogether.
 /// It turns back once the vehicle drives forward for <see cref="forwardAgainAfter"/> seconds or has stood for
 /// <see cref="restAfter"/>; stopping between two reverses keeps it looking back. The swing goes round the side with

@@ -113,7 +113,8 @@ public partial class ChaseCamera : Behaviour
         _lastOrigin = t.Position;
         float dt = Clock.DeltaTime;
         // Time standing still (the pause menu, an advert): the picture under it is the live one, to the last digit.
-        // Even a step of no time moved it: the heading's nudge toward the vehicle's turned the view on frame by frame.
+        // Even a step of no time would move it: the heading's nudge toward the vehicle's turns the view on, frame by
+        // frame.
         if (dt <= 0f && !snap) return;
 
         var flat = t.Forward;

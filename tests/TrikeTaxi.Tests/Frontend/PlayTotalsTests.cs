@@ -39,6 +39,7 @@ public sealed class PlayTotalsTests
     [Theory]
     [InlineData(48.24f, "48.2 s")]
     [InlineData(60f, "1:00.0")]
+    [InlineData(59.97f, "1:00.0")] // rounds up to the minute: never "60.0 s"
     [InlineData(1263.4f, "21:03.4")]
     [InlineData(3723.4f, "1:02:03.4")]
     public void Totals_read_as_a_clock(float seconds, string shown) => Assert.Equal(shown, PlayTotals.Clock(seconds));

@@ -95,7 +95,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         File.Delete(blocked);
         Directory.CreateDirectory(blocked);
-        store.SaveIfPending();
+        store.File.SaveIfPending();
         Assert.False(store.SaveFailing);
         Assert.Equal(6, new SettingsStore(Path.Combine(blocked, "settings.json"), _log).GetInt("levels"));
     }

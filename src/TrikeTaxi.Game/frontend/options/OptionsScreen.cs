@@ -9,9 +9,9 @@ namespace TrikeTaxi.Game;
 
 /// <summary>
 /// The options screen, opened over the main menu or the pause menu: the player's preferences (sound levels, window,
-/// picture, frame counter, steering help, looking back while reversing), the adverts question and the key bindings. Every change is live at once
-/// through the engine's preferences and is stored at once. Escape (or the pad's B) closes it when let go, so the
-/// press that closes it reaches nothing beneath.
+/// picture, frame counter, steering help, looking back while reversing), the adverts question and the key bindings.
+/// Every change is live at once through the engine's preferences and is stored at once. Escape (or the pad's B) closes
+/// it when let go, so the press that closes it reaches nothing beneath.
 /// </summary>
 public class OptionsScreen : Behaviour
 {

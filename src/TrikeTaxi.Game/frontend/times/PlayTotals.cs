@@ -101,8 +101,9 @@ public sealed class PlayTotals
     /// <summary>Seconds as a clock: "48.2 s" under a minute, "21:03.4" from there, "1:02:03.4" past the hour.</summary>
     public static string Clock(float seconds)
     {
-        if (seconds < 60f) return TimeStars.Seconds(seconds);
+        // Rounded first, as shown: 59.97 s is a minute, not "60.0 s".
         var t = TimeSpan.FromSeconds(Math.Round(seconds, 1));
+        if (t.TotalSeconds < 60) return TimeStars.Seconds(seconds);
         var format = t.TotalHours >= 1 ? @"h\:mm\:ss\.f" : @"m\:ss\.f";
         return t.ToString(format, CultureInfo.InvariantCulture);
     }

@@ -24,8 +24,9 @@ public sealed class City
 /// <summary>
 /// Builds the city from its <see cref="CityPlan"/> as a few large static meshes (one per block, one for the streets,
 /// one for the outskirts, one for the glowing lamp heads) with solid colliders: the ground, a raised pavement slab per
-/// block (its edge is the kerb the vehicles bump on), one box per building and shop, trunks, lamp posts and the park's hedges (<see cref="PropColliders"/>), and a wall round the edge.
-/// Meshes are made once per plan and shared by every scene that builds the same city.
+/// block (its edge is the kerb the vehicles bump on), one box per building and shop, trunks, lamp posts and the park's
+/// hedges (<see cref="PropColliders"/>), and a wall round the edge. Meshes are made once per plan and shared by every
+/// scene that builds the same city.
 /// </summary>
 public static class CityBuilder
 {

@@ -110,7 +110,6 @@ public sealed class StreetGraph
     private static int NearestLine(float v) =>
         (int)Math.Clamp(MathF.Round((v - CityGrid.Line(0)) / CityGrid.Pitch), 0, CityGrid.Blocks);
 
-
     /// <summary>
     /// Appends the path through the junction from the end of <paramref name="inLane"/> to the start of
     /// <paramref name="outLane"/>: a curve for a turn, a line straight on. The end of the in-lane is not repeated.
