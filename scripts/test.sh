@@ -63,6 +63,21 @@ fi
 grep -E '^(level [0-9]+:|autoplay:)' "$log"
 rm -rf "$autoplay_dir"
 
+# A seeded shift of 300 s of game time, driven by the autoplay: at least five fares delivered.
+shift_dir=$(mktemp -d)
+dotnet src/TrikeTaxi.Desktop/bin/Release/net10.0/trike-taxi.dll --headless --autoplay shift --shift-seconds 300 --data-dir "$shift_dir" > "$log" 2>&1
+shift_status=$?
+fares=$(sed -nE 's/^shift: ([0-9]+) fares, .*/\1/p' "$log" | head -n 1)
+if [ "$shift_status" -eq 0 ] && [ "${fares:-0}" -ge 5 ]; then
+  passed=$((passed + 1))
+  echo "autoplay of a 300-s shift: passed"
+else
+  failed=$((failed + 1))
+  echo "autoplay of a 300-s shift: FAILED"
+fi
+grep -E '^shift:' "$log"
+rm -rf "$shift_dir"
+
 # Scripted checks of the built game, each one test in the total.
 for check in scripts/crash-safety.sh scripts/bad-input.sh scripts/hostile-host.sh scripts/window-shapes.sh scripts/ship-check.sh scripts/ship-check-win-mac.sh; do
   if timeout 900 bash "$check"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
