@@ -36,6 +36,16 @@ if ! grep -q " 0 Error(s)" "$log"; then
   exit 1
 fi
 
+# The code's layout, as .editorconfig gives it: one counted check.
+if dotnet format TrikeTaxi.slnx --verify-no-changes >"$log" 2>&1; then
+  passed=$((passed + 1))
+  echo "format (dotnet format --verify-no-changes): passed"
+else
+  failed=$((failed + 1))
+  echo "format (dotnet format --verify-no-changes): FAILED"
+  grep -E "error" "$log" | head -n 10
+fi
+
 dotnet test TrikeTaxi.slnx -c Release --no-build 2>&1 | tee "$log"
 # One summary line per test assembly: "Passed!  - Failed: 0, Passed: 38, Skipped: 0, Total: 38, ..."
 while read -r f p; do

@@ -1,5 +1,5 @@
-using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Game;
+using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Game.Scenes.Gameplay;
 
 namespace TrikeTaxi.Bench.Game;

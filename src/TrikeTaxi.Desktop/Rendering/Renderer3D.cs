@@ -2,10 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Logging;
-using TrikeTaxi.Platform.Settings;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Rendering.Baking;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.Settings;
 using Camera = TrikeTaxi.Platform.Rendering.Camera;
 
 namespace TrikeTaxi.Desktop.Rendering;

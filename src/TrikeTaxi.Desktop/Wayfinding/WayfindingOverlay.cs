@@ -5,8 +5,8 @@ using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
 using TrikeTaxi.Platform;
 using TrikeTaxi.Platform.Vehicles;
-using Camera = TrikeTaxi.Platform.Rendering.Camera;
 using static TrikeTaxi.Platform.Scene.MathUtil;
+using Camera = TrikeTaxi.Platform.Rendering.Camera;
 
 namespace TrikeTaxi.Desktop.Ui;
 

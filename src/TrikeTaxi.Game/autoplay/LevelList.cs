@@ -1,5 +1,5 @@
-using TrikeTaxi.Game.Scenes;
 using System.Globalization;
+using TrikeTaxi.Game.Scenes;
 
 namespace TrikeTaxi.Game.Autoplay;
 

@@ -20,7 +20,7 @@ public class AssignPoint : Behaviour
         {
             case 1: Assign(passenger, riksha1, point1); break;
             case 2: Assign(passenger, riksha2, point2); break;
-            // Any other vehicle leaves the passenger to find the "Player" vehicle and its "Door1"/"Door2" itself.
+                // Any other vehicle leaves the passenger to find the "Player" vehicle and its "Door1"/"Door2" itself.
         }
     }
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Autoplay;
 using TrikeTaxi.Game.Scenes;
-using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Support;
 
 namespace TrikeTaxi.Tests.Autoplay;

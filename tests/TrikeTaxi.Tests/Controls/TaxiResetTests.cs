@@ -1,9 +1,9 @@
 using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
-using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Vehicle;
 
 namespace TrikeTaxi.Tests.Controls;

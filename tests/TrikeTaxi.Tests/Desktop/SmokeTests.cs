@@ -26,8 +26,8 @@ public sealed class SmokeTests : IDisposable
             Assert.Equal((1280, 720), (image.Width, image.Height));
             var colours = new HashSet<Color>();
             for (int y = 0; y < image.Height; y += 4)
-            for (int x = 0; x < image.Width; x += 4)
-                colours.Add(Raylib.GetImageColor(image, x, y));
+                for (int x = 0; x < image.Width; x += 4)
+                    colours.Add(Raylib.GetImageColor(image, x, y));
             Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture is blank");
         }
         finally { Raylib.UnloadImage(image); }

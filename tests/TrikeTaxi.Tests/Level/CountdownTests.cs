@@ -21,11 +21,28 @@ public class CountdownTests
     private static Slider Bar(LevelRig rig) => rig.Countdown.timeSlider!;
 
     [Theory]
-    [InlineData(1, "110")] [InlineData(2, "95")] [InlineData(3, "110")] [InlineData(4, "75")] [InlineData(5, "133")]
-    [InlineData(6, "87")] [InlineData(7, "130")] [InlineData(8, "84")] [InlineData(9, "130")] [InlineData(10, "135")]
-    [InlineData(11, "130")] [InlineData(12, "170")] [InlineData(13, "140")] [InlineData(14, "180")] [InlineData(15, "110")]
-    [InlineData(16, "133")] [InlineData(17, "150")] [InlineData(18, "170")] [InlineData(19, "150")] [InlineData(20, "170")]
-    [InlineData(0, "60")] [InlineData(PastTheCatalogue, "60")]   // outside the table the scene's own text (60) is the limit
+    [InlineData(1, "110")]
+    [InlineData(2, "95")]
+    [InlineData(3, "110")]
+    [InlineData(4, "75")]
+    [InlineData(5, "133")]
+    [InlineData(6, "87")]
+    [InlineData(7, "130")]
+    [InlineData(8, "84")]
+    [InlineData(9, "130")]
+    [InlineData(10, "135")]
+    [InlineData(11, "130")]
+    [InlineData(12, "170")]
+    [InlineData(13, "140")]
+    [InlineData(14, "180")]
+    [InlineData(15, "110")]
+    [InlineData(16, "133")]
+    [InlineData(17, "150")]
+    [InlineData(18, "170")]
+    [InlineData(19, "150")]
+    [InlineData(20, "170")]
+    [InlineData(0, "60")]
+    [InlineData(PastTheCatalogue, "60")]   // outside the table the scene's own text (60) is the limit
     public void EachLevelStartsFromItsOwnLimit(int level, string limit)
     {
         var rig = Started(level == PastTheCatalogue ? LevelLayouts.Count + 1 : level);

@@ -1,5 +1,5 @@
-using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Hosting;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Support;
 
 namespace TrikeTaxi.Tests.Platform;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using TrikeTaxi.Tests.Fixtures;
 
 namespace TrikeTaxi.Tests.Vehicle;
 

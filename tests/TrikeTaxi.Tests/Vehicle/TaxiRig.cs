@@ -1,10 +1,10 @@
 using System.Numerics;
 using TrikeTaxi.Game;
-using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
 using TrikeTaxi.Platform.Vehicles;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Support;
 
 namespace TrikeTaxi.Tests.Vehicle;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using TrikeTaxi.Game;
-using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Support;
 
 namespace TrikeTaxi.Tests.Vehicle;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Tests.Fixtures;
 
 namespace TrikeTaxi.Tests.Vehicle;
 

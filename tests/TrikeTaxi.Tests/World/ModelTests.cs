@@ -1,4 +1,3 @@
-using TrikeTaxi.Tests.Fixtures;
 using System.Numerics;
 using TrikeTaxi.Game;
 using TrikeTaxi.Game.Scenes;
@@ -6,6 +5,7 @@ using TrikeTaxi.Platform.Audio;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Tests.Fixtures;
 using TrikeTaxi.Tests.Support;
 
 namespace TrikeTaxi.Tests.World;
