@@ -48,8 +48,15 @@ public sealed class DesktopHost
         // data folder rather than wherever the player started the game from (see RaylibCopy).
         Directory.SetCurrentDirectory(_session.DataDir);
 
-        _placement = new WindowPlacement(Engine.Preferences, _options, DisplayProbe.WorkArea());
-        if (!GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose))
+        bool opened;
+        // Held from the work area's look-up until the window is open: with the look-up's connection the server's only
+        // client, closing it let Xvfb reset under the window opening, which crashed one start in a loaded run.
+        using (DisplayProbe.HoldDisplay())
+        {
+            _placement = new WindowPlacement(Engine.Preferences, _options, DisplayProbe.WorkArea());
+            opened = GameWindow.Open(_placement.Width, _placement.Height, fullscreen: false, vsync: _placement.VSync, verbose: _options.Verbose);
+        }
+        if (!opened)
         {
             log.Error(DisplayProbe.Problem() ?? "No window could be opened: a display with OpenGL 3.3 is needed (is DISPLAY set?).");
             return 1;
