@@ -39,6 +39,7 @@ public sealed class FinaleTests
         for (int i = 0; i < 10; i++) rig.Frame(); // the referee has started and cleared the flags
         PlayerPark.p1 = PlayerPark.p2 = PlayerPark.end = true;
         rig.RunUntilPast("next", "the complete panel did not open", 60 * 20);
+        Assert.Equal("Finish", Text(rig, "next.caption")); // no promise of a level after the last
         rig.Click("next");
         rig.RunUntil(() => rig.CanClick("finaleLevels"), "no finale after the last level");
         rig.Frame();

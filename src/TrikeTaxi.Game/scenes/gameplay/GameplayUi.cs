@@ -94,7 +94,9 @@ public static class GameplayUiBuilder
     private static SceneObject BuildComplete(SceneObject root, GamePlay gamePlay)
     {
         var (panel, card) = OutcomePanel(root, "levelComplete", 660f, "Fare delivered!", UiKit.Taxi, "Your passengers are happy.");
-        UiKit.Button(card, "next", Row(1), "Next level", gamePlay.Next, UiKit.Go).FocusFirst = true;
+        // After the last level the same button goes on to the finale, so it does not promise another level.
+        string next = FinaleScreen.IsPastTheLast(MainMenu.levelNo + 1) ? "Finish" : "Next level";
+        UiKit.Button(card, "next", Row(1), next, gamePlay.Next, UiKit.Go).FocusFirst = true;
         var restart = UiKit.Button(card, "restartComplete", Row(2), "Play again", gamePlay.Restart);
         UiKit.Button(card, "menuComplete", Row(3), "Main menu", gamePlay.Menu, UiKit.Stop);
         panel.AddComponent(new LevelLock());
