@@ -42,7 +42,6 @@ public sealed class LitShader
         uniform float fogScale;
         out vec3 sunCoord;
         out vec3 fogAt;
-        out float sunClass;
         out vec4 shade;
         out vec3 sunShade;
         #if SHADOWS
@@ -54,16 +53,20 @@ public sealed class LitShader
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             // Merged scenery is opaque and carries its faces' sun class in the vertex alpha (1 lit, 0 shaded, between: look it up).
             vec4 base = sunClassed > 0.5 ? vec4(vertexColor.rgb * colDiffuse.rgb, colDiffuse.a) : vertexColor * colDiffuse;
-            sunClass = sunClassed > 0.5 ? vertexColor.a : 0.5;
+            float sunClass = sunClassed > 0.5 ? vertexColor.a : 0.5;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 lifted = vec4(world.xyz + n * sunMapLift, 1.0);
             sunCoord = vec3(dot(lifted, sunMapU), dot(lifted, sunMapV), dot(lifted, sunMapZ));
-            // What glows is not fogged: at the eye, fog is nothing.
-            fogAt = emissive > 0.5 ? vec3(0.0) : (world.xyz - viewPos) * fogScale;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 sun = sunColor * max(dot(n, sunDirection), 0.0);
+            // What glows is not fogged: at the eye, fog is nothing. The fog itself is per pixel: one large ground face
+            // spans near and far, and fog across it is no straight line.
+            fogAt = emissive > 0.5 ? vec3(0.0) : (world.xyz - viewPos) * fogScale;
             shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * ambient, base.a);
-            sunShade = emissive > 0.5 ? vec3(0.0) : base.rgb * sun;
+            // A face the sun map has nothing to say about tells the pixels so by its sun's sign: in shade it has no sun
+            // at all, all lit it is negative (taken as it is), and only where a shadow's edge crosses is it looked up.
+            vec3 sunPart = emissive > 0.5 ? vec3(0.0) : base.rgb * sun;
+            sunShade = sunClass < 0.001 ? vec3(0.0) : sunClass > 0.999 ? -sunPart : sunPart;
         #if SHADOWS
             // The map's projection is orthographic, so its coordinates are straight-line too; the small bias keeps a
             // caster's far side from shading itself.
@@ -78,17 +81,9 @@ public sealed class LitShader
         in vec3 fogAt;
         in vec4 shade;
         in vec3 sunShade;
-        in float sunClass;
         uniform vec3 fogColor;
         uniform sampler2DShadow sunMap;
         out vec4 finalColor;
-        float sunSeen()
-        {
-            // A face all in sun or all in shade (all three corners say so) needs no look-up.
-            if (sunClass > 0.999) return 1.0;
-            if (sunClass < 0.001) return 0.0;
-            return texture(sunMap, sunCoord);
-        }
         #if SHADOWS
         in vec3 shadowCoord;
         uniform sampler2DShadow shadowMap;
@@ -104,19 +99,20 @@ public sealed class LitShader
         void main()
         {
             vec3 colour = shade.rgb;
-            // Faces turned from the sun (and what glows) have no sun to lose: most of a wall's pixels skip the look-up.
-            if (sunShade.r + sunShade.g + sunShade.b > 0.0)
-            {
+            float sun = sunShade.r + sunShade.g + sunShade.b;
         #if SHADOWS
-                // The live map and the baked one see the same sun: where either shades, the sun is gone, and never twice.
-                // Where the city already shades, the live map has no sun left to take: it is not read there.
-                float seen = sunSeen();
+            // The live map and the baked one see the same sun: where either shades, the sun is gone, and never twice.
+            // Where the city already shades, the live map has no sun left to take: it is not read there.
+            if (sun != 0.0)
+            {
+                float seen = sun < 0.0 ? 1.0 : texture(sunMap, sunCoord);
                 if (seen > 0.0) seen = min(seen, sunlit());
-                colour += sunShade * seen;
-        #else
-                colour += sunShade * sunSeen();
-        #endif
+                colour += abs(sunShade) * seen;
             }
+        #else
+            if (sun < 0.0) colour -= sunShade;
+            else if (sun > 0.0) colour += sunShade * texture(sunMap, sunCoord);
+        #endif
             // 1 - exp(-(d·density)²), with the base-2 exponent's scale folded into fogScale.
             float fog = 1.0 - exp2(-dot(fogAt, fogAt));
             finalColor = vec4(mix(colour, fogColor, fog), shade.a);
