@@ -162,14 +162,10 @@ public sealed class LitShader
     public void SetSunMap(SunMap map)
     {
         Raylib.SetShaderValue(Shader, _sunMapLift, map.Texel * SunMap.NormalLift, ShaderUniformDataType.Float);
-        // World to the texture's 0..1 across (a texel's centre at its middle, as the filter wants it) and to the depth
-        // the map compares in, 0..1 over its range; the shader lifts towards the sun by moving the depths the other way.
-        float across = 1f / (map.Texel * map.Size);
-        float range = map.Range > 0f ? map.Range : 1f;
-        float near = map.Near - map.Texel * SunMap.SunLift;
-        Raylib.SetShaderValue(Shader, _sunMapU, new Vector4(map.Right * across, -map.U0 * across), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _sunMapV, new Vector4(map.Up * across, -map.V0 * across), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _sunMapZ, new Vector4(map.Towards / range, -near / range), ShaderUniformDataType.Vec4);
+        var at = SunMapProjection.Of(map);
+        Raylib.SetShaderValue(Shader, _sunMapU, at.U, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _sunMapV, at.V, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _sunMapZ, at.Z, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>The material map the shadow map is given in (see the constructor).</summary>
