@@ -40,7 +40,8 @@ public sealed unsafe class ShadowMap : IDisposable
         _target.Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 };
         _target.Texture = _target.Depth with { Id = 0 };
         Rlgl.FramebufferAttach(_target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsValid = Rlgl.FramebufferComplete(_target.Id);
+        // The lit shader reads it through a shadow sampler: one fetch compares and filters the 2x2 texels around a point.
+        IsValid = Rlgl.FramebufferComplete(_target.Id) && OpenGl.CompareDepth(depth, passWhenGreater: false);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
     }

@@ -4,27 +4,23 @@ using TrikeTaxi.Platform.Rendering.Baking;
 namespace TrikeTaxi.Desktop.Rendering;
 
 /// <summary>
-/// The baked <see cref="SunMap"/> on the graphics card: two bytes a texel (raylib's grey-and-alpha format, red and alpha
-/// in the shader), uploaded straight from the map's 16-bit depths (little-endian: the low byte is red), read with exact
-/// texel fetches, so nothing is filtered across a depth.
+/// The baked <see cref="SunMap"/> on the graphics card: a 16-bit depth texture holding the map's depths as they are,
+/// compared in the shader's one filtered fetch (a point is lit where it is at or above the caster's depth, so 0, "nothing
+/// casts here", lights everything). Its edges clamp to the map's empty outer ring: lit.
 /// </summary>
-public sealed unsafe class SunMapTexture : IDisposable
+public sealed class SunMapTexture : IDisposable
 {
     public SunMapTexture(SunMap map)
     {
         Map = map;
-        if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("The sun map is uploaded as little-endian 16-bit texels.");
-        fixed (ushort* p = map.Depth)
-            Texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, map.Size, map.Size, PixelFormat.UncompressedGrayAlpha, 1),
-                Width = map.Size,
-                Height = map.Size,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-        // Clamped, so a look-up past the edge reads the empty outer ring: lit.
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        Texture = new Texture2D
+        {
+            Id = OpenGl.LoadDepthTexture(map.Depth, map.Size, passWhenGreater: true),
+            Width = map.Size,
+            Height = map.Size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
     }
 
     public SunMap Map { get; }
