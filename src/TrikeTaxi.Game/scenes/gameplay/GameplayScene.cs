@@ -45,25 +45,14 @@ public static class GameplayScene
         countdown.enabled = false;
         ui.CompletePanel.GetComponent<CompleteTimes>()!.countdown = countdown;
         ui.Hud.AddComponent(new CountdownFailReport { countdown = countdown, show = ui.Hud.AddComponent(new Show()) });
-        // On a card of its own, so the reading stays legible over white road markings.
-        var speedCard = UiKit.Panel(ui.Hud, "SpeedCard", Platform.UI.UiRect.At(UiKit.BottomCenter, new Vector2(0f, -20f), new Vector2(300f, 76f)), UiKit.Card, 24f, blocksPointer: false);
-        var speed = UiKit.Label(speedCard, "Speed", Platform.UI.UiRect.Fill(), "0 km/h", 44f);
-        var readout = speed.SceneObject.AddComponent(new SpeedReadout());
+        var readout = DrivingRig.SpeedCard(ui.Hud);
 
         var environ = scene.Create("Environment");
         CityBuilder.Build(environ);
         environ.SetActive(false);
 
-        var mainCamera = scene.Create("Main Camera", Tags.MainCamera);
-        mainCamera.AddComponent(new Camera { FieldOfView = 62f });
-        var chase = mainCamera.AddComponent(new ChaseCamera { posts = CityPosts.For(CityPlan.Default) });
-
-        var controls = OnScreenControlsBuilder.Build(scene);
-        var anim = controls.SceneObject.AddComponent(new AnimController());
-        controls.left!.onPointerDown += anim.LeftPointerDown;
-        controls.left.onPointerUp += anim.LeftPointerUp;
-        controls.right!.onPointerDown += anim.RightPointerDown;
-        controls.right.onPointerUp += anim.RightPointerUp;
+        var chase = DrivingRig.ChaseCamera(scene);
+        var controls = DrivingRig.Controls(scene);
 
         // The HUD and the driving controls come on with the level's layout, once the briefing has been read.
         ui.Hud.SetActive(false);

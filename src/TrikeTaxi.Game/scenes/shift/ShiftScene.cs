@@ -45,22 +45,10 @@ public static class ShiftScene
         ui.PausePanel.AddComponent(new SoundController());
         manager.AddComponent(new DesktopPause { gamePlay = gamePlay, blockers = new[] { ui.ResultPanel, options.content } });
 
-        var speedCard = UiKit.Panel(ui.Hud, "SpeedCard", UiRect.At(UiKit.BottomCenter, new Vector2(0f, -20f), new Vector2(300f, 76f)), UiKit.Card, 24f, blocksPointer: false);
-        var speed = UiKit.Label(speedCard, "Speed", UiRect.Fill(), "0 km/h", 44f);
-        var readout = speed.SceneObject.AddComponent(new SpeedReadout());
-
+        var readout = DrivingRig.SpeedCard(ui.Hud);
         CityBuilder.Build(scene.Create("Environment"));
-
-        var mainCamera = scene.Create("Main Camera", Tags.MainCamera);
-        mainCamera.AddComponent(new Camera { FieldOfView = 62f });
-        var chase = mainCamera.AddComponent(new ChaseCamera { posts = CityPosts.For(CityPlan.Default) });
-
-        var controls = OnScreenControlsBuilder.Build(scene);
-        var anim = controls.SceneObject.AddComponent(new AnimController());
-        controls.left!.onPointerDown += anim.LeftPointerDown;
-        controls.left.onPointerUp += anim.LeftPointerUp;
-        controls.right!.onPointerDown += anim.RightPointerDown;
-        controls.right.onPointerUp += anim.RightPointerUp;
+        var chase = DrivingRig.ChaseCamera(scene);
+        var controls = DrivingRig.Controls(scene);
 
         var root = scene.Create(RootName);
         var fares = FareDraw.Draw(graph, seed, FareCount);
