@@ -75,11 +75,11 @@ public static class PlayAllocBenchmark
         }
         double perFrame = (double)total / Math.Max(1, frames);
         var result = new BenchResult("play-alloc");
-        result.Add("allocated per gameplay frame (headless, all levels)", perFrame, "B", "0", total == 0);
+        result.Add("allocated per gameplay frame (headless, every level and a shift)", perFrame, "B", "0", total == 0);
         result.Add("gameplay frames that allocated at all", allocating, $"of {frames}");
         result.Add("gen0 collections during play", collections, "", "0", collections == 0);
         result.Add($"worst level ({worstLevel}), per frame", (double)worst / Measured, "B");
-        result.Add($"a shift (seed {ShiftSeed}, {shiftFares} fares delivered), per frame", (double)shiftBytes / ShiftMeasured, "B", "0", shiftBytes == 0);
+        result.Add($"a shift (seed {ShiftSeed}, {shiftFares} delivered), per frame", (double)shiftBytes / ShiftMeasured, "B", "0", shiftBytes == 0);
         result.Notes.Add($"Each level: briefing skipped, its typing left to finish, {WarmUp} frames of warm-up, then {Measured} frames of the scripted drive at 1/60 s (stops, cut-scenes and passengers included), counted with GC.GetTotalAllocatedBytes(precise: true).");
         if (allocating > 0)
             result.Notes.Add("Frames of driving between events allocate nothing, and the event frames (a stop or park volume entered, a verdict, passengers set walking) start sequences that are made with their behaviours; a frame that still allocates is a first use of something in the process.");
