@@ -70,18 +70,26 @@ public sealed class ControlCaption : Behaviour
         if (_mission.CutSceneAt is Tags.FirstStop or Tags.SecondStop) return _mission.CutSceneBoards ? Boarding : GettingOff;
         float opening = _mission.OpeningLeft;
         if (opening > 0f) return Ready(opening);
-        if (_stoodShort >= StoodSeconds && navigator?.Target is { } stop) return stop.Kind == StopKind.FirstPickUp ? OntoRing : OntoSquare;
+        if (_stoodShort >= StoodSeconds && navigator?.Target is { } stop) return OntoMark(stop.Kind);
         return "";
     }
 
-    /// <summary>Standing, free to drive, with the nose a few metres short of the mark of the stop it is due at.</summary>
-    private bool ShortOfTheMark()
+    private bool ShortOfTheMark() => StandingShortOf(_vehicle, navigator);
+
+    /// <summary>
+    /// Whether <paramref name="vehicle"/> stands, free to drive, with its nose a few metres short of the mark of the stop
+    /// <paramref name="nav"/> leads to: where a driver is told to drive onto it, in a level or a shift.
+    /// </summary>
+    public static bool StandingShortOf(VehicleController? vehicle, Navigator? nav)
     {
-        if (_vehicle is null || _vehicle.HeldStill || MathF.Abs(_vehicle.ForwardSpeed) > StandingSpeed) return false;
-        if (navigator is not { Target: not null } nav) return false;
+        if (vehicle is null || vehicle.HeldStill || MathF.Abs(vehicle.ForwardSpeed) > StandingSpeed) return false;
+        if (nav is not { Target: not null }) return false;
         float left = nav.Distance - TargetReadout.ToMark;
         return left > 0f && left <= ShortMetres;
     }
+
+    /// <summary>The word to drive on for a stop of <paramref name="kind"/>: its ring, or its square.</summary>
+    public static string OntoMark(StopKind kind) => kind == StopKind.FirstPickUp ? OntoRing : OntoSquare;
 
     private static string[] MakeReady(int count)
     {

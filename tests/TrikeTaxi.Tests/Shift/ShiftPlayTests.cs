@@ -5,6 +5,7 @@ using TrikeTaxi.Game.Shift;
 using TrikeTaxi.Platform.Input;
 using TrikeTaxi.Platform.Physics;
 using TrikeTaxi.Platform.Scene;
+using TrikeTaxi.Platform.UI;
 using TrikeTaxi.Platform.Vehicles;
 using TrikeTaxi.Tests.Autoplay;
 using TrikeTaxi.Tests.Support;
@@ -82,6 +83,33 @@ public class ShiftPlayTests
         Assert.True(director.LastDelivery.Tip > 0, "a delivery at once earns a tip");
         Assert.True(director.Meter.SecondsLeft > before + 10f);
         Assert.Empty(w.Errors);
+        ShiftSeed.Fixed = null;
+    }
+
+    [Fact]
+    public void The_caption_says_what_a_touch_cost_and_to_drive_onto_a_ring_stood_just_short_of()
+    {
+        ShiftSeed.Fixed = 1;
+        using var w = AutoplayWorld.Shift(1f);
+        var e = w.Engine;
+        e.Pilot = null;
+        e.Scenes.LoadScene(SceneIndex.Shift);
+        var host = new TrikeTaxi.Platform.Hosting.HeadlessHost(e);
+        host.RunFrames(30);
+        var director = e.FindByName(TrikeTaxi.Game.Scenes.Shift.ShiftScene.RootName)!.GetComponent<ShiftDirector>()!;
+        var nav = Navigator.In(e.Scenes.Current)!;
+        var taxi = e.FindWithTag(Tags.Player)!;
+        string? Caption() => e.FindByName("ShiftCaptionCard") is null ? null : e.FindByName("ShiftCaption")!.GetComponent<TextLabel>()!.text;
+
+        director.Touch();
+        host.RunFrames(2);
+        Assert.Equal(ShiftHud.Touched, Caption());
+        Assert.True(host.RunUntil(() => Caption() is null, 3 * 60), "the touch's caption stayed up");
+
+        // Three metres short of the ring the navigator leads to, standing.
+        var target = nav.Target!;
+        Place(taxi, target.Position - SceneParts.DirectionOf(target.Heading) * (TargetReadout.ToMark + 3f), target.Heading);
+        Assert.True(host.RunUntil(() => Caption() == ControlCaption.OntoRing, 120), "no word to drive onto the ring");
         ShiftSeed.Fixed = null;
     }
 

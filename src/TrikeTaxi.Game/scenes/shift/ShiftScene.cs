@@ -78,6 +78,7 @@ public static class ShiftScene
         ui.HudText.director = director;
 
         var nav = BuildWayfinding(scene, ui, director, graph);
+        ui.HudText.navigator = nav.navigator;
         // The arrow over the roof points where the beacon stands.
         var arrow = taxi.SceneObject.FindChild(TaxiBuilder.ArrowName)?.GetComponent<LookAtTargetController>();
         if (arrow is not null) arrow.Target = nav.beacon.Transform;
