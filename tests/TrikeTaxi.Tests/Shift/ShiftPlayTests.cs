@@ -49,16 +49,8 @@ public class ShiftPlayTests
     [InlineData(4)]
     public void Stopping_over_a_ring_boards_the_fare_enter_cuts_it_short_and_the_chequers_deliver(int seed)
     {
-        ShiftSeed.Fixed = seed;
-        using var w = AutoplayWorld.Shift(1f);
+        using var w = OpenShift(seed, out var host, out var director, out var nav, out var taxi);
         var e = w.Engine;
-        e.Pilot = null;
-        e.Scenes.LoadScene(SceneIndex.Shift);
-        var host = new TrikeTaxi.Platform.Hosting.HeadlessHost(e);
-        host.RunFrames(30);
-        var director = e.FindByName(TrikeTaxi.Game.Scenes.Shift.ShiftScene.RootName)!.GetComponent<ShiftDirector>()!;
-        var nav = Navigator.In(e.Scenes.Current)!;
-        var taxi = e.FindWithTag(Tags.Player)!;
         Assert.Contains(nav.Target, director.Marks);
 
         // The body's edge over the ring is enough: its centre stands 4.1 m short of the ring's centre, the ring 3 m in radius and the nose 1.3 m ahead.
@@ -89,16 +81,8 @@ public class ShiftPlayTests
     [Fact]
     public void The_caption_says_what_a_touch_cost_and_to_drive_onto_a_ring_stood_just_short_of()
     {
-        ShiftSeed.Fixed = 1;
-        using var w = AutoplayWorld.Shift(1f);
+        using var w = OpenShift(1, out var host, out var director, out var nav, out var taxi);
         var e = w.Engine;
-        e.Pilot = null;
-        e.Scenes.LoadScene(SceneIndex.Shift);
-        var host = new TrikeTaxi.Platform.Hosting.HeadlessHost(e);
-        host.RunFrames(30);
-        var director = e.FindByName(TrikeTaxi.Game.Scenes.Shift.ShiftScene.RootName)!.GetComponent<ShiftDirector>()!;
-        var nav = Navigator.In(e.Scenes.Current)!;
-        var taxi = e.FindWithTag(Tags.Player)!;
         string? Caption() => e.FindByName("ShiftCaptionCard") is null ? null : e.FindByName("ShiftCaption")!.GetComponent<TextLabel>()!.text;
 
         director.Touch();
@@ -128,6 +112,22 @@ public class ShiftPlayTests
         e.Input.Tap(GameKey.Confirm);
         Assert.True(host.RunUntil(() => e.Scenes.ActiveSceneIndex == SceneIndex.Shift, 120), "Down and Enter on the menu did not start a shift");
         Assert.Empty(w.Errors);
+    }
+
+    /// <summary>A seeded shift opened headless with no pilot, its first frames run: the taxi is the player's.</summary>
+    private static AutoplayWorld OpenShift(int seed, out TrikeTaxi.Platform.Hosting.HeadlessHost host, out ShiftDirector director, out Navigator nav, out SceneObject taxi)
+    {
+        ShiftSeed.Fixed = seed;
+        var w = AutoplayWorld.Shift(1f);
+        var e = w.Engine;
+        e.Pilot = null;
+        e.Scenes.LoadScene(SceneIndex.Shift);
+        host = new TrikeTaxi.Platform.Hosting.HeadlessHost(e);
+        host.RunFrames(30);
+        director = e.FindByName(TrikeTaxi.Game.Scenes.Shift.ShiftScene.RootName)!.GetComponent<ShiftDirector>()!;
+        nav = Navigator.In(e.Scenes.Current)!;
+        taxi = e.FindWithTag(Tags.Player)!;
+        return w;
     }
 
     private static void Place(SceneObject taxi, Vector3 at, float heading)
