@@ -60,7 +60,7 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
     public StreetGraph graph = StreetGraph.City;
 
     private static readonly Vector3[] NoStops = Array.Empty<Vector3>();
-    private readonly List<Vector3> _way = new(256);
+    private readonly List<Vector3> _way = new(LaneSearch.MostPoints);
     private LaneSearch? _search;
 
     private readonly List<StopLayout> _marks = new(8);
