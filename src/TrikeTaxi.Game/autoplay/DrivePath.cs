@@ -14,9 +14,9 @@ public readonly record struct JunctionSpan(int Node, float Entry, float Exit);
 /// </summary>
 public sealed class DrivePath
 {
-    public List<Vector3> Points { get; } = new(256);
-    public List<float> Along { get; } = new(256);
-    public List<float> Limit { get; } = new(256);
+    public List<Vector3> Points { get; } = new(LaneSearch.MostPoints);
+    public List<float> Along { get; } = new(LaneSearch.MostPoints);
+    public List<float> Limit { get; } = new(LaneSearch.MostPoints);
     public List<JunctionSpan> Junctions { get; } = new(16);
 
     public int Count => Points.Count;

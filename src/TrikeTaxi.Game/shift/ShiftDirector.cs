@@ -60,7 +60,7 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
     public StreetGraph graph = StreetGraph.City;
 
     private static readonly Vector3[] NoStops = Array.Empty<Vector3>();
-    private readonly List<Vector3> _way = new(256);
+    private readonly List<Vector3> _way = new(LaneSearch.MostPoints);
     private LaneSearch? _search;
 
     private readonly List<StopLayout> _marks = new(8);
@@ -98,6 +98,12 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
         destinationMarker?.SetActive(false);
         boardingCamera?.SetActive(false);
         ActiveCars = traffic.Count;
+        // Made with the scene, not in the shift's first frame, where the first hail is chosen and the traffic thinned.
+        _search = new LaneSearch(graph);
+        int n = traffic.Count;
+        _waiting = new bool[n];
+        _left = new Vector3[n];
+        _leftFacing = new Quaternion[n];
         RebuildMarks();
         ShiftAnalytics.Started(seed);
     }
@@ -176,7 +182,6 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
         var t = _taxi!.Transform;
         var taxi = Flat(t.Position);
         var heading = Flat(t.Forward);
-        _search ??= new LaneSearch(graph);
         StopLayout? nearest = null;
         float best = float.MaxValue, current = float.MaxValue;
         for (int i = 0; i < slots.Length; i++)
@@ -357,10 +362,7 @@ public sealed class ShiftDirector : Behaviour, INavigatorGoal
     private void ThinTraffic()
     {
         _trafficThinned = true;
-        int n = traffic.Count;
-        _waiting = new bool[n];
-        _left = new Vector3[n];
-        _leftFacing = new Quaternion[n];
+        int n = Math.Min(traffic.Count, _waiting.Length);
         for (int i = StartCars; i < n; i++)
         {
             var car = traffic[i];

@@ -30,6 +30,12 @@ public sealed class LaneSearch
     /// <summary>In a junction box every way out counts whose direction is at most about 100° from the heading: not the way back.</summary>
     private const float OutOfJunction = -0.2f;
 
+    /// <summary>
+    /// Points a way across the city may have, with room to spare (the longest, at the default spacing, has about 330):
+    /// the lists a way is planned into are made this big, so no plan in the middle of play grows them.
+    /// </summary>
+    public const int MostPoints = 512;
+
     /// <summary>More lanes than a car could be taken to be in at once (two streets' worth near a junction).</summary>
     private const int MaxStarts = 16;
 

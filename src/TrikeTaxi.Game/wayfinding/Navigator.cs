@@ -56,7 +56,7 @@ public sealed class Navigator : Behaviour
 
     private LaneSearch? _search;
     private readonly List<Vector3> _avoid = new(4);
-    private readonly List<float> _along = new(256);
+    private readonly List<float> _along = new(LaneSearch.MostPoints);
     private StopLayout? _routedTo;
     private LanePoint _goal;
     private StopLayout? _reported;
@@ -76,7 +76,7 @@ public sealed class Navigator : Behaviour
     public StopLayout? Target { get; private set; }
 
     /// <summary>The way to <see cref="Target"/> along the lanes, from where it was last planned; empty when not routed.</summary>
-    public List<Vector3> Route { get; } = new(256);
+    public List<Vector3> Route { get; } = new(LaneSearch.MostPoints);
 
     /// <summary>Whether the route starts by turning round on the spot (the target is across the street, behind the taxi's heading).</summary>
     public bool TurnAround { get; private set; }

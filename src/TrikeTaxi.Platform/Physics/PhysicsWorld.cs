@@ -10,7 +10,8 @@ namespace TrikeTaxi.Platform.Physics;
 /// <summary>
 /// Rigid-body physics over Jitter2, stepped at a fixed rate from an accumulator of scaled time. Its concerns sit in
 /// partial files: the body registry (PhysicsWorld.Bodies.cs), the fixed step (PhysicsWorld.Step.cs), trigger pairs
-/// (PhysicsWorld.Triggers.cs), collision events (PhysicsWorld.Collisions.cs) and queries (PhysicsWorld.Queries.cs).
+/// (PhysicsWorld.Triggers.cs), collision events (PhysicsWorld.Collisions.cs), queries (PhysicsWorld.Queries.cs) and the
+/// tree's room for shapes that move (PhysicsWorld.MovedShapes.cs).
 /// <para>Event contract, checked after every step, in this order: trigger exits, trigger entries, collision entries.
 /// A trigger pair is a trigger collider and a rigid body whose bounds overlap while both are active. Each pair gets exactly
 /// one entry when it begins and exactly one exit when it ends; it ends when the bounds part, or when either side is
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayFilter;
         WarmPairComparison();
+        WarmMovedShapes();
     }
 
     public float FixedStep => _step;

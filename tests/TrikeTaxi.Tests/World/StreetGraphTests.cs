@@ -57,4 +57,20 @@ public class StreetGraphTests
             Assert.InRange(Graph.NextLanes(lane.Index).Length, 1, 3);
         }
     }
+
+    [Fact]
+    public void EveryWayAcrossTheCityFitsTheListsWaysArePlannedInto()
+    {
+        // From just past the start of each lane to the end of each: the far corner, or round the block behind.
+        var city = StreetGraph.City;
+        var search = new LaneSearch(city);
+        var points = new List<Vector3>(4 * LaneSearch.MostPoints);
+        int most = 0;
+        foreach (var from in city.Lanes)
+            foreach (var to in city.Lanes)
+                if (search.Plan(from.PointAt(1f), from.Direction, to.PointAt(to.Length - 1f), Array.Empty<Vector3>(), points, null, out _))
+                    most = Math.Max(most, points.Count);
+        // One more is put in front when the taxi stands off the lane.
+        Assert.InRange(most, 2, LaneSearch.MostPoints - 1);
+    }
 }

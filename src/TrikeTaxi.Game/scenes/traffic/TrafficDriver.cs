@@ -105,6 +105,15 @@ public sealed partial class TrafficDriver : Behaviour
         BuildPiece(Lane, Along);
     }
 
+    /// <summary>
+    /// The route is made as the scene starts, not at the car's first drive: a shift takes cars off the streets before
+    /// they have driven, and one let back in the middle of play must not make its random turns and path then.
+    /// </summary>
+    protected override void Start()
+    {
+        if (_path.Count == 0 && Graph is not null) BeginDriving();
+    }
+
     protected override void OnEnable() => _registry?.Add(this);
 
     protected override void OnDisable()
