@@ -27,9 +27,9 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
 {
-    private readonly LitShader _flat;
-    private LitShader? _mapped;
-    private LitShader _shader;
+    /// <summary>The lit shader for each kind of face (<see cref="FaceDraw"/>), and the same reading the live shadow map.</summary>
+    private readonly LitShader[] _flat;
+    private LitShader[]? _mapped;
     private Material _material;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
     private readonly Dictionary<MeshData, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
@@ -59,15 +59,21 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _log = log;
         // The release ships the light of its own city beside the executable: a first start reads it instead of baking.
         _bake = new SceneryBake(lightCache, log, shipped: AppContext.BaseDirectory);
-        _flat = new LitShader(shadows: false);
-        _shader = _flat;
+        _flat = Shaders(shadows: false);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _flat[0].Shader;
     }
 
     public Lighting Light = Lighting.Day;
 
-    public bool ShaderCompiled => _shader.IsValid;
+    public bool ShaderCompiled => Array.TrueForAll(_flat, s => s.IsValid);
+
+    private static LitShader[] Shaders(bool shadows)
+    {
+        var shaders = new LitShader[SceneryParts.Kinds];
+        for (int k = 0; k < shaders.Length; k++) shaders[k] = new LitShader(shadows, (FaceDraw)k);
+        return shaders;
+    }
 
     /// <summary>The quality the last frame was drawn at (auto resolved).</summary>
     public GraphicsQuality Quality { get; private set; } = GraphicsQuality.Low;
@@ -114,8 +120,9 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
 
         SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
         Begin3D(camera, eye, forward, t.Up, width, height);
-        _flat.SetFrame(Light, eye);
-        if (live) _mapped!.SetFrame(Light, eye);
+        for (int k = 0; k < _flat.Length; k++) _flat[k].SetFrame(Light, eye);
+        if (live)
+            for (int k = 0; k < _mapped!.Length; k++) _mapped[k].SetFrame(Light, eye);
         _view = new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
             Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
         _static.Draw(this, _view);
@@ -124,7 +131,7 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         if (!live)
         {
             UseFor(emissive: true, eye, eye);
-            _blobs.Draw(_material, _flat, _bake.InScenes ? _bake.Ground : SunGrid.Open, Light, eye, ref calls);
+            _blobs.Draw(_material, _flat[0], _bake.InScenes ? _bake.Ground : SunGrid.Open, Light, eye, ref calls);
         }
         DrawCalls = calls;
         if (_translucent.Count > 0) DrawTranslucent(eye);
@@ -141,9 +148,9 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         if (quality == GraphicsQuality.High && _shadowMap is null && !_shadowMapFailed)
         {
             _shadowMap = new ShadowMap();
-            _mapped = new LitShader(shadows: true);
-            _mapped.SetSunMap(_bake.Sun);
-            if (!_shadowMap.IsValid || !_mapped.IsValid)
+            _mapped = Shaders(shadows: true);
+            foreach (var shader in _mapped) shader.SetSunMap(_sunMap?.Map ?? SunMap.Open);
+            if (!_shadowMap.IsValid || !Array.TrueForAll(_mapped, s => s.IsValid))
             {
                 _shadowMap.Dispose();
                 _shadowMap = null;
@@ -151,20 +158,21 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
             }
         }
         Quality = quality == GraphicsQuality.High && _shadowMap is not null ? GraphicsQuality.High : GraphicsQuality.Low;
-        var shader = Quality == GraphicsQuality.High ? _mapped! : _flat;
-        if (ReferenceEquals(shader, _shader)) return;
-        _shader = shader;
     }
 
-    /// <summary>The shader for a draw whose world box is <paramref name="min"/>..<paramref name="max"/>: the one reading the live map only where it reaches.</summary>
-    private void UseFor(bool emissive, Vector3 min, Vector3 max, bool merged = false)
+    /// <summary>
+    /// The shader for a draw whose world box is <paramref name="min"/>..<paramref name="max"/>: the one reading the live
+    /// map only where it reaches, and the baked sun map only for what may have a shadow's edge on it.
+    /// </summary>
+    private LitShader UseFor(bool emissive, Vector3 min, Vector3 max, bool merged = false, FaceDraw draw = FaceDraw.Plain)
     {
         bool receives = _liveThisFrame && !emissive
             && min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
-        var shader = receives ? _mapped! : _flat;
+        var shader = (receives ? _mapped! : _flat)[(int)draw];
         if (_material.Shader.Id != shader.Shader.Id) _material.Shader = shader.Shader;
         shader.SetEmissive(emissive);
         shader.SetSunClassed(merged && !emissive);
+        return shader;
     }
 
     /// <summary>
@@ -184,7 +192,7 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         }
         map.End();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _mapped!.SetLightViewProjection(map.LightViewProjection);
+        foreach (var shader in _mapped!) shader.SetLightViewProjection(map.LightViewProjection);
         map.GroundReach(Light.SunDirection, out _liveMin, out _liveMax);
     }
 
@@ -221,8 +229,9 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _sunMap?.Dispose();
         _sunMap = new SunMapTexture(map);
         _material.Maps[(int)LitShader.SunMapSlot].Texture = _sunMap.Texture;
-        _flat.SetSunMap(map);
-        _mapped?.SetSunMap(map);
+        foreach (var shader in _flat) shader.SetSunMap(map);
+        if (_mapped is not null)
+            foreach (var shader in _mapped) shader.SetSunMap(map);
     }
 
     /// <summary>
@@ -319,16 +328,19 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         ViewFrustum.WorldBox(mesh.LocalMin, mesh.LocalMax, world, out var min, out var max);
         if (!_view.MayShow(min, max)) return;
         _drawnMoving.Add(r);
-        UseFor(r.Emissive, min, max);
+        // What moves is lit as the ground it stands on: see the shader.
+        var shader = UseFor(r.Emissive, min, max);
+        shader.SetSunSeen(_bake.InScenes ? _bake.Ground.At((min.X + max.X) * 0.5f, (min.Z + max.Z) * 0.5f) : 1f);
         SetColor(r.Color);
         // Our matrices are System.Numerics (row vectors); raylib's are the transpose.
         mesh.Draw(_material, Matrix4x4.Transpose(world));
         DrawCalls += mesh.ChunkCount;
     }
 
-    internal void DrawMerged(GpuMesh mesh, bool emissive, Vector3 min, Vector3 max)
+    /// <param name="draw">What its faces need worked out per pixel.</param>
+    internal void DrawMerged(GpuMesh mesh, bool emissive, FaceDraw draw, Vector3 min, Vector3 max)
     {
-        UseFor(emissive, min, max, merged: true);
+        UseFor(emissive, min, max, merged: true, draw).SetSunSeen(1f);
         SetColor(Color4.White);
         mesh.Draw(_material, Matrix4x4.Identity);
         DrawCalls += mesh.ChunkCount;
@@ -359,9 +371,12 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _sunMap?.Dispose();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
         _shadowMap?.Dispose();
-        // The material unloads the shader it holds; the other one is ours to unload.
-        var other = _material.Shader.Id == _flat.Shader.Id ? _mapped : _flat;
-        if (other is not null) Raylib.UnloadShader(other.Shader);
+        // The material unloads the shader it holds; the others are ours to unload.
+        foreach (var shader in _flat)
+            if (shader.Shader.Id != _material.Shader.Id) Raylib.UnloadShader(shader.Shader);
+        if (_mapped is not null)
+            foreach (var shader in _mapped)
+                if (shader.Shader.Id != _material.Shader.Id) Raylib.UnloadShader(shader.Shader);
         Raylib.UnloadMaterial(_material);
     }
 }
