@@ -166,14 +166,17 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
     /// </summary>
     private LitShader UseFor(bool emissive, Vector3 min, Vector3 max, bool merged = false, FaceDraw draw = FaceDraw.Plain)
     {
-        bool receives = _liveThisFrame && !emissive
-            && min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
+        bool receives = _liveThisFrame && !emissive && Reaches(min, max);
         var shader = (receives ? _mapped! : _flat)[(int)draw];
         if (_material.Shader.Id != shader.Shader.Id) _material.Shader = shader.Shader;
         shader.SetEmissive(emissive);
         shader.SetSunClassed(merged && !emissive);
         return shader;
     }
+
+    /// <summary>Whether a world box overlaps the ground the live shadow map covers this frame.</summary>
+    private bool Reaches(Vector3 min, Vector3 max) =>
+        min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
 
     /// <summary>
     /// The shadow pass: solid moving things as seen from the sun. Scenery stays out: its shadows are baked, and moving
@@ -182,18 +185,22 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
     private void DrawShadowMap(ShadowMap map, Vector3 eye, Vector3 forward)
     {
         map.Begin(Light.SunDirection, eye, forward);
+        map.GroundReach(Light.SunDirection, out _liveMin, out _liveMax);
         var depth = map.DepthMaterial;
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
             if (!r.CastsShadow || MeshFor(r) is not { } mesh) continue;
-            mesh.Draw(depth, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            // A caster off the map's ground has no shadow on it, and its vertices cost as much as one on it.
+            var world = r.Transform.LocalToWorld;
+            ViewFrustum.WorldBox(mesh.LocalMin, mesh.LocalMax, world, out var min, out var max);
+            if (!Reaches(min, max)) continue;
+            mesh.Draw(depth, Matrix4x4.Transpose(world));
             DrawCalls += mesh.ChunkCount;
         }
         map.End();
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
         foreach (var shader in _mapped!) shader.SetLightViewProjection(map.LightViewProjection);
-        map.GroundReach(Light.SunDirection, out _liveMin, out _liveMax);
     }
 
     public void SceneOpened(Engine engine)
