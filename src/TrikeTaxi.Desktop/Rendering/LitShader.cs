@@ -25,8 +25,8 @@ public sealed class LitShader
     //   from shadowing itself in the map.
     //   What moves takes the sun of the ground it stands on (sunSeen), as the bake saw it: a car is small beside a
     //   shadow, and it is many vertices to send through the map.
-    // - The live shadow map (SHADOWS, high quality) takes away the sun where it shades, so there the sun's share stays
-    //   apart from the ambient until the pixel.
+    // The live shadows of what moves (high quality) are laid over the ground afterwards (LiveShadowPatches); only
+    // what moves near the eye reads the live map itself (LIVE), where a taxi's canopy shading its seat shows.
     private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -48,10 +48,8 @@ public sealed class LitShader
         #if FOG_PER_PIXEL
         out vec3 fogAt;
         #endif
-        #if SUN_MAP || SHADOWS
-        out vec3 sunShade;
-        #endif
         #if SUN_MAP
+        out vec3 sunShade;
         uniform float sunMapLift;
         uniform vec4 sunMapU;
         uniform vec4 sunMapV;
@@ -60,8 +58,9 @@ public sealed class LitShader
         #else
         uniform float sunSeen;
         #endif
-        #if SHADOWS
+        #if LIVE
         uniform mat4 lightViewProjection;
+        out vec3 sunShade;
         out vec3 shadowCoord;
         #endif
         void main()
@@ -81,16 +80,14 @@ public sealed class LitShader
             sunShade = sunPart;
         #else
             vec3 settled = sunClass < 0.001 ? vec3(0.0) : sunPart * sunSeen;
-        #if SHADOWS
+        #if LIVE
             sunShade = settled;
-        #else
-            shade.rgb += settled;
-        #endif
-        #endif
-        #if SHADOWS
             // The map's projection is orthographic, so its coordinates are straight-line; the small bias keeps a
             // caster's far side from shading itself.
             shadowCoord = (lightViewProjection * world).xyz * 0.5 + vec3(0.5, 0.5, 0.5 - 0.0012);
+        #else
+            shade.rgb += settled;
+        #endif
         #endif
         #if FOG_PER_PIXEL
             // 1 - exp(-(d·density)²), with the base-2 exponent's scale folded into fogScale. What glows is not fogged.
@@ -100,7 +97,7 @@ public sealed class LitShader
             vec3 fogAt = (world.xyz - viewPos) * (fogScale * (1.0 - emissive));
             float fog = 1.0 - exp2(-dot(fogAt, fogAt));
             shade.rgb = mix(shade.rgb, fogColor, fog);
-        #if SUN_MAP || SHADOWS
+        #if SUN_MAP || LIVE
             sunShade *= 1.0 - fog;
         #endif
         #endif
@@ -115,35 +112,27 @@ public sealed class LitShader
         in vec3 fogAt;
         uniform vec3 fogColor;
         #endif
-        #if SUN_MAP || SHADOWS
-        in vec3 sunShade;
-        #endif
         #if SUN_MAP
+        in vec3 sunShade;
         in vec3 sunCoord;
         uniform sampler2DShadow sunMap;
         #endif
-        #if SHADOWS
+        #if LIVE
+        in vec3 sunShade;
         in vec3 shadowCoord;
         uniform sampler2DShadow shadowMap;
-        float sunlit()
-        {
-            vec2 edge = min(shadowCoord.xy, 1.0 - shadowCoord.xy);
-            float inside = min(edge.x, edge.y);
-            if (inside <= 0.0 || shadowCoord.z >= 1.0) return 1.0;
-            // Fade out towards the map's border, so its end is not a line on the ground.
-            return mix(1.0, texture(shadowMap, shadowCoord), clamp(inside * 12.0, 0.0, 1.0));
-        }
         #endif
         void main()
         {
             vec3 colour = shade.rgb;
-        #if SUN_MAP && SHADOWS
-            // The live map and the baked one see the same sun: where either shades, the sun is gone, and never twice.
-            colour += sunShade * min(texture(sunMap, sunCoord), sunlit());
-        #elif SUN_MAP
+        #if SUN_MAP
             colour += sunShade * texture(sunMap, sunCoord);
-        #elif SHADOWS
-            colour += sunShade * sunlit();
+        #endif
+        #if LIVE
+            vec2 edge = min(shadowCoord.xy, 1.0 - shadowCoord.xy);
+            float inside = min(edge.x, edge.y);
+            // Faded out towards the map's border, so its end is not a line.
+            colour += sunShade * (inside <= 0.0 || shadowCoord.z >= 1.0 ? 1.0 : mix(1.0, texture(shadowMap, shadowCoord), clamp(inside * 12.0, 0.0, 1.0)));
         #endif
         #if FOG_PER_PIXEL
             colour = mix(colour, fogColor, 1.0 - exp2(-dot(fogAt, fogAt)));
@@ -152,26 +141,25 @@ public sealed class LitShader
         }
         """;
 
-    private static string Source(string body, bool shadows, FaceDraw draw) =>
-        "#version 330\n#define SHADOWS " + (shadows ? "1" : "0")
-        + "\n#define SUN_MAP " + ((draw & FaceDraw.SunMapped) != 0 ? "1" : "0")
+    private static string Source(string body, FaceDraw draw, bool live) =>
+        "#version 330\n#define LIVE " + (live ? "1" : "0") + "\n#define SUN_MAP " + ((draw & FaceDraw.SunMapped) != 0 ? "1" : "0")
         + "\n#define FOG_PER_PIXEL " + ((draw & FaceDraw.FogPerPixel) != 0 ? "1" : "0") + "\n" + body;
 
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogScale, _viewPos, _emissive;
     private readonly int _sunClassed;
     private float _sunClassedNow = -1f;
-    private readonly int _sunSeen;
+    private readonly int _sunSeen, _lightViewProjection;
     private float _sunSeenNow = -1f;
-    private readonly int _lightViewProjection, _sunMapLift, _sunMapU, _sunMapV, _sunMapZ;
+    private readonly int _sunMapLift, _sunMapU, _sunMapV, _sunMapZ;
     private float _emissiveNow = -1f;
 
-    /// <param name="shadows">Reads the live shadow map.</param>
     /// <param name="draw">What the faces it draws need per pixel.</param>
-    public LitShader(bool shadows, FaceDraw draw)
+    /// <param name="live">Reads the live shadow map too (with <see cref="FaceDraw.Plain"/> only): for what moves near the eye.</param>
+    public LitShader(FaceDraw draw, bool live = false)
     {
-        HasShadows = shadows;
         SunMapped = (draw & FaceDraw.SunMapped) != 0;
-        Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, shadows, draw), Source(FragmentBody, shadows, draw));
+        Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, draw, live), Source(FragmentBody, draw, live));
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -180,19 +168,18 @@ public sealed class LitShader
         _fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _sunMapLift = Raylib.GetShaderLocation(Shader, "sunMapLift");
         _sunClassed = Raylib.GetShaderLocation(Shader, "sunClassed");
         _sunSeen = Raylib.GetShaderLocation(Shader, "sunSeen");
         _sunMapU = Raylib.GetShaderLocation(Shader, "sunMapU");
         _sunMapV = Raylib.GetShaderLocation(Shader, "sunMapV");
         _sunMapZ = Raylib.GetShaderLocation(Shader, "sunMapZ");
-        // Raylib's mesh drawing binds the material's maps to the samplers at these locations: the shadow map goes in
-        // the occlusion slot, the baked sun map in the roughness slot.
+        // Raylib's mesh drawing binds the material's maps to the samplers at these locations: the baked sun map goes
+        // in the roughness slot.
         unsafe
         {
-            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
             Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "sunMap");
+            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
         }
         SetSunMap(SunMap.Open);
     }
@@ -210,11 +197,6 @@ public sealed class LitShader
         Raylib.SetShaderValue(Shader, _sunMapV, at.V, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _sunMapZ, at.Z, ShaderUniformDataType.Vec4);
     }
-
-    /// <summary>The material map the shadow map is given in (see the constructor).</summary>
-    public const MaterialMapIndex ShadowMapSlot = MaterialMapIndex.Occlusion;
-
-    public bool HasShadows { get; }
 
     public bool SunMapped { get; }
 

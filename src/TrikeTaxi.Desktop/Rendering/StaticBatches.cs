@@ -170,9 +170,9 @@ public sealed class StaticBatches : IDisposable
             for (int i = 0; i < SceneryParts.Kinds; i++)
             {
                 int k = i ^ (int)FaceDraw.FogPerPixel;
-                if (g.Lit[k] is { } lit) { renderer.DrawMerged(lit, emissive: false, (FaceDraw)k, g.Min, g.Max); _drawn.Add(lit); }
+                if (g.Lit[k] is { } lit) { renderer.DrawMerged(lit, emissive: false, (FaceDraw)k); _drawn.Add(lit); }
             }
-            if (g.Glowing is not null) { renderer.DrawMerged(g.Glowing, emissive: true, FaceDraw.Plain, g.Min, g.Max); _drawn.Add(g.Glowing); }
+            if (g.Glowing is not null) { renderer.DrawMerged(g.Glowing, emissive: true, FaceDraw.Plain); _drawn.Add(g.Glowing); }
         }
     }
 
