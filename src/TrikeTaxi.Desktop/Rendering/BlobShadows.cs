@@ -8,7 +8,9 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// <summary>
 /// Soft shadows under what moves, for low quality: a dark patch faded to nothing at its rim, laid on the ground under
 /// each <see cref="ShadowBlob"/> and nudged away from the sun. Over ground the bake already shades, the patch keeps
-/// only a faint contact shade, so a car in a building's shadow is not darkened twice.
+/// only a faint contact shade, so a car in a building's shadow is not darkened twice. All the patches of a frame are one
+/// mesh on the graphics card, filled anew each frame and drawn at once: on a software rasteriser a draw call costs more
+/// than the few dozen vertices of a patch.
 /// </summary>
 public sealed unsafe class BlobShadows : IDisposable
 {
@@ -19,8 +21,29 @@ public sealed unsafe class BlobShadows : IDisposable
     /// <summary>Above the object's origin, so the patch clears the surface it stands on.</summary>
     private const float Lift = 0.04f;
 
+    /// <summary>Patches past this many in a frame are not drawn (a level has a few dozen).</summary>
+    public const int MaxPatches = 128;
+
     private readonly List<ShadowBlob> _blobs = new();
-    private readonly GpuMesh _patch = new(Patch());
+    private static readonly MeshData Unit = Patch();
+    private Mesh _batch;
+    private readonly bool _uploaded;
+
+    public BlobShadows()
+    {
+        int v = Unit.VertexCount, t = Unit.TriangleCount;
+        _batch = new Mesh(v * MaxPatches, t * MaxPatches);
+        _batch.AllocVertices();
+        _batch.AllocNormals();
+        _batch.AllocColors();
+        _batch.AllocIndices();
+        _batch.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+        var idx = _batch.IndicesAs<ushort>();
+        for (int p = 0; p < MaxPatches; p++)
+            for (int i = 0; i < Unit.Indices.Count; i++) idx[p * Unit.Indices.Count + i] = (ushort)(p * v + Unit.Indices[i]);
+        Raylib.UploadMesh(ref _batch, true);
+        _uploaded = true;
+    }
 
     public void Clear() => _blobs.Clear();
 
@@ -33,10 +56,10 @@ public sealed unsafe class BlobShadows : IDisposable
         if (_blobs.Count == 0) return;
         var sun = Vector3.Normalize(light.SunDirection);
         var away = new Vector3(-sun.X, 0f, -sun.Z) * 0.35f;
-        shader.SetEmissive(true);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < _blobs.Count; i++)
+        var positions = _batch.VerticesAs<Vector3>();
+        var colours = _batch.ColorsAs<Color>();
+        int count = 0, n = Unit.VertexCount;
+        for (int i = 0; i < _blobs.Count && count < MaxPatches; i++)
         {
             var b = _blobs[i];
             var t = b.Transform;
@@ -55,10 +78,24 @@ public sealed unsafe class BlobShadows : IDisposable
                 0f, 1f, 0f, 0f,
                 fwd.X * length, 0f, fwd.Z * length, 0f,
                 at.X, at.Y, at.Z, 1f);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToColor(new Color4(0f, 0f, 0f, strength));
-            _patch.Draw(material, Matrix4x4.Transpose(place));
-            drawCalls += _patch.ChunkCount;
+            for (int v = 0; v < n; v++)
+            {
+                positions[count * n + v] = Vector3.Transform(Unit.Positions[v], place);
+                colours[count * n + v] = GpuMesh.ToColor(new Color4(0f, 0f, 0f, Unit.Colors[v].A * strength));
+            }
+            count++;
         }
+        if (count == 0) return;
+        Raylib.UpdateMeshBuffer(_batch, 0, positions[..(count * n)], 0);
+        Raylib.UpdateMeshBuffer(_batch, 3, colours[..(count * n)], 0);
+        shader.SetEmissive(true);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var drawn = _batch;
+        drawn.TriangleCount = count * Unit.TriangleCount;
+        Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+        drawCalls++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -85,5 +122,8 @@ public sealed unsafe class BlobShadows : IDisposable
         return m;
     }
 
-    public void Dispose() => _patch.Dispose();
+    public void Dispose()
+    {
+        if (_uploaded) Raylib.UnloadMesh(_batch);
+    }
 }

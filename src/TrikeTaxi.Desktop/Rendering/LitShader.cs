@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TrikeTaxi.Platform.Rendering;
 using TrikeTaxi.Platform.Rendering.Baking;
 
 namespace TrikeTaxi.Desktop.Rendering;
@@ -11,15 +12,21 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader
 {
-    // Light is worked out per vertex: our surfaces are flat-faced, where that looks the same as per pixel, and the
-    // software rasteriser pays for every instruction per pixel. Fog and the sun's shadows stay per pixel, because a
-    // large ground quad spans near and far, lit and shaded: the static scenery's shadows come from the baked sun map, so
-    // no face is cut to carry them. Everything a pixel needs that is straight-line in the world (where it falls in the
-    // maps and how far it is from the eye, scaled for the fog) is worked out per vertex and interpolated exactly, and both
-    // maps are depth textures read through shadow samplers: one fetch compares and filters the 2x2 texels around a
-    // point, soft edges at the price of a single read. The sun map's coordinates come from the point lifted off its
-    // surface along the normal, which keeps a face from shadowing itself in the map. Without live shadows their code
-    // is compiled out, since even unused varyings cost the rasteriser time on every pixel.
+    // Light is worked out per vertex: our surfaces are flat-faced, where that looks the same as per pixel. On a
+    // software rasteriser every value handed from the vertices to the pixels costs time on the one thread that sets up
+    // triangles, and every texture read costs every pixel that runs it, whether it is needed or not. So each value is
+    // only there where a face needs it:
+    // - The fog is per vertex, folded into the colours: it changes slowly with distance, so across most faces a
+    //   straight line is as good. Merged scenery's long faces (a street, a field: FOG_PER_PIXEL) take theirs per pixel.
+    // - The baked sun map is only read by faces its shadows' edges cross (SUN_MAP): the scenery is merged into those
+    //   and the rest, lit or shaded everywhere, whose sun is settled per vertex. It is a depth texture read through a
+    //   shadow sampler: one fetch compares and filters the 2x2 texels around a point, soft edges at the price of a
+    //   single read. Its coordinates come from the point lifted off its surface along the normal, which keeps a face
+    //   from shadowing itself in the map.
+    //   What moves takes the sun of the ground it stands on (sunSeen), as the bake saw it: a car is small beside a
+    //   shadow, and it is many vertices to send through the map.
+    // The live shadows of what moves (high quality) are laid over the ground afterwards (LiveShadowPatches); only
+    // what moves near the eye reads the live map itself (LIVE), where a taxi's canopy shading its seat shows.
     private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -32,20 +39,28 @@ public sealed class LitShader
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float fogScale;
+        uniform vec3 viewPos;
         uniform float emissive;
-        uniform float sunMapLift;
         uniform float sunClassed;
+        out vec4 shade;
+        #if FOG_PER_PIXEL
+        out vec3 fogAt;
+        #endif
+        #if SUN_MAP
+        out vec3 sunShade;
+        uniform float sunMapLift;
         uniform vec4 sunMapU;
         uniform vec4 sunMapV;
         uniform vec4 sunMapZ;
-        uniform vec3 viewPos;
-        uniform float fogScale;
         out vec3 sunCoord;
-        out vec3 fogAt;
-        out vec4 shade;
-        out vec3 sunShade;
-        #if SHADOWS
+        #else
+        uniform float sunSeen;
+        #endif
+        #if LIVE
         uniform mat4 lightViewProjection;
+        out vec3 sunShade;
         out vec3 shadowCoord;
         #endif
         void main()
@@ -55,82 +70,96 @@ public sealed class LitShader
             vec4 base = sunClassed > 0.5 ? vec4(vertexColor.rgb * colDiffuse.rgb, colDiffuse.a) : vertexColor * colDiffuse;
             float sunClass = sunClassed > 0.5 ? vertexColor.a : 0.5;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 sunPart = emissive > 0.5 ? vec3(0.0) : base.rgb * sunColor * max(dot(n, sunDirection), 0.0);
+            // What glows takes no light.
+            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * ambient, base.a);
+        #if SUN_MAP
             vec4 lifted = vec4(world.xyz + n * sunMapLift, 1.0);
             sunCoord = vec3(dot(lifted, sunMapU), dot(lifted, sunMapV), dot(lifted, sunMapZ));
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 sun = sunColor * max(dot(n, sunDirection), 0.0);
-            // What glows is not fogged: at the eye, fog is nothing. The fog itself is per pixel: one large ground face
-            // spans near and far, and fog across it is no straight line.
-            fogAt = emissive > 0.5 ? vec3(0.0) : (world.xyz - viewPos) * fogScale;
-            shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * ambient, base.a);
-            // A face the sun map has nothing to say about tells the pixels so by its sun's sign: in shade it has no sun
-            // at all, all lit it is negative (taken as it is), and only where a shadow's edge crosses is it looked up.
-            vec3 sunPart = emissive > 0.5 ? vec3(0.0) : base.rgb * sun;
-            sunShade = sunClass < 0.001 ? vec3(0.0) : sunClass > 0.999 ? -sunPart : sunPart;
-        #if SHADOWS
-            // The map's projection is orthographic, so its coordinates are straight-line too; the small bias keeps a
+            sunShade = sunPart;
+        #else
+            vec3 settled = sunClass < 0.001 ? vec3(0.0) : sunPart * sunSeen;
+        #if LIVE
+            sunShade = settled;
+            // The map's projection is orthographic, so its coordinates are straight-line; the small bias keeps a
             // caster's far side from shading itself.
             shadowCoord = (lightViewProjection * world).xyz * 0.5 + vec3(0.5, 0.5, 0.5 - 0.0012);
+        #else
+            shade.rgb += settled;
+        #endif
+        #endif
+        #if FOG_PER_PIXEL
+            // 1 - exp(-(d·density)²), with the base-2 exponent's scale folded into fogScale. What glows is not fogged.
+            // Everything that goes into it is straight-line in the world, so it is exact per pixel.
+            fogAt = (world.xyz - viewPos) * (fogScale * (1.0 - emissive));
+        #else
+            vec3 fogAt = (world.xyz - viewPos) * (fogScale * (1.0 - emissive));
+            float fog = 1.0 - exp2(-dot(fogAt, fogAt));
+            shade.rgb = mix(shade.rgb, fogColor, fog);
+        #if SUN_MAP || LIVE
+            sunShade *= 1.0 - fog;
+        #endif
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentBody = """
-        in vec3 sunCoord;
-        in vec3 fogAt;
         in vec4 shade;
-        in vec3 sunShade;
-        uniform vec3 fogColor;
-        uniform sampler2DShadow sunMap;
         out vec4 finalColor;
-        #if SHADOWS
+        #if FOG_PER_PIXEL
+        in vec3 fogAt;
+        uniform vec3 fogColor;
+        #endif
+        #if SUN_MAP
+        in vec3 sunShade;
+        in vec3 sunCoord;
+        uniform sampler2DShadow sunMap;
+        #endif
+        #if LIVE
+        in vec3 sunShade;
         in vec3 shadowCoord;
         uniform sampler2DShadow shadowMap;
-        float sunlit()
-        {
-            vec2 edge = min(shadowCoord.xy, 1.0 - shadowCoord.xy);
-            float inside = min(edge.x, edge.y);
-            if (inside <= 0.0 || shadowCoord.z >= 1.0) return 1.0;
-            // Fade out towards the map's border, so its end is not a line on the ground.
-            return mix(1.0, texture(shadowMap, shadowCoord), clamp(inside * 12.0, 0.0, 1.0));
-        }
         #endif
         void main()
         {
             vec3 colour = shade.rgb;
-            float sun = sunShade.r + sunShade.g + sunShade.b;
-        #if SHADOWS
-            // The live map and the baked one see the same sun: where either shades, the sun is gone, and never twice.
-            // Where the city already shades, the live map has no sun left to take: it is not read there.
-            if (sun != 0.0)
-            {
-                float seen = sun < 0.0 ? 1.0 : texture(sunMap, sunCoord);
-                if (seen > 0.0) seen = min(seen, sunlit());
-                colour += abs(sunShade) * seen;
-            }
-        #else
-            if (sun < 0.0) colour -= sunShade;
-            else if (sun > 0.0) colour += sunShade * texture(sunMap, sunCoord);
+        #if SUN_MAP
+            colour += sunShade * texture(sunMap, sunCoord);
         #endif
-            // 1 - exp(-(d·density)²), with the base-2 exponent's scale folded into fogScale.
-            float fog = 1.0 - exp2(-dot(fogAt, fogAt));
-            finalColor = vec4(mix(colour, fogColor, fog), shade.a);
+        #if LIVE
+            vec2 edge = min(shadowCoord.xy, 1.0 - shadowCoord.xy);
+            float inside = min(edge.x, edge.y);
+            // Faded out towards the map's border, so its end is not a line.
+            colour += sunShade * (inside <= 0.0 || shadowCoord.z >= 1.0 ? 1.0 : mix(1.0, texture(shadowMap, shadowCoord), clamp(inside * 12.0, 0.0, 1.0)));
+        #endif
+        #if FOG_PER_PIXEL
+            colour = mix(colour, fogColor, 1.0 - exp2(-dot(fogAt, fogAt)));
+        #endif
+            finalColor = vec4(colour, shade.a);
         }
         """;
 
-    private static string Source(string body, bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? "1" : "0") + "\n" + body;
+    private static string Source(string body, FaceDraw draw, bool live) =>
+        "#version 330\n#define LIVE " + (live ? "1" : "0") + "\n#define SUN_MAP " + ((draw & FaceDraw.SunMapped) != 0 ? "1" : "0")
+        + "\n#define FOG_PER_PIXEL " + ((draw & FaceDraw.FogPerPixel) != 0 ? "1" : "0") + "\n" + body;
 
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogScale, _viewPos, _emissive;
     private readonly int _sunClassed;
     private float _sunClassedNow = -1f;
-    private readonly int _lightViewProjection, _sunMapLift, _sunMapU, _sunMapV, _sunMapZ;
+    private readonly int _sunSeen, _lightViewProjection;
+    private float _sunSeenNow = -1f;
+    private readonly int _sunMapLift, _sunMapU, _sunMapV, _sunMapZ;
     private float _emissiveNow = -1f;
 
-    public LitShader(bool shadows)
+    /// <param name="draw">What the faces it draws need per pixel.</param>
+    /// <param name="live">Reads the live shadow map too (with <see cref="FaceDraw.Plain"/> only): for what moves near the eye.</param>
+    public LitShader(FaceDraw draw, bool live = false)
     {
-        HasShadows = shadows;
-        Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, shadows), Source(FragmentBody, shadows));
+        SunMapped = (draw & FaceDraw.SunMapped) != 0;
+        Shader = Raylib.LoadShaderFromMemory(Source(VertexBody, draw, live), Source(FragmentBody, draw, live));
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -139,18 +168,18 @@ public sealed class LitShader
         _fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _sunMapLift = Raylib.GetShaderLocation(Shader, "sunMapLift");
         _sunClassed = Raylib.GetShaderLocation(Shader, "sunClassed");
+        _sunSeen = Raylib.GetShaderLocation(Shader, "sunSeen");
         _sunMapU = Raylib.GetShaderLocation(Shader, "sunMapU");
         _sunMapV = Raylib.GetShaderLocation(Shader, "sunMapV");
         _sunMapZ = Raylib.GetShaderLocation(Shader, "sunMapZ");
-        // Raylib's mesh drawing binds the material's maps to the samplers at these locations: the shadow map goes in
-        // the occlusion slot, the baked sun map in the roughness slot.
+        // Raylib's mesh drawing binds the material's maps to the samplers at these locations: the baked sun map goes
+        // in the roughness slot.
         unsafe
         {
-            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
             Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "sunMap");
+            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
         }
         SetSunMap(SunMap.Open);
     }
@@ -161,6 +190,7 @@ public sealed class LitShader
     /// <summary>Where the baked sun map (uploaded as a texture of <paramref name="map"/>'s size) lies in the world.</summary>
     public void SetSunMap(SunMap map)
     {
+        if (!SunMapped) return;
         Raylib.SetShaderValue(Shader, _sunMapLift, map.Texel * SunMap.NormalLift, ShaderUniformDataType.Float);
         var at = SunMapProjection.Of(map);
         Raylib.SetShaderValue(Shader, _sunMapU, at.U, ShaderUniformDataType.Vec4);
@@ -168,10 +198,7 @@ public sealed class LitShader
         Raylib.SetShaderValue(Shader, _sunMapZ, at.Z, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>The material map the shadow map is given in (see the constructor).</summary>
-    public const MaterialMapIndex ShadowMapSlot = MaterialMapIndex.Occlusion;
-
-    public bool HasShadows { get; }
+    public bool SunMapped { get; }
 
     public void SetLightViewProjection(Matrix4x4 lightViewProjection) => Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
 
@@ -201,6 +228,14 @@ public sealed class LitShader
         if (v == _sunClassedNow) return;
         _sunClassedNow = v;
         Raylib.SetShaderValue(Shader, _sunClassed, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The share of the sun that reaches the next draws, for the shader without the sun map (what moves).</summary>
+    public void SetSunSeen(float seen)
+    {
+        if (seen == _sunSeenNow || SunMapped) return;
+        _sunSeenNow = seen;
+        Raylib.SetShaderValue(Shader, _sunSeen, seen, ShaderUniformDataType.Float);
     }
 
     public void SetEmissive(bool on)

@@ -15,11 +15,11 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// Static scenery goes through <see cref="StaticBatches"/>; moving things draw one by one with their object's transform.
 /// <para>
 /// Light: the scenery's occlusion is baked into its vertex colours when a scene opens (<see cref="SceneryBake"/>), and
-/// its sun shadows into a depth picture from the sun that the shader reads per pixel (<see cref="SunMapTexture"/>),
-/// so the scenery keeps its vertex count. What moves adds its shadow by the quality read live from the engine's
-/// preferences each frame: on high a <see cref="ShadowMap"/> of the moving things around the camera, drawn with the
-/// shader that reads it only where that map reaches; on low soft patches (<see cref="BlobShadows"/>); auto starts low
-/// and lets <see cref="QualityChooser"/> decide.
+/// its sun shadows into a depth picture from the sun (<see cref="SunMapTexture"/>), read per pixel only by the faces a
+/// shadow's edge crosses, so the scenery keeps its vertex count. What moves adds its shadow by the quality read live
+/// from the engine's preferences each frame: on high a <see cref="ShadowMap"/> of the moving things around the camera,
+/// laid on the ground round them (<see cref="LiveShadowPatches"/>) and read by what moves near the eye; on low soft
+/// patches (<see cref="BlobShadows"/>); auto starts low and lets <see cref="QualityChooser"/> decide.
 /// </para>
 /// <para>
 /// Handedness: see <see cref="ViewProjection"/>.
@@ -27,9 +27,13 @@ namespace TrikeTaxi.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
 {
-    private readonly LitShader _flat;
-    private LitShader? _mapped;
-    private LitShader _shader;
+    /// <summary>The lit shader for each kind of face (<see cref="FaceDraw"/>).</summary>
+    private readonly LitShader[] _flat;
+    private LiveShadowPatches? _patches;
+    /// <summary>On high, for what moves near the eye: reads the live shadow map, so a car shades itself.</summary>
+    private LitShader? _near;
+    /// <summary>What moves within this many metres of the eye shades itself on high.</summary>
+    private const float NearReceiver = 14f;
     private Material _material;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
     private readonly Dictionary<MeshData, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
@@ -39,9 +43,9 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
     private readonly SceneryBake _bake;
     private SunMapTexture? _sunMap;
     private ViewFrustum _view;
-    /// <summary>What the live shadow map covers on the ground this frame; only there do draws take the shader that reads it.</summary>
+    private Vector3 _eye;
+    /// <summary>What the live shadow map covers on the ground this frame; only casters there are drawn into it.</summary>
     private Vector3 _liveMin, _liveMax;
-    private bool _liveThisFrame;
     private readonly BlobShadows _blobs = new();
     private readonly QualityChooser _chooser = new();
     private readonly Log _log;
@@ -59,15 +63,21 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _log = log;
         // The release ships the light of its own city beside the executable: a first start reads it instead of baking.
         _bake = new SceneryBake(lightCache, log, shipped: AppContext.BaseDirectory);
-        _flat = new LitShader(shadows: false);
-        _shader = _flat;
+        _flat = Shaders();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _flat[0].Shader;
     }
 
     public Lighting Light = Lighting.Day;
 
-    public bool ShaderCompiled => _shader.IsValid;
+    public bool ShaderCompiled => Array.TrueForAll(_flat, s => s.IsValid);
+
+    private static LitShader[] Shaders()
+    {
+        var shaders = new LitShader[SceneryParts.Kinds];
+        for (int k = 0; k < shaders.Length; k++) shaders[k] = new LitShader((FaceDraw)k);
+        return shaders;
+    }
 
     /// <summary>The quality the last frame was drawn at (auto resolved).</summary>
     public GraphicsQuality Quality { get; private set; } = GraphicsQuality.Low;
@@ -98,6 +108,7 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         }
         var t = camera.Transform;
         var eye = t.Position;
+        _eye = eye;
         var forward = t.Forward;
 
         _opaque.Clear();
@@ -109,22 +120,22 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _static.Refresh();
 
         bool live = LiveShadows;
-        _liveThisFrame = live;
+        _view = new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
+            Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
         if (live) DrawShadowMap(_shadowMap!, eye, forward);
 
         SkyPainter.Paint(Light, forward, camera.FieldOfView, width, height);
         Begin3D(camera, eye, forward, t.Up, width, height);
-        _flat.SetFrame(Light, eye);
-        if (live) _mapped!.SetFrame(Light, eye);
-        _view = new ViewFrustum(eye, forward, t.Up, t.Right, camera.FieldOfView, width / (float)Math.Max(1, height),
-            Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
+        for (int k = 0; k < _flat.Length; k++) _flat[k].SetFrame(Light, eye);
+        if (live) _near!.SetFrame(Light, eye);
         _static.Draw(this, _view);
         for (int i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i]);
         int calls = DrawCalls;
-        if (!live)
+        if (live) _patches!.Draw(ref _material, _shadowMap!, _sunMap?.Map ?? SunMap.Open, Light, eye, ref calls);
+        else
         {
-            UseFor(emissive: true, eye, eye);
-            _blobs.Draw(_material, _flat, _bake.InScenes ? _bake.Ground : SunGrid.Open, Light, eye, ref calls);
+            UseFor(emissive: true);
+            _blobs.Draw(_material, _flat[0], _bake.InScenes ? _bake.Ground : SunGrid.Open, Light, eye, ref calls);
         }
         DrawCalls = calls;
         if (_translucent.Count > 0) DrawTranslucent(eye);
@@ -141,31 +152,35 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         if (quality == GraphicsQuality.High && _shadowMap is null && !_shadowMapFailed)
         {
             _shadowMap = new ShadowMap();
-            _mapped = new LitShader(shadows: true);
-            _mapped.SetSunMap(_bake.Sun);
-            if (!_shadowMap.IsValid || !_mapped.IsValid)
+            _patches = new LiveShadowPatches();
+            _near = new LitShader(FaceDraw.Plain, live: true);
+            if (!_shadowMap.IsValid || !_patches.IsValid || !_near.IsValid)
             {
+                Raylib.UnloadShader(_near.Shader);
+                _near = null;
                 _shadowMap.Dispose();
                 _shadowMap = null;
+                _patches.Dispose();
+                _patches = null;
                 _shadowMapFailed = true;
             }
         }
         Quality = quality == GraphicsQuality.High && _shadowMap is not null ? GraphicsQuality.High : GraphicsQuality.Low;
-        var shader = Quality == GraphicsQuality.High ? _mapped! : _flat;
-        if (ReferenceEquals(shader, _shader)) return;
-        _shader = shader;
     }
 
-    /// <summary>The shader for a draw whose world box is <paramref name="min"/>..<paramref name="max"/>: the one reading the live map only where it reaches.</summary>
-    private void UseFor(bool emissive, Vector3 min, Vector3 max, bool merged = false)
+    /// <summary>The shader for a draw of what needs <paramref name="draw"/> per pixel.</summary>
+    private LitShader UseFor(bool emissive, bool merged = false, FaceDraw draw = FaceDraw.Plain, bool near = false)
     {
-        bool receives = _liveThisFrame && !emissive
-            && min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
-        var shader = receives ? _mapped! : _flat;
+        var shader = near && !emissive && LiveShadows ? _near! : _flat[(int)draw];
         if (_material.Shader.Id != shader.Shader.Id) _material.Shader = shader.Shader;
         shader.SetEmissive(emissive);
         shader.SetSunClassed(merged && !emissive);
+        return shader;
     }
+
+    /// <summary>Whether a world box overlaps the ground the live shadow map covers this frame.</summary>
+    private bool Reaches(Vector3 min, Vector3 max) =>
+        min.X <= _liveMax.X && max.X >= _liveMin.X && min.Z <= _liveMax.Z && max.Z >= _liveMin.Z;
 
     /// <summary>
     /// The shadow pass: solid moving things as seen from the sun. Scenery stays out: its shadows are baked, and moving
@@ -174,18 +189,29 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
     private void DrawShadowMap(ShadowMap map, Vector3 eye, Vector3 forward)
     {
         map.Begin(Light.SunDirection, eye, forward);
+        map.GroundReach(Light.SunDirection, out _liveMin, out _liveMax);
         var depth = map.DepthMaterial;
+        _patches!.Clear();
+        // How far a caster's shadow can fall from it: what moves is a few metres tall at most.
+        var sun = Vector3.Normalize(Light.SunDirection);
+        float fall = 4f / MathF.Max(sun.Y, 0.2f);
+        var shadowReach = new Vector3(fall, 0f, fall);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
             if (!r.CastsShadow || MeshFor(r) is not { } mesh) continue;
-            mesh.Draw(depth, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            // A caster off the map's ground, or whose shadow is out of view, shades nothing seen, and its vertices cost
+            // as much as one that does.
+            var world = r.Transform.LocalToWorld;
+            ViewFrustum.WorldBox(mesh.LocalMin, mesh.LocalMax, world, out var min, out var max);
+            if (!Reaches(min, max) || !_view.MayShow(min - shadowReach, max + shadowReach)) continue;
+            _patches!.Add(min, max, Light.SunDirection);
+            mesh.Draw(depth, Matrix4x4.Transpose(world));
             DrawCalls += mesh.ChunkCount;
         }
         map.End();
-        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _mapped!.SetLightViewProjection(map.LightViewProjection);
-        map.GroundReach(Light.SunDirection, out _liveMin, out _liveMax);
+        _material.Maps[(int)LiveShadowPatches.ShadowMapSlot].Texture = map.Depth;
+        _near!.SetLightViewProjection(map.LightViewProjection);
     }
 
     public void SceneOpened(Engine engine)
@@ -221,8 +247,7 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _sunMap?.Dispose();
         _sunMap = new SunMapTexture(map);
         _material.Maps[(int)LitShader.SunMapSlot].Texture = _sunMap.Texture;
-        _flat.SetSunMap(map);
-        _mapped?.SetSunMap(map);
+        foreach (var shader in _flat) shader.SetSunMap(map);
     }
 
     /// <summary>
@@ -319,16 +344,19 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         ViewFrustum.WorldBox(mesh.LocalMin, mesh.LocalMax, world, out var min, out var max);
         if (!_view.MayShow(min, max)) return;
         _drawnMoving.Add(r);
-        UseFor(r.Emissive, min, max);
+        // What moves is lit as the ground it stands on: see the shader.
+        var shader = UseFor(r.Emissive, near: Vector3.DistanceSquared((min + max) * 0.5f, _eye) < NearReceiver * NearReceiver);
+        shader.SetSunSeen(_bake.InScenes ? _bake.Ground.At((min.X + max.X) * 0.5f, (min.Z + max.Z) * 0.5f) : 1f);
         SetColor(r.Color);
         // Our matrices are System.Numerics (row vectors); raylib's are the transpose.
         mesh.Draw(_material, Matrix4x4.Transpose(world));
         DrawCalls += mesh.ChunkCount;
     }
 
-    internal void DrawMerged(GpuMesh mesh, bool emissive, Vector3 min, Vector3 max)
+    /// <param name="draw">What its faces need worked out per pixel.</param>
+    internal void DrawMerged(GpuMesh mesh, bool emissive, FaceDraw draw)
     {
-        UseFor(emissive, min, max, merged: true);
+        UseFor(emissive, merged: true, draw).SetSunSeen(1f);
         SetColor(Color4.White);
         mesh.Draw(_material, Matrix4x4.Identity);
         DrawCalls += mesh.ChunkCount;
@@ -357,11 +385,13 @@ public sealed unsafe class Renderer3D : IDisposable, Hosting.ISceneDrawer
         _blobs.Dispose();
         _material.Maps[(int)LitShader.SunMapSlot].Texture = default;
         _sunMap?.Dispose();
-        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
+        _material.Maps[(int)LiveShadowPatches.ShadowMapSlot].Texture = default; // the shadow map unloads its own texture
         _shadowMap?.Dispose();
-        // The material unloads the shader it holds; the other one is ours to unload.
-        var other = _material.Shader.Id == _flat.Shader.Id ? _mapped : _flat;
-        if (other is not null) Raylib.UnloadShader(other.Shader);
+        // The material unloads the shader it holds; the others are ours to unload.
+        foreach (var shader in _flat)
+            if (shader.Shader.Id != _material.Shader.Id) Raylib.UnloadShader(shader.Shader);
+        _patches?.Dispose();
+        if (_near is not null && _near.Shader.Id != _material.Shader.Id) Raylib.UnloadShader(_near.Shader);
         Raylib.UnloadMaterial(_material);
     }
 }

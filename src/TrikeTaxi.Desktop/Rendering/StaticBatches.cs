@@ -25,9 +25,28 @@ public sealed class StaticBatches : IDisposable
         public Vector3 Min, Max;
         public bool[] Seen = Array.Empty<bool>();
         public bool[] Built = Array.Empty<bool>();
-        public GpuMesh? Lit;
+        /// <summary>The lit faces by what they need worked out per pixel (indexed by <see cref="FaceDraw"/>).</summary>
+        public GpuMesh?[] Lit = new GpuMesh?[SceneryParts.Kinds];
         public GpuMesh? Glowing;
-        /// <summary>What Lit and Glowing were merged from, to find them again for the same content.</summary>
+        public bool HasMeshes => Glowing is not null || Lit[0] is not null || Lit[1] is not null || Lit[2] is not null || Lit[3] is not null;
+
+        public int ChunkCount
+        {
+            get
+            {
+                int n = Glowing?.ChunkCount ?? 0;
+                foreach (var m in Lit) n += m?.ChunkCount ?? 0;
+                return n;
+            }
+        }
+
+        /// <summary>Lets go of the meshes (the caller keeps or disposes them).</summary>
+        public void Forget()
+        {
+            Lit = new GpuMesh?[SceneryParts.Kinds];
+            Glowing = null;
+        }
+        /// <summary>What the meshes were merged from, to find them again for the same content.</summary>
         public Part[] Parts = Array.Empty<Part>();
     }
 
@@ -38,7 +57,7 @@ public sealed class StaticBatches : IDisposable
     }
 
     /// <summary>A merge no group holds now, kept for a group of the same content: the next level's city is the same city.</summary>
-    private sealed record Spare(Part[] Parts, GpuMesh? Lit, GpuMesh? Glowing, Vector3 Min, Vector3 Max);
+    private sealed record Spare(Part[] Parts, GpuMesh?[] Lit, GpuMesh? Glowing, Vector3 Min, Vector3 Max);
 
     /// <summary>Spares past this many go, oldest first, so scenery toggled often cannot pile them up.</summary>
     private const int MaxSpares = 256;
@@ -145,9 +164,15 @@ public sealed class StaticBatches : IDisposable
         for (int gi = 0; gi < _groups.Count; gi++)
         {
             var g = _groups[gi];
-            if ((g.Lit is not null || g.Glowing is not null) && !view.MayShow(g.Min, g.Max)) continue;
-            if (g.Lit is not null) { renderer.DrawMerged(g.Lit, emissive: false, g.Min, g.Max); _drawn.Add(g.Lit); }
-            if (g.Glowing is not null) { renderer.DrawMerged(g.Glowing, emissive: true, g.Min, g.Max); _drawn.Add(g.Glowing); }
+            if (!g.HasMeshes || !view.MayShow(g.Min, g.Max)) continue;
+            // Long faces first: they are the ground that the small things on it (paths, markings) lie flush with, and
+            // a face drawn over another at the same depth loses, as it did when they were merged in that order.
+            for (int i = 0; i < SceneryParts.Kinds; i++)
+            {
+                int k = i ^ (int)FaceDraw.FogPerPixel;
+                if (g.Lit[k] is { } lit) { renderer.DrawMerged(lit, emissive: false, (FaceDraw)k); _drawn.Add(lit); }
+            }
+            if (g.Glowing is not null) { renderer.DrawMerged(g.Glowing, emissive: true, FaceDraw.Plain); _drawn.Add(g.Glowing); }
         }
     }
 
@@ -177,7 +202,7 @@ public sealed class StaticBatches : IDisposable
             g.Glowing = spare.Glowing;
             g.Min = spare.Min;
             g.Max = spare.Max;
-            MeshCount += (g.Lit?.ChunkCount ?? 0) + (g.Glowing?.ChunkCount ?? 0);
+            MeshCount += g.ChunkCount;
             return;
         }
         Merges++;
@@ -192,8 +217,14 @@ public sealed class StaticBatches : IDisposable
         g.Max = new Vector3(float.MinValue);
         Widen(g, lit);
         Widen(g, glowing);
-        if (lit is not null) { g.Lit = new GpuMesh(lit); MeshCount += g.Lit.ChunkCount; }
-        if (glowing is not null) { g.Glowing = new GpuMesh(glowing); MeshCount += g.Glowing.ChunkCount; }
+        if (lit is not null)
+        {
+            var kinds = SceneryParts.Split(lit);
+            for (int k = 0; k < kinds.Length; k++)
+                if (kinds[k] is { } kind) g.Lit[k] = new GpuMesh(kind);
+        }
+        if (glowing is not null) g.Glowing = new GpuMesh(glowing);
+        MeshCount += g.ChunkCount;
     }
 
     private static void Widen(Group g, MeshData? merged)
@@ -211,11 +242,10 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Puts the group's merge aside as a spare (the group holds none after).</summary>
     private void Keep(Group g)
     {
-        if (g.Lit is null && g.Glowing is null) return;
-        MeshCount -= (g.Lit?.ChunkCount ?? 0) + (g.Glowing?.ChunkCount ?? 0);
+        if (!g.HasMeshes) return;
+        MeshCount -= g.ChunkCount;
         _spares.Add(new Spare(g.Parts, g.Lit, g.Glowing, g.Min, g.Max));
-        g.Lit = null;
-        g.Glowing = null;
+        g.Forget();
         if (_spares.Count > MaxSpares) Drop(0);
     }
 
@@ -238,7 +268,7 @@ public sealed class StaticBatches : IDisposable
     private void Drop(int index)
     {
         var s = _spares[index];
-        s.Lit?.Dispose();
+        foreach (var m in s.Lit) m?.Dispose();
         s.Glowing?.Dispose();
         _spares.RemoveAt(index);
         if (index < _stale) _stale--;
@@ -252,8 +282,10 @@ public sealed class StaticBatches : IDisposable
 
     private void Release(Group g)
     {
-        if (g.Lit is not null) { MeshCount -= g.Lit.ChunkCount; g.Lit.Dispose(); g.Lit = null; }
-        if (g.Glowing is not null) { MeshCount -= g.Glowing.ChunkCount; g.Glowing.Dispose(); g.Glowing = null; }
+        MeshCount -= g.ChunkCount;
+        foreach (var m in g.Lit) m?.Dispose();
+        g.Glowing?.Dispose();
+        g.Forget();
     }
 
     private void Clear()

@@ -17,7 +17,7 @@ public static class LightBakeFile
 {
     private const uint Magic = 0x4C424B54; // "TKBL"
     /// <summary>Raised whenever the baker's results change for the same input, so old files are not trusted.</summary>
-    private const int Version = 3;
+    private const int Version = 4;
     /// <summary>Magic, version, key (16), body length (8), body checksum (8).</summary>
     private const int HeaderBytes = 4 + 4 + 16 + 8 + 8;
     /// <summary>Far above any real city's file; a larger file is not read.</summary>

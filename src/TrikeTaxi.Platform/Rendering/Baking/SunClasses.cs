@@ -7,8 +7,8 @@ namespace TrikeTaxi.Platform.Rendering.Baking;
 /// shade everywhere, needs no look-up per pixel: the shader reads that from its vertices and fetches nothing, which on
 /// a software rasteriser is most of what the map costs. Only a face a shadow's edge crosses is "mixed" and looked up.
 /// Faces are tested on a grid finer than the map's texels, with the shader's own test (<see cref="SunMap.Visibility"/>).
-/// A vertex shared by faces of different classes is mixed, and so is every face that has a mixed vertex, so that a
-/// class is only read where all three corners agree.
+/// A vertex shared by faces of different classes is mixed; the renderer draws a face whose corners are not all lit or
+/// all shaded as mixed (<see cref="SceneryParts"/>), so a mixed face spreads to the faces round it and no further.
 /// </summary>
 public static class SunClasses
 {
@@ -36,19 +36,6 @@ public static class SunClasses
                 int v = idx[t * 3 + k];
                 if (!assigned[v]) { classes[v] = faceClass[t]; assigned[v] = true; }
                 else if (classes[v] != faceClass[t]) classes[v] = Mixed;
-            }
-        }
-        // A face with corners of different classes is looked up everywhere: its corners become mixed, which can spread
-        // to the faces sharing them, until every face's corners agree.
-        for (bool changed = true; changed;)
-        {
-            changed = false;
-            for (int t = 0; t < triangles; t++)
-            {
-                int a = idx[t * 3], b = idx[t * 3 + 1], c = idx[t * 3 + 2];
-                if (classes[a] == classes[b] && classes[b] == classes[c]) continue;
-                classes[a] = classes[b] = classes[c] = Mixed;
-                changed = true;
             }
         }
         for (int v = 0; v < classes.Length; v++)

@@ -3,9 +3,8 @@ using System.Numerics;
 namespace TrikeTaxi.Platform.Rendering.Baking;
 
 /// <summary>
-/// The baked sun at street level on a square grid, for what moves: a car's soft shadow (on low quality) fades out where
-/// the ground is already in shade, so nothing is darkened twice. (The cars themselves take the city's shade per pixel
-/// from the <see cref="SunMap"/>.)
+/// The baked sun at street level on a square grid, for what moves: a car takes the sun of the ground it stands on, and
+/// its soft shadow (on low quality) fades out where the ground is already in shade, so nothing is darkened twice.
 /// </summary>
 public sealed class SunGrid
 {
