@@ -14,26 +14,25 @@ public sealed class GpuMesh : IDisposable
 
     private readonly List<Mesh> _chunks = new();
 
-    public GpuMesh(MeshData data)
+    public GpuMesh(MeshData data) : this(data, data.Indices) { }
+
+    /// <summary>The triangles <paramref name="indices"/> (three vertex indices each) of <paramref name="data"/>, with the vertices they use.</summary>
+    public GpuMesh(MeshData data, IReadOnlyList<int> indices)
     {
-        VertexCount = data.VertexCount;
-        TriangleCount = data.TriangleCount;
-        if (data.VertexCount > 0)
+        TriangleCount = indices.Count / 3;
+        if (TriangleCount == 0) return;
+        LocalMin = new Vector3(float.MaxValue);
+        LocalMax = new Vector3(float.MinValue);
+        for (int i = 0; i < indices.Count; i++)
         {
-            LocalMin = new Vector3(float.MaxValue);
-            LocalMax = new Vector3(float.MinValue);
-            foreach (var p in data.Positions)
-            {
-                LocalMin = Vector3.Min(LocalMin, p);
-                LocalMax = Vector3.Max(LocalMax, p);
-            }
+            var p = data.Positions[indices[i]];
+            LocalMin = Vector3.Min(LocalMin, p);
+            LocalMax = Vector3.Max(LocalMax, p);
         }
-        if (data.TriangleCount == 0) return;
         var remap = new int[data.VertexCount];
         Array.Fill(remap, -1);
         var chunkVertices = new List<int>();
         var chunkIndices = new List<int>();
-        var indices = data.Indices;
         for (int t = 0; t + 2 < indices.Count; t += 3)
         {
             if (chunkVertices.Count + 3 > MaxChunkVertices) Flush(data, remap, chunkVertices, chunkIndices);
@@ -51,7 +50,8 @@ public sealed class GpuMesh : IDisposable
         Flush(data, remap, chunkVertices, chunkIndices);
     }
 
-    public int VertexCount { get; }
+    /// <summary>The vertices on the card (those the triangles use).</summary>
+    public int VertexCount { get; private set; }
     public int TriangleCount { get; }
     public int ChunkCount => _chunks.Count;
 
@@ -81,6 +81,15 @@ public sealed class GpuMesh : IDisposable
         }
         for (int i = 0; i < indices.Count; i++) idx[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        VertexCount += vertices.Count;
+        // Drawing reads the card's copy of the vertices only: the one in memory would double the city's share of it.
+        // (The indices stay: raylib draws a mesh without them as a plain list of triangles.)
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
         _chunks.Add(mesh);
         vertices.Clear();
         indices.Clear();

@@ -221,7 +221,7 @@ public sealed class StaticBatches : IDisposable
         {
             var kinds = SceneryParts.Split(lit);
             for (int k = 0; k < kinds.Length; k++)
-                if (kinds[k] is { } kind) g.Lit[k] = new GpuMesh(kind);
+                if (kinds[k] is { } triangles) g.Lit[k] = new GpuMesh(lit, triangles);
         }
         if (glowing is not null) g.Glowing = new GpuMesh(glowing);
         MeshCount += g.ChunkCount;

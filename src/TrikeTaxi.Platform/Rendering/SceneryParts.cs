@@ -28,19 +28,21 @@ public static class SceneryParts
     /// <summary>Along an edge this long the fog differs from a straight line between its ends by under 1% at any distance.</summary>
     public const float LongEdge = 32f;
 
-    /// <summary>The parts of <paramref name="merged"/> by <see cref="FaceDraw"/> (null where no face is of that kind).</summary>
-    public static MeshData?[] Split(MeshData merged)
+    /// <summary>
+    /// The triangles of <paramref name="merged"/> by <see cref="FaceDraw"/>, as its vertex indices three by three in their
+    /// order (null where no face is of that kind): the parts draw from the merged mesh's own vertices.
+    /// </summary>
+    public static List<int>?[] Split(MeshData merged)
     {
-        var parts = new MeshData?[Kinds];
-        var at = new int[Kinds][];
+        var parts = new List<int>?[Kinds];
         var idx = merged.Indices;
         for (int t = 0; t + 2 < idx.Count; t += 3)
         {
             int a = idx[t], b = idx[t + 1], c = idx[t + 2];
-            var kind = Of(merged, a, b, c);
-            var into = parts[(int)kind] ??= new MeshData();
-            var map = at[(int)kind] ??= NewMap(merged.VertexCount);
-            into.AddTriangle(Take(merged, into, map, a), Take(merged, into, map, b), Take(merged, into, map, c));
+            var into = parts[(int)Of(merged, a, b, c)] ??= new List<int>();
+            into.Add(a);
+            into.Add(b);
+            into.Add(c);
         }
         return parts;
     }
@@ -60,16 +62,4 @@ public static class SceneryParts
     /// <summary>Lit or shaded all over, within the rounding of an 8-bit alpha.</summary>
     private static bool IsSettled(float sunClass) => sunClass < 0.001f || sunClass > 0.999f;
 
-    private static int[] NewMap(int count)
-    {
-        var map = new int[count];
-        Array.Fill(map, -1);
-        return map;
-    }
-
-    private static int Take(MeshData from, MeshData into, int[] at, int v)
-    {
-        if (at[v] < 0) at[v] = into.AddVertex(from.Positions[v], from.Normals[v], from.Colors[v]);
-        return at[v];
-    }
 }

@@ -29,13 +29,10 @@ public class SceneryPartsTests
         Triangle(merged, 200f, 60f, Mixed, Mixed, Mixed);     // long and crossed
         var parts = SceneryParts.Split(merged);
 
-        Assert.Equal(new[] { 2, 2, 1, 1 }, parts.Select(p => p?.TriangleCount ?? 0));
-        Assert.Equal(merged.VertexCount, parts.Sum(p => p?.VertexCount ?? 0));
+        Assert.Equal(new[] { 2, 2, 1, 1 }, parts.Select(p => (p?.Count ?? 0) / 3));
         // Winding and corners are kept: the first plain face is the first face merged.
-        var plain = parts[(int)FaceDraw.Plain]!;
-        Assert.Equal(new[] { merged.Positions[0], merged.Positions[1], merged.Positions[2] },
-            plain.Indices.Take(3).Select(i => plain.Positions[i]));
-        Assert.Equal(new Vector3(200f, 0f, 0f), parts[(int)(FaceDraw.SunMapped | FaceDraw.FogPerPixel)]!.Positions[0]);
+        Assert.Equal(new[] { 0, 1, 2 }, parts[(int)FaceDraw.Plain]!.Take(3));
+        Assert.Equal(15, parts[(int)(FaceDraw.SunMapped | FaceDraw.FogPerPixel)]![0]);
     }
 
     [Fact]
@@ -50,7 +47,7 @@ public class SceneryPartsTests
         merged.AddTriangle(a, far, b);
         var parts = SceneryParts.Split(merged);
 
-        Assert.Equal(3, parts[(int)FaceDraw.Plain]!.VertexCount);
-        Assert.Equal(3, parts[(int)FaceDraw.FogPerPixel]!.VertexCount);
+        Assert.Equal(new[] { a, b, c }, parts[(int)FaceDraw.Plain]);
+        Assert.Equal(new[] { a, far, b }, parts[(int)FaceDraw.FogPerPixel]);
     }
 }
