@@ -27,7 +27,6 @@ public sealed unsafe class BlobShadows : IDisposable
     private readonly List<ShadowBlob> _blobs = new();
     private static readonly MeshData Unit = Patch();
     private Mesh _batch;
-    private readonly bool _uploaded;
 
     public BlobShadows()
     {
@@ -42,7 +41,6 @@ public sealed unsafe class BlobShadows : IDisposable
         for (int p = 0; p < MaxPatches; p++)
             for (int i = 0; i < Unit.Indices.Count; i++) idx[p * Unit.Indices.Count + i] = (ushort)(p * v + Unit.Indices[i]);
         Raylib.UploadMesh(ref _batch, true);
-        _uploaded = true;
     }
 
     public void Clear() => _blobs.Clear();
@@ -122,8 +120,5 @@ public sealed unsafe class BlobShadows : IDisposable
         return m;
     }
 
-    public void Dispose()
-    {
-        if (_uploaded) Raylib.UnloadMesh(_batch);
-    }
+    public void Dispose() => Raylib.UnloadMesh(_batch);
 }

@@ -50,19 +50,16 @@ public sealed class LitShader
         #endif
         #if SUN_MAP
         out vec3 sunShade;
-        uniform float sunMapLift;
-        uniform vec4 sunMapU;
-        uniform vec4 sunMapV;
-        uniform vec4 sunMapZ;
         out vec3 sunCoord;
         #else
         uniform float sunSeen;
         #endif
         #if LIVE
-        uniform mat4 lightViewProjection;
         out vec3 sunShade;
         out vec3 shadowCoord;
         #endif
+
+        """ + SunMapUniforms.Glsl + ShadowMap.ReadGlsl + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -75,16 +72,13 @@ public sealed class LitShader
             // What glows takes no light.
             shade = vec4(emissive > 0.5 ? base.rgb : base.rgb * ambient, base.a);
         #if SUN_MAP
-            vec4 lifted = vec4(world.xyz + n * sunMapLift, 1.0);
-            sunCoord = vec3(dot(lifted, sunMapU), dot(lifted, sunMapV), dot(lifted, sunMapZ));
+            sunCoord = sunMapAt(world.xyz, n);
             sunShade = sunPart;
         #else
             vec3 settled = sunClass < 0.001 ? vec3(0.0) : sunPart * sunSeen;
         #if LIVE
             sunShade = settled;
-            // The map's projection is orthographic, so its coordinates are straight-line; the small bias keeps a
-            // caster's far side from shading itself.
-            shadowCoord = (lightViewProjection * world).xyz * 0.5 + vec3(0.5, 0.5, 0.5 - 0.0012);
+            shadowCoord = liveMapAt(world);
         #else
             shade.rgb += settled;
         #endif
@@ -120,8 +114,9 @@ public sealed class LitShader
         #if LIVE
         in vec3 sunShade;
         in vec3 shadowCoord;
-        uniform sampler2DShadow shadowMap;
         #endif
+
+        """ + ShadowMap.ReadGlsl + """
         void main()
         {
             vec3 colour = shade.rgb;
@@ -129,10 +124,7 @@ public sealed class LitShader
             colour += sunShade * texture(sunMap, sunCoord);
         #endif
         #if LIVE
-            vec2 edge = min(shadowCoord.xy, 1.0 - shadowCoord.xy);
-            float inside = min(edge.x, edge.y);
-            // Faded out towards the map's border, so its end is not a line.
-            colour += sunShade * (inside <= 0.0 || shadowCoord.z >= 1.0 ? 1.0 : mix(1.0, texture(shadowMap, shadowCoord), clamp(inside * 12.0, 0.0, 1.0)));
+            colour += sunShade * liveSunlit(shadowCoord);
         #endif
         #if FOG_PER_PIXEL
             colour = mix(colour, fogColor, 1.0 - exp2(-dot(fogAt, fogAt)));
@@ -150,7 +142,7 @@ public sealed class LitShader
     private float _sunClassedNow = -1f;
     private readonly int _sunSeen, _lightViewProjection;
     private float _sunSeenNow = -1f;
-    private readonly int _sunMapLift, _sunMapU, _sunMapV, _sunMapZ;
+    private readonly SunMapUniforms _sunMap;
     private float _emissiveNow = -1f;
 
     /// <param name="draw">What the faces it draws need per pixel.</param>
@@ -168,12 +160,9 @@ public sealed class LitShader
         _fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        _sunMapLift = Raylib.GetShaderLocation(Shader, "sunMapLift");
+        _sunMap = new SunMapUniforms(Shader);
         _sunClassed = Raylib.GetShaderLocation(Shader, "sunClassed");
         _sunSeen = Raylib.GetShaderLocation(Shader, "sunSeen");
-        _sunMapU = Raylib.GetShaderLocation(Shader, "sunMapU");
-        _sunMapV = Raylib.GetShaderLocation(Shader, "sunMapV");
-        _sunMapZ = Raylib.GetShaderLocation(Shader, "sunMapZ");
         // Raylib's mesh drawing binds the material's maps to the samplers at these locations: the baked sun map goes
         // in the roughness slot.
         unsafe
@@ -191,11 +180,7 @@ public sealed class LitShader
     public void SetSunMap(SunMap map)
     {
         if (!SunMapped) return;
-        Raylib.SetShaderValue(Shader, _sunMapLift, map.Texel * SunMap.NormalLift, ShaderUniformDataType.Float);
-        var at = SunMapProjection.Of(map);
-        Raylib.SetShaderValue(Shader, _sunMapU, at.U, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _sunMapV, at.V, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _sunMapZ, at.Z, ShaderUniformDataType.Vec4);
+        _sunMap.Set(Shader, map);
     }
 
     public bool SunMapped { get; }

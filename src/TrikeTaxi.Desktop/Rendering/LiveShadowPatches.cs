@@ -40,24 +40,16 @@ public sealed unsafe class LiveShadowPatches : IDisposable
         uniform float groundY;
         uniform float strength;
         uniform vec3 shadeRatio;
-        uniform mat4 lightViewProjection;
-        uniform sampler2DShadow shadowMap;
         uniform sampler2DShadow sunMap;
-        uniform float sunMapLift;
-        uniform vec4 sunMapU;
-        uniform vec4 sunMapV;
-        uniform vec4 sunMapZ;
         out vec4 finalColor;
+
+        """ + ShadowMap.ReadGlsl + SunMapUniforms.Glsl + """
         void main()
         {
             vec3 ray = worldAt - viewPos;
             vec4 ground = vec4(viewPos + ray * ((groundY - viewPos.y) / min(ray.y, -1e-4)), 1.0);
-            vec3 at = (lightViewProjection * ground).xyz * 0.5 + vec3(0.5, 0.5, 0.5 - 0.0012);
-            vec2 edge = min(at.xy, 1.0 - at.xy);
-            float inside = min(edge.x, edge.y);
-            float live = inside <= 0.0 || at.z >= 1.0 ? 1.0 : mix(1.0, texture(shadowMap, at), clamp(inside * 12.0, 0.0, 1.0));
-            vec4 lifted = ground + vec4(0.0, sunMapLift, 0.0, 0.0);
-            float baked = texture(sunMap, vec3(dot(lifted, sunMapU), dot(lifted, sunMapV), dot(lifted, sunMapZ)));
+            float live = liveSunlit(liveMapAt(ground));
+            float baked = texture(sunMap, sunMapAt(ground.xyz, vec3(0.0, 1.0, 0.0)));
             // Where the city already shades, a caster has no sun left to take.
             float taken = baked - min(baked, live);
             finalColor = vec4(mix(vec3(1.0), shadeRatio, taken * strength), 1.0);
@@ -67,7 +59,8 @@ public sealed unsafe class LiveShadowPatches : IDisposable
     private readonly float[] _minX = new float[MaxPatches], _minZ = new float[MaxPatches], _maxX = new float[MaxPatches], _maxZ = new float[MaxPatches], _ground = new float[MaxPatches];
     private int _count;
     private readonly GpuMesh _quad = new(Square());
-    private readonly int _viewPos, _groundY, _strength, _shadeRatio, _lightViewProjection, _sunMapLift, _sunMapU, _sunMapV, _sunMapZ;
+    private readonly int _viewPos, _groundY, _strength, _shadeRatio, _lightViewProjection;
+    private readonly SunMapUniforms _sunMap;
 
     public LiveShadowPatches()
     {
@@ -77,10 +70,7 @@ public sealed unsafe class LiveShadowPatches : IDisposable
         _strength = Raylib.GetShaderLocation(Shader, "strength");
         _shadeRatio = Raylib.GetShaderLocation(Shader, "shadeRatio");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
-        _sunMapLift = Raylib.GetShaderLocation(Shader, "sunMapLift");
-        _sunMapU = Raylib.GetShaderLocation(Shader, "sunMapU");
-        _sunMapV = Raylib.GetShaderLocation(Shader, "sunMapV");
-        _sunMapZ = Raylib.GetShaderLocation(Shader, "sunMapZ");
+        _sunMap = new SunMapUniforms(Shader);
         // The renderer's material holds both maps: the sun map where the lit shader reads it, the live map beside it.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
         Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "sunMap");
@@ -138,11 +128,7 @@ public sealed unsafe class LiveShadowPatches : IDisposable
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _shadeRatio, ratio, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, map.LightViewProjection);
-        Raylib.SetShaderValue(Shader, _sunMapLift, sunMap.Texel * SunMap.NormalLift, ShaderUniformDataType.Float);
-        var at = SunMapProjection.Of(sunMap);
-        Raylib.SetShaderValue(Shader, _sunMapU, at.U, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _sunMapV, at.V, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _sunMapZ, at.Z, ShaderUniformDataType.Vec4);
+        _sunMap.Set(Shader, sunMap);
         var before = material.Shader;
         material.Shader = Shader;
         Rlgl.DrawRenderBatchActive();

@@ -28,6 +28,27 @@ public sealed unsafe class ShadowMap : IDisposable
         void main() { }
         """;
 
+    /// <summary>
+    /// GLSL for reading the map: <c>liveMapAt(world)</c> is where a world point falls in it (orthographic, so
+    /// straight-line across a face; the small bias keeps a caster's far side from shading itself), and
+    /// <c>liveSunlit(at)</c> how much sun it leaves there, faded out towards the map's border so its end is not a line.
+    /// </summary>
+    public const string ReadGlsl = """
+        uniform mat4 lightViewProjection;
+        uniform sampler2DShadow shadowMap;
+        vec3 liveMapAt(vec4 world)
+        {
+            return (lightViewProjection * world).xyz * 0.5 + vec3(0.5, 0.5, 0.5 - 0.0012);
+        }
+        float liveSunlit(vec3 at)
+        {
+            vec2 edge = min(at.xy, 1.0 - at.xy);
+            float inside = min(edge.x, edge.y);
+            return inside <= 0.0 || at.z >= 1.0 ? 1.0 : mix(1.0, texture(shadowMap, at), clamp(inside * 12.0, 0.0, 1.0));
+        }
+
+        """;
+
     private readonly RenderTexture2D _target;
     private Material _depthMaterial;
     private Vector3 _focus;

@@ -28,7 +28,15 @@ public sealed class StaticBatches : IDisposable
         /// <summary>The lit faces by what they need worked out per pixel (indexed by <see cref="FaceDraw"/>).</summary>
         public GpuMesh?[] Lit = new GpuMesh?[SceneryParts.Kinds];
         public GpuMesh? Glowing;
-        public bool HasMeshes => Glowing is not null || Lit[0] is not null || Lit[1] is not null || Lit[2] is not null || Lit[3] is not null;
+        public bool HasMeshes
+        {
+            get
+            {
+                foreach (var m in Lit)
+                    if (m is not null) return true;
+                return Glowing is not null;
+            }
+        }
 
         public int ChunkCount
         {
